@@ -1,0 +1,2 @@
+Console.WriteLine("Quiet Lantern");
+return 0;

@@ -1,0 +1,1 @@
+namespace QuietLantern.Content.Tests;

@@ -1,0 +1,1 @@
+namespace QuietLantern.Desktop.Tests;
