@@ -16,7 +16,8 @@ internal sealed class InputReader
     private readonly InputFrame _frame = new();
     private readonly List<EngineKey> _pendingKeys = new();
     private readonly System.Text.StringBuilder _pendingText = new();
-    private bool _wasHeld;
+    private bool _wasDown;
+    private bool _pressInside;
     private int _lastWheel;
     private bool _first = true;
 
@@ -47,12 +48,21 @@ internal sealed class InputReader
         _frame.PointerY = mouse.Y;
         _frame.PointerInside = windowActive && mouse.X >= 0 && mouse.Y >= 0 && mouse.X < client.Width && mouse.Y < client.Height;
 
-        var held = mouse.LeftButton == ButtonState.Pressed;
-        // A press that started outside the window is not a press inside it.
-        if (held && !_wasHeld && _frame.PointerInside) _frame.PointerPressed = true;
-        if (!held && _wasHeld) _frame.PointerReleased = true;
-        _frame.PointerHeld = held && (_wasHeld || _frame.PointerPressed);
-        _wasHeld = _frame.PointerHeld;
+        var down = mouse.LeftButton == ButtonState.Pressed;
+        // Only a press that starts inside the window counts: dragging in with the button held is no press.
+        if (down && !_wasDown && _frame.PointerInside)
+        {
+            _frame.PointerPressed = true;
+            _pressInside = true;
+        }
+        if (!down && _wasDown && _pressInside)
+        {
+            _frame.PointerReleased = true;
+            _pressInside = false;
+        }
+        if (!down) _pressInside = false;
+        _frame.PointerHeld = down && _pressInside;
+        _wasDown = down;
 
         if (_first) { _lastWheel = mouse.ScrollWheelValue; _first = false; }
         var wheel = mouse.ScrollWheelValue - _lastWheel;

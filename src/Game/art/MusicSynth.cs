@@ -61,7 +61,7 @@ public static class MusicSynth
     }
 
     /// <summary>Tokens of a note line; malformed tokens are skipped.</summary>
-    internal static IEnumerable<(string Token, float Beats)> Parse(string line)
+    public static IEnumerable<(string Token, float Beats)> Parse(string line)
     {
         foreach (var part in line.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries))
         {
@@ -73,7 +73,7 @@ public static class MusicSynth
     }
 
     /// <summary>The pad notes of a chord (fourth octave upwards), root first; empty for a rest or nonsense.</summary>
-    internal static float[] Chord(string name)
+    public static float[] Chord(string name)
     {
         if (name.Length == 0 || name == "R") return Array.Empty<float>();
         var rootLength = name.Length > 1 && (name[1] == '#' || name[1] == 'b') ? 2 : 1;

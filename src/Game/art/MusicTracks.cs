@@ -46,7 +46,7 @@ public static class MusicTracks
     public static readonly MusicTrack OldMacDonald = new("Bgm/Old_MacDonald_Instrumental", 116,
         "G4:1 G4:1 G4:1 D4:1 E4:1 E4:1 D4:2 B4:1 B4:1 A4:1 A4:1 G4:3 D4:1 " +
         "G4:1 G4:1 G4:1 D4:1 E4:1 E4:1 D4:2 B4:1 B4:1 A4:1 A4:1 G4:4 " +
-        "D4:0.5 D4:0.5 G4:1 G4:1 G4:1 D4:0.5 D4:0.5 G4:1 G4:1 G4:2 " +
+        "D4:0.5 D4:0.5 G4:1 G4:1 G4:1 D4:0.5 D4:0.5 G4:1 G4:2 " +
         "G4:0.5 G4:0.5 G4:1 G4:0.5 G4:0.5 G4:1 G4:0.5 G4:0.5 G4:0.5 G4:0.5 G4:1 G4:1 " +
         "G4:1 G4:1 G4:1 D4:1 E4:1 E4:1 D4:2 B4:1 B4:1 A4:1 A4:1 G4:4",
         "G:4 C:2 G:2 G:2 D:2 G:4 G:4 C:2 G:2 G:2 D:2 G:4 G:4 G:4 G:4 G:4 G:4 C:2 G:2 G:2 D:2 G:4", Wave.Mallet);
@@ -59,10 +59,10 @@ public static class MusicTracks
         "Am:4 Dm:2 Am:2 Am:4 E7:4 Dm:4 G:2 C:2 Dm:2 E7:2 Am:4 Am:4 Dm:4 G:4 C:4 F:4 E7:4 Dm:2 E7:2 Am:4", Wave.Reed);
 
     public static readonly MusicTrack SwipesyCakewalk = new("Bgm/Swipesy_Cakewalk", 100,
-        "E5:0.5 F5:0.5 G5:1 E5:0.5 C5:1 D5:0.5 E5:1 R:1 G5:0.5 A5:0.5 G5:0.5 E5:0.5 D5:1 C5:1 D5:4 " +
-        "E5:0.5 F5:0.5 G5:1 E5:0.5 C5:1 D5:0.5 E5:1 R:1 A5:0.5 G5:0.5 E5:0.5 D5:0.5 C5:1 D5:1 C5:4 " +
+        "E5:0.5 F5:0.5 G5:1 E5:0.5 C5:1 D5:0.5 E5:1 R:1 G5:0.5 A5:0.5 G5:0.5 E5:0.5 D5:1 C5:1 D5:4 R:2 " +
+        "E5:0.5 F5:0.5 G5:1 E5:0.5 C5:1 D5:0.5 E5:1 R:1 A5:0.5 G5:0.5 E5:0.5 D5:0.5 C5:1 D5:1 C5:4 R:2 " +
         "A5:0.5 G5:0.5 A5:1 C6:1 A5:1 G5:0.5 E5:0.5 G5:1 E5:2 F5:0.5 E5:0.5 F5:1 A5:1 F5:1 E5:0.5 D5:0.5 E5:1 D5:2 " +
-        "E5:0.5 F5:0.5 G5:1 E5:0.5 C5:1 D5:0.5 E5:1 G5:1 A5:0.5 G5:0.5 E5:0.5 D5:0.5 C5:1 D5:1 C5:4",
+        "E5:0.5 F5:0.5 G5:1 E5:0.5 C5:1 D5:0.5 E5:1 G5:1 A5:0.5 G5:0.5 E5:0.5 D5:0.5 C5:1 D5:1 C5:4 R:2",
         "C:4 G7:4 C:4 G7:4 C:4 G7:4 G7:4 C:4 F:4 C:4 Dm:4 G7:4 C:4 G7:4 G7:4 C:4", Wave.Mallet);
 
     public static readonly MusicTrack Title = new("Bgm/Title", 76,
@@ -70,7 +70,7 @@ public static class MusicTracks
         "E5:2 G5:2 C6:3 A5:1 G5:2 E5:1 D5:1 E5:4 " +
         "A5:2 G5:1 E5:1 D5:2 C5:2 A4:2 C5:1 D5:1 E5:4 " +
         "G5:2 E5:1 D5:1 C5:2 A4:2 G4:2 A4:1 C5:1 C5:4",
-        "C:4 Am:4 F:4 G:4 C:4 Am:4 F:4 C:4 F:4 C:4 Am:4 C:4 Am:4 F:2 G:2 C:4", Wave.Warm, false);
+        "C:4 Am:4 F:4 G:4 C:4 Am:4 F:4 C:4 F:4 C:4 Am:4 C:4 Dm:4 Am:4 F:2 G:2 C:4", Wave.Warm, false);
 
     public static readonly MusicTrack Waiting = new("Bgm/Waiting", 90,
         "C5:1 E5:1 G5:2 A5:1 G5:1 E5:2 D5:1 E5:1 D5:1 C5:1 D5:4 " +

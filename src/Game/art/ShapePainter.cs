@@ -17,7 +17,7 @@ public static class ShapePainter
 
     public static PaintedImage RoundedRect(float width, float height, float radius, ShapeStyle style, float scale = 1f, string name = "rounded")
     {
-        radius = Math.Clamp(radius, 0, Math.Min(width, height) / 2);
+        radius = Math.Clamp(radius, 0, Math.Max(0, Math.Min(width, height) / 2));
         return Paint(width, height, style, scale, name, r => RoundRectPath(r, radius), radius);
     }
 
