@@ -21,6 +21,20 @@ public class ScreenshotTests
     }
 
     [DisplayFact]
+    public void A_game_screen_draws_through_the_engine_runtime()
+    {
+        var file = Path.Combine(Directory.CreateTempSubdirectory("ql-shot-").FullName, "art.png");
+        var result = GameProcess.Run(new[] { "--screen", "art", "--frames", "3", "--screenshot", file });
+
+        Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}: {result.Errors}");
+        using var bitmap = SKBitmap.Decode(file);
+        Assert.Equal((540, 960), (bitmap.Width, bitmap.Height));
+        AssertNotBlank(bitmap);
+        // The paper panel (a sliced sprite) fills the middle of the screen.
+        Assert.True(CountNear(bitmap, new SKColor(0xFF, 0xF6, 0xE5), new SKRectI(60, 400, 480, 500), 30) > 30000, "no paper panel");
+    }
+
+    [DisplayFact]
     public void Window_size_setting_sets_the_screenshot_size()
     {
         var file = Path.Combine(Directory.CreateTempSubdirectory("ql-shot-").FullName, "scroll.png");

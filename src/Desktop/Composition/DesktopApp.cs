@@ -2,7 +2,7 @@ using QuietLantern.Desktop.Settings;
 using QuietLantern.Engine.MonoGame.Audio;
 using QuietLantern.Engine.MonoGame.Hosting;
 using QuietLantern.Engine.MonoGame.Text;
-using QuietLantern.Engine.Platform;
+using QuietLantern.Game.Scene;
 
 namespace QuietLantern.Desktop.Composition;
 
@@ -19,7 +19,7 @@ public static class DesktopApp
         var commandLine = CommandLine.Parse(args);
         if (commandLine.Error is { } error)
         {
-            ConsoleLog.Write($"{error}\n{CommandLine.Usage}");
+            ConsoleLog.Write($"{error}; {CommandLine.Usage}");
             return ExitUsage;
         }
         if (commandLine.Run.Help)
@@ -28,7 +28,8 @@ public static class DesktopApp
             return ExitOk;
         }
 
-        var settings = SettingsLoader.Load(ProcessEnvironment(), commandLine.SettingOverrides, ConsoleLog.Write);
+        var environment = ProcessEnvironment();
+        var settings = SettingsLoader.Load(environment, commandLine.SettingOverrides, ConsoleLog.Write);
         var content = ContentLocator.Find(settings.ContentDirectory, AppContext.BaseDirectory);
         if (ContentLocator.Check(content) is { } missing)
         {
@@ -36,44 +37,56 @@ public static class DesktopApp
             return ExitMissingContent;
         }
 
+        var run = commandLine.Run;
+        var screens = new ScreenFactory(ScreenCatalog.ForGame());
+        var screen = run.Screen ?? screens.Default;
+        if (!screens.Exists(screen))
+        {
+            ConsoleLog.Write($"unknown screen \"{screen}\"; known screens: {string.Join(", ", screens.Names)}");
+            return ExitUsage;
+        }
+
         using var fonts = FontLibrary.LoadFromContent(content!);
         var measurer = new FontTextMeasurer(fonts);
         var audio = new DesktopAudioDevice(new MonoGameSoundBackend(), ConsoleLog.Write);
 
-        var run = commandLine.Run;
-        var screen = run.Screen ?? "hello";
-        if (!BuiltInScreens.Names.Contains(screen))
+        // A screenshot shows one screen as built; it needs no server.
+        var (endpoint, server) = run.Screenshot is null
+            ? EmbeddedServer.StartAsync(settings, ConsoleLog.Write).GetAwaiter().GetResult()
+            : (null, null);
+        try
         {
-            ConsoleLog.Write($"unknown screen \"{screen}\"; known screens: {string.Join(", ", BuiltInScreens.Names)}");
-            return ExitUsage;
+            var services = GameServices.Create(settings, content!, audio, endpoint, environment);
+            var options = new WindowOptions
+            {
+                Width = settings.WindowWidth,
+                Height = settings.WindowHeight,
+                FrameRateOverride = settings.FrameRate,
+                Screenshot = run.Screenshot is { } file ? new ScreenshotRequest(run.Frames ?? RunOptions.DefaultScreenshotFrames, file) : null,
+            };
+            using var game = new DesktopGame(options, fonts, window =>
+            {
+                audio.Open();
+                return screens.Create(screen, window, measurer, services, content!);
+            });
+            if (run.Frames is { } frames && run.Screenshot is null)
+                game.FrameDrawn = n => { if (n >= frames) game.Host.Quit(); };
+            game.Run();
+
+            if (game.ScreenshotError is { } shotError)
+            {
+                ConsoleLog.Write(shotError);
+                return ExitFailed;
+            }
+            return ExitOk;
         }
-
-        var options = new WindowOptions
+        finally
         {
-            Width = settings.WindowWidth,
-            Height = settings.WindowHeight,
-            FrameRateOverride = settings.FrameRate,
-            Screenshot = run.Screenshot is { } file ? new ScreenshotRequest(run.Frames ?? RunOptions.DefaultScreenshotFrames, file) : null,
-        };
-
-        using var game = new DesktopGame(options, fonts, window =>
-        {
-            audio.Open();
-            return BuiltInScreens.Create(screen, window, measurer, content!)!;
-        });
-        if (run.Frames is { } frames && run.Screenshot is null)
-            game.FrameDrawn = n => { if (n >= frames) game.Host.Quit(); };
-        game.Run();
-
-        if (game.ScreenshotError is { } shotError)
-        {
-            ConsoleLog.Write(shotError);
-            return ExitFailed;
+            server?.DisposeAsync().AsTask().GetAwaiter().GetResult();
         }
-        return ExitOk;
     }
 
-    private static IReadOnlyDictionary<string, string?> ProcessEnvironment()
+    internal static IReadOnlyDictionary<string, string?> ProcessEnvironment()
     {
         var result = new Dictionary<string, string?>();
         foreach (System.Collections.DictionaryEntry e in Environment.GetEnvironmentVariables())
