@@ -32,7 +32,7 @@ public sealed class CrosswordGenerator
     /// <summary>Lays out level <paramref name="level"/>; null when no board good enough was found.</summary>
     public GeneratedLevel? Generate(int level, LevelRandom random)
     {
-        var target = Math.Min(DifficultyCurve.MaxWords, DifficultyCurve.TargetWords(level) + random.Next(3) - 1);
+        var target = Math.Clamp(DifficultyCurve.TargetWords(level) + random.Next(3) - 1, 3, DifficultyCurve.MaxWords);
         var pool = DifficultyCurve.PoolSize(level, _lexicon.Entries.Count);
         var minimum = Math.Max(3, target - 2);
         _fourOnlyFirst = DifficultyCurve.Measure(level) < 0.3;
