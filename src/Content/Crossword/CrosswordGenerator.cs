@@ -20,10 +20,14 @@ public sealed class CrosswordGenerator
     // Early boards start from a plain four-character idiom.
     private bool _fourOnlyFirst;
 
-    public CrosswordGenerator(Lexicon lexicon)
+    public CrosswordGenerator(Lexicon lexicon) : this(lexicon, new int[lexicon.Entries.Count]) { }
+
+    /// <summary>A generator that reads (and, through <see cref="MarkUsed"/>, counts) the given use counts;
+    /// several generators may share them while none of them marks.</summary>
+    public CrosswordGenerator(Lexicon lexicon, int[] uses)
     {
         _lexicon = lexicon;
-        _uses = new int[lexicon.Entries.Count];
+        _uses = uses;
     }
 
     /// <summary>How many levels so far used each idiom, by rank.</summary>
