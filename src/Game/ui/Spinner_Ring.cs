@@ -1,7 +1,7 @@
 namespace QuietLantern.Game.UI;
 
 /// <summary>The grey ramp that runs round the twelve spinner images once a second.</summary>
-internal static class Spinner_Ring
+internal static partial class Spinner_Ring
 {
     public const int Count = 12;
     public const string Image_Name_Format = "Loading_Image{0}";
