@@ -108,7 +108,7 @@ public static class UI_Art
         c.DrawCircle(16, 16, 13, p);
     }));
 
-    /// <summary>The round plate that the busy ring sits on.</summary>
+    /// <summary>The round night plate that the busy ring sits on, rimmed in gold.</summary>
     public static Painted_Sprite Spinner_Plate() => new("Spinner_Plate", 192, 192, Render(192, 192, c =>
     {
         Shadow(c, new SKRect(16, 20, 176, 180), 80, 140);
@@ -116,11 +116,18 @@ public static class UI_Art
         {
             IsAntialias = true,
             Shader = SKShader.CreateLinearGradient(new SKPoint(0, 16), new SKPoint(0, 176),
-                new[] { Hex("#FFFBF2"), Hex("#F2DFBE") }, SKShaderTileMode.Clamp),
+                new[] { Hex("#3C4380"), Hex("#1D2048") }, SKShaderTileMode.Clamp),
         };
         c.DrawCircle(96, 96, 80, p);
         using var rim = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = 4, Color = Hex(UI_Palette.Gold) };
         c.DrawCircle(96, 96, 78, rim);
+        using var gloss = new SKPaint
+        {
+            IsAntialias = true,
+            Shader = SKShader.CreateLinearGradient(new SKPoint(0, 18), new SKPoint(0, 96),
+                new[] { SKColors.White.WithAlpha(60), SKColors.White.WithAlpha(0) }, SKShaderTileMode.Clamp),
+        };
+        c.DrawCircle(96, 96, 74, gloss);
     }));
 
     /// <summary>The info banner's band: deep lantern red with gold edges.</summary>
