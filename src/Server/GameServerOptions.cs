@@ -65,8 +65,8 @@ public sealed class GameServerOptions
     public string MailFrom { get; set; } = "Quiet Lantern <no-reply@quietlantern.invalid>";
 
     /// <summary>Levels to generate when the data directory has no level bank yet.</summary>
-    public int LevelBankSize { get; set; } = 3000;
-    public int LevelBankSeed { get; set; } = 1;
+    public int LevelBankSize { get; set; } = QuietLantern.Content.Bank.LevelBankBuilder.DefaultCount;
+    public int LevelBankSeed { get; set; } = QuietLantern.Content.Bank.LevelBankBuilder.DefaultSeed;
 
     /// <summary>Address that picture URLs start with; the server's own address when empty.</summary>
     public string? PublicBaseUrl { get; set; }
