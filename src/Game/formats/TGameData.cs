@@ -1,5 +1,7 @@
 using System.Globalization;
+using QuietLantern.Engine.Core;
 using QuietLantern.Engine.Services;
+using QuietLantern.Game.Platform;
 
 namespace QuietLantern.Game.Formats;
 
@@ -13,13 +15,31 @@ public class TGameData
     public const int Language_Simplified = 40;
     public const int Language_Traditional = 41;
 
-    private static TGameData? FInstance;
+    private sealed class Slot
+    {
+        public TGameData? Instance;
+    }
 
-    /// <summary>Where the single instance gets its stores; the composition root sets it before first use.</summary>
-    public static Func<TGameData>? Factory { get; set; }
+    /// <summary>
+    /// The single instance of this running game, over the engine's preferences and credential stores and
+    /// the user interface culture of the machine; made on first use.
+    /// </summary>
+    public static TGameData Instance
+    {
+        get
+        {
+            var slot = Run_Local<Slot>.Value;
+            if (slot.Instance is null)
+            {
+                var services = EngineRuntime.Current.Services;
+                slot.Instance = new TGameData(services.Preferences, services.Credentials);
+            }
+            return slot.Instance;
+        }
+    }
 
-    public static TGameData Instance =>
-        FInstance ??= Factory?.Invoke() ?? throw new InvalidOperationException("TGameData.Factory is not set.");
+    /// <summary>Installs the instance of this running game (a device language of its own, for example).</summary>
+    public static void Use(TGameData data) => Run_Local<Slot>.Value.Instance = data;
 
     private readonly IPreferences FPrefs;
     private readonly ICredentialStore FCredentials;
@@ -55,7 +75,7 @@ public class TGameData
         set
         {
             if (string.IsNullOrEmpty(value)) FCredentials.Delete("Login_Key");
-            else if (!FCredentials.Set("Login_Key", value)) Console.Error.WriteLine("Error:Login_Key could not be saved");
+            else if (!FCredentials.Set("Login_Key", value)) Debug.Log("Error:Login_Key could not be saved");
             if (FPrefs.HasKey("Login_Key"))
             {
                 FPrefs.DeleteKey("Login_Key");
@@ -143,6 +163,4 @@ public class TGameData
         FPrefs.SetString(key, value ?? "");
         FPrefs.Save();
     }
-
-    internal static void Reset() => FInstance = null;
 }

@@ -1,13 +1,13 @@
+using QuietLantern.Engine.Core;
+
 namespace QuietLantern.Game.Net;
 
-/// <summary>
-/// The debug-log lines of the network stack. Callers pass text that has already been masked
-/// (<see cref="LogMask"/>); tests read the lines through <see cref="Sink"/>.
-/// </summary>
+/// <summary>The debug-log lines of the network stack. Callers pass text already masked (<see cref="LogMask"/>).</summary>
 public static class NetLog
 {
-    /// <summary>Where lines go; the composition root points it at the engine's debug log.</summary>
-    public static Action<string> Sink { get; set; } = line => Console.Error.WriteLine(line);
-
-    public static void Write(string line) => Sink(line);
+    public static void Write(string line)
+    {
+        if (EngineRuntime.CurrentOrNull is { } runtime) runtime.Log(line);
+        else Console.Error.WriteLine(line);
+    }
 }

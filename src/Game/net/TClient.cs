@@ -1,4 +1,7 @@
 using QuietLantern.Game.Formats;
+using QuietLantern.Game.Shell;
+
+using QuietLantern.Game.Platform;
 
 namespace QuietLantern.Game.Net;
 
@@ -36,8 +39,20 @@ public class TClient
         public const string TRet_Update_PrivacyPolicy = "TRet_Update_PrivacyPolicy";
     }
 
-    private static TClient? FInstance;
-    public static TClient Instance => FInstance ??= new TClient();
+    private sealed class Slot
+    {
+        public TClient? Instance;
+    }
+
+    /// <summary>The single instance of this running game; made on first use, when it registers its reply handler.</summary>
+    public static TClient Instance
+    {
+        get
+        {
+            var slot = Run_Local<Slot>.Value;
+            return slot.Instance ??= new TClient();
+        }
+    }
 
     private string? FBinding_Account;
     public string Binding_UID = "";
@@ -193,8 +208,9 @@ public class TClient
         TUsers.Instance.Owner = TUsers.Instance.Decode_Data(user_data)!;
         TUsers.Instance.Admin_Flag = admin_flag;
         TUsers.Instance.Hints = hints;
-        NetLinks.Current.Set_Remove_AD(remove_ad_flag != 0, remove_ad_time);
-        NetLinks.Current.Set_Remove_AD_Day(remove_ad_day);
+        THelper.Remove_AD_Flag0 = remove_ad_flag != 0;
+        THelper.Remove_AD_Time = remove_ad_time;
+        THelper.Remove_AD_Day = remove_ad_day;
     }
 
     private static void Save_Login(string? login_name, string? login_key)
@@ -202,6 +218,4 @@ public class TClient
         TGameData.Instance.Login_Name = login_name ?? "";
         TGameData.Instance.Login_Key = login_key ?? "";
     }
-
-    internal static void Reset() => FInstance = null;
 }

@@ -1,3 +1,5 @@
+using QuietLantern.Game.Platform;
+
 namespace QuietLantern.Game.Net;
 
 /// <summary>
@@ -30,15 +32,25 @@ public class TEventArgs
         Ret_Update_PrivacyPolicy = 19,
     }
 
-    /// <summary>Events waiting for the next drain; only the transport adds to it.</summary>
-    public static readonly Queue<TEventArgs> EventQueue = new();
+    private sealed class Queue_State
+    {
+        public readonly Queue<TEventArgs> EventQueue = new();
+        public Action<TEventArgs>? OnEventArgs;
+    }
+
+    /// <summary>Events waiting for the next drain; only the transport adds to it. One queue per running game.</summary>
+    public static Queue<TEventArgs> EventQueue => Run_Local<Queue_State>.Value.EventQueue;
 
     /// <summary>
     /// Every subscriber, in the order of subscription. A multicast delegate gives exactly the wanted
     /// semantics: "-=" removes the most recent matching registration, and the list read at the start of a
     /// delivery is not changed by subscriptions made during it.
     /// </summary>
-    public static event Action<TEventArgs>? OnEventArgs;
+    public static event Action<TEventArgs>? OnEventArgs
+    {
+        add => Run_Local<Queue_State>.Value.OnEventArgs += value;
+        remove => Run_Local<Queue_State>.Value.OnEventArgs -= value;
+    }
 
     public readonly IDs ID;
     private readonly Dictionary<string, object?> FParams = new(StringComparer.Ordinal);
@@ -74,10 +86,11 @@ public class TEventArgs
     /// <summary>Delivers every queued event, oldest first, to every subscriber; events queued meanwhile too.</summary>
     public static void Update()
     {
-        while (EventQueue.Count > 0)
+        var state = Run_Local<Queue_State>.Value;
+        while (state.EventQueue.Count > 0)
         {
-            var e = EventQueue.Dequeue();
-            var subscribers = OnEventArgs;
+            var e = state.EventQueue.Dequeue();
+            var subscribers = state.OnEventArgs;
             if (subscribers is null) continue;
             // One failing subscriber must not keep the event from the others.
             foreach (var d in subscribers.GetInvocationList())
@@ -86,12 +99,5 @@ public class TEventArgs
                 catch (Exception ex) { NetLog.Write($"Error:{e.ID} subscriber failed: {ex}"); }
             }
         }
-    }
-
-    /// <summary>Forgets queued events and subscribers (tests start from a clean run).</summary>
-    internal static void Reset()
-    {
-        EventQueue.Clear();
-        OnEventArgs = null;
     }
 }

@@ -1,3 +1,5 @@
+using QuietLantern.Game.Platform;
+
 namespace QuietLantern.Game.Net;
 
 /// <summary>One leaderboard row.</summary>
@@ -16,8 +18,8 @@ public class TLeaderBoard_Data
 /// <summary>Leaderboard rows by rank index, the leaderboard size and the player's own row.</summary>
 public class TLeaderBoard_Datas
 {
-    private static TLeaderBoard_Datas? FInstance;
-    public static TLeaderBoard_Datas Instance => FInstance ??= new TLeaderBoard_Datas();
+    /// <summary>The single instance of this running game, made on first use.</summary>
+    public static TLeaderBoard_Datas Instance => Run_Local<TLeaderBoard_Datas>.Value;
 
     public readonly Dictionary<int, TLeaderBoard_Data> FDict = new();
     public TLeaderBoard_Data? Owner_LeaderBoard_User_Data;
@@ -59,6 +61,4 @@ public class TLeaderBoard_Datas
         row.Update_DateTime = rank.Update_DateTime;
         return row;
     }
-
-    internal static void Reset() => FInstance = null;
 }

@@ -1,3 +1,5 @@
+using QuietLantern.Game.Platform;
+
 namespace QuietLantern.Game.Net;
 
 /// <summary>Progress of one level.</summary>
@@ -16,8 +18,8 @@ public class TLevel_Datas
 {
     public const int Levels_Per_Page = 1000;
 
-    private static TLevel_Datas? FInstance;
-    public static TLevel_Datas Instance => FInstance ??= new TLevel_Datas();
+    /// <summary>The single instance of this running game, made on first use.</summary>
+    public static TLevel_Datas Instance => Run_Local<TLevel_Datas>.Value;
 
     public readonly List<TLevel_Data> FList = new() { new TLevel_Data { Level = 0 } };
     public int Total_User_Star;
@@ -47,6 +49,4 @@ public class TLevel_Datas
             if (i < play_time_ary.Length) data.Play_Time = play_time_ary[i];
         }
     }
-
-    internal static void Reset() => FInstance = null;
 }

@@ -1,3 +1,5 @@
+using QuietLantern.Game.Platform;
+
 namespace QuietLantern.Game.Net;
 
 /// <summary>One page of levels.</summary>
@@ -12,8 +14,8 @@ public class TLevel_Page_Data
 /// <summary>Per-page summaries of the last title data; the position in the list is the page number.</summary>
 public class TLevel_Page_Datas
 {
-    private static TLevel_Page_Datas? FInstance;
-    public static TLevel_Page_Datas Instance => FInstance ??= new TLevel_Page_Datas();
+    /// <summary>The single instance of this running game, made on first use.</summary>
+    public static TLevel_Page_Datas Instance => Run_Local<TLevel_Page_Datas>.Value;
 
     public readonly List<TLevel_Page_Data> FList = new();
     public int Level_Pass_CC;
@@ -34,6 +36,4 @@ public class TLevel_Page_Datas
     public TLevel_Page_Data? Get_Level_Page_Data(int page) => page >= 0 && page < FList.Count ? FList[page] : null;
 
     public void Clear() => FList.Clear();
-
-    internal static void Reset() => FInstance = null;
 }

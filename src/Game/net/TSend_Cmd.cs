@@ -1,4 +1,6 @@
+using QuietLantern.Engine.Core;
 using QuietLantern.Engine.Services.Http;
+using QuietLantern.Game.Platform;
 
 namespace QuietLantern.Game.Net;
 
@@ -9,31 +11,48 @@ public delegate TEventArgs? TOnCmdEvent_Func(string Job_Id, string text);
 /// The command transport: posts request records as forms, turns each reply into one event on the global
 /// queue, keeps the session and the services' reply handlers. This half holds the static state and the
 /// reply processing; the carrier component and the request routine are in TSend_Cmd.Carrier.cs.
+/// The "static" state belongs to one running game (<see cref="Run_Local{T}"/>).
 /// </summary>
-public partial class TSend_Cmd
+public partial class TSend_Cmd : Behaviour
 {
     public const string AppId = "QuietLanternGame";
     public const string Default_Server_Url = "https://127.0.0.1:15501/";
     public const int Max_Attempts = 11;
     public const float Retry_Delay = 0.25f;
 
+    private sealed class Transport_State
+    {
+        public string Session_Id = "";
+        public readonly Dictionary<string, TOnCmdEvent_Func> FOnCmdEvent_Dict = new(StringComparer.Ordinal);
+        public GameObject? Carrier_Object;
+        public TSend_Cmd? Carrier;
+    }
+
+    private static Transport_State State => Run_Local<Transport_State>.Value;
+
     /// <summary>The session issued by the server; sent with every request, never persisted.</summary>
-    public static string Session_Id { get; set; } = "";
+    public static string Session_Id
+    {
+        get => State.Session_Id;
+        set => State.Session_Id = value ?? "";
+    }
 
-    /// <summary>The game server's address (a setting of the composition root).</summary>
-    public static string Server_Url { get; set; } = Default_Server_Url;
+    /// <summary>The game server's address: <see cref="NetSettings"/> of this running game.</summary>
+    public static string Server_Url
+    {
+        get => Run_Local<NetSettings>.Value.Server_Url;
+        set => Run_Local<NetSettings>.Value.Server_Url = value;
+    }
 
-    /// <summary>The platform's HTTPS client (a setting of the composition root; tests install a fake).</summary>
-    public static IHttpService? Http { get; set; }
-
-    private static readonly Dictionary<string, TOnCmdEvent_Func> FOnCmdEvent_Dict = new(StringComparer.Ordinal);
+    /// <summary>The platform's HTTPS client, as registered in the engine's services.</summary>
+    public static IHttpService? Http => EngineRuntime.Current.Services.Get<IHttpService>();
 
     public static bool Is_Login() => !string.IsNullOrEmpty(Session_Id);
 
     /// <summary>Registers the reply handler of one service; a second one under the same id is a programming error.</summary>
     public static void Add_OnCmdEvent(string cmd_id, TOnCmdEvent_Func func)
     {
-        if (!FOnCmdEvent_Dict.TryAdd(cmd_id, func))
+        if (!State.FOnCmdEvent_Dict.TryAdd(cmd_id, func))
             throw new InvalidOperationException($"A reply handler for \"{cmd_id}\" is already registered.");
     }
 
@@ -81,7 +100,7 @@ public partial class TSend_Cmd
             return false;
         }
 
-        if (envelope.Cmd_Id is null || !FOnCmdEvent_Dict.TryGetValue(envelope.Cmd_Id, out var func))
+        if (envelope.Cmd_Id is null || !State.FOnCmdEvent_Dict.TryGetValue(envelope.Cmd_Id, out var func))
         {
             NetLog.Write("Error:Func Error!!!");
             NetLog.Write("Error:" + LogMask.Mask(text));
@@ -106,13 +125,5 @@ public partial class TSend_Cmd
         }
         TEventArgs.EventQueue.Enqueue(e);
         return true;
-    }
-
-    /// <summary>Forgets the session, the handlers and the carrier (tests start from a clean run).</summary>
-    internal static void Reset_Statics()
-    {
-        Session_Id = "";
-        FOnCmdEvent_Dict.Clear();
-        Reset_Carrier();
     }
 }

@@ -1,4 +1,7 @@
 using QuietLantern.Game.Formats;
+using QuietLantern.Game.Shell;
+
+using QuietLantern.Game.Platform;
 
 namespace QuietLantern.Game.Net;
 
@@ -32,8 +35,20 @@ public class TTitle_Client
         public const string TRet_Play_Dict = "TRet_Play_Dict";
     }
 
-    private static TTitle_Client? FInstance;
-    public static TTitle_Client Instance => FInstance ??= new TTitle_Client();
+    private sealed class Slot
+    {
+        public TTitle_Client? Instance;
+    }
+
+    /// <summary>The single instance of this running game; made on first use, when it registers its reply handler.</summary>
+    public static TTitle_Client Instance
+    {
+        get
+        {
+            var slot = Run_Local<Slot>.Value;
+            return slot.Instance ??= new TTitle_Client();
+        }
+    }
 
     public string? Title_Memo;
     public int FReq_LeaderBoard_Data_Queue_Count;
@@ -160,7 +175,8 @@ public class TTitle_Client
     {
         var ret = NetJson.Decode<TRet_Buy_Item>(text);
         if (ret is null) return null;
-        NetLinks.Current.Set_Remove_AD(ret.Remove_AD_Flag != 0, ret.Remove_AD_Time);
+        THelper.Remove_AD_Flag0 = ret.Remove_AD_Flag != 0;
+        THelper.Remove_AD_Time = ret.Remove_AD_Time;
         TUsers.Instance.Hints = ret.Hints;
         var e = new TEventArgs(TEventArgs.IDs.Ret_Buy_Item);
         e.Add("Item_Type", ret.Item_Type);
@@ -199,6 +215,4 @@ public class TTitle_Client
         if (FReq_LeaderBoard_Data_Queue_Count > 0) FReq_LeaderBoard_Data_Queue_Count--;
         if (FReq_LeaderBoard_Data_Queue.Count > 0) Send_LeaderBoard_Data(FReq_LeaderBoard_Data_Queue.Dequeue());
     }
-
-    internal static void Reset() => FInstance = null;
 }

@@ -1,3 +1,5 @@
+using QuietLantern.Game.Platform;
+
 namespace QuietLantern.Game.Net;
 
 /// <summary>One user as the caches keep it; one object per id, shared by every holder.</summary>
@@ -14,8 +16,8 @@ public class TUser
 /// <summary>Users seen so far, the player's own user and the player's account values.</summary>
 public class TUsers
 {
-    private static TUsers? FInstance;
-    public static TUsers Instance => FInstance ??= new TUsers();
+    /// <summary>The single instance of this running game, made on first use.</summary>
+    public static TUsers Instance => Run_Local<TUsers>.Value;
 
     public readonly List<TUser> FItems = new();
     public int Hints;
@@ -51,6 +53,4 @@ public class TUsers
         user.Login_DateTime = data.Login_DateTime;
         return user;
     }
-
-    internal static void Reset() => FInstance = null;
 }

@@ -1,13 +1,28 @@
 using System.Globalization;
+using QuietLantern.Engine.Hosting;
+using QuietLantern.Engine.Services;
 using QuietLantern.Game.Formats;
-using QuietLantern.Game.Tests.Net;
 
 namespace QuietLantern.Game.Tests.Formats;
 
 public sealed class TGameDataTests
 {
+    private sealed class FlakyCredentials : ICredentialStore
+    {
+        public readonly Dictionary<string, string> Values = new();
+        public bool FailWrites;
+        public string? Get(string key) => Values.GetValueOrDefault(key);
+        public bool Set(string key, string value)
+        {
+            if (FailWrites) return false;
+            Values[key] = value;
+            return true;
+        }
+        public void Delete(string key) => Values.Remove(key);
+    }
+
     private readonly MemoryPreferences _prefs = new();
-    private readonly MemoryCredentials _creds = new();
+    private readonly FlakyCredentials _creds = new();
 
     private TGameData Make(string culture) => new(_prefs, _creds, () => new CultureInfo(culture));
 
@@ -23,7 +38,7 @@ public sealed class TGameDataTests
         Assert.Equal((language, folder, voice), (data.systemLanguage, data.LanguageFolder, data.Voice_Culture));
         Assert.Equal(language, _prefs.Values["SystemLanguage"]);
         Assert.False(_prefs.HasKey("Voice_Culture"));   // the default is not stored
-        Assert.Equal(0, _prefs.Saves);                  // nor flushed
+        Assert.Equal(0, _prefs.SaveCount);                  // nor flushed
     }
 
     [Fact]
@@ -47,7 +62,7 @@ public sealed class TGameDataTests
         data.Login_Name = "a@b.c";
         data.Voice_Name = "voice";
         data.Display_All_Level_Flag = true;
-        Assert.Equal(3, _prefs.Saves);
+        Assert.Equal(3, _prefs.SaveCount);
         Assert.Equal(1, _prefs.Values["Display_All_Level_Flag"]);
         Assert.True(data.Display_All_Level_Flag);
         Assert.Equal(("a@b.c", "voice"), (data.Login_Name, data.Voice_Name));
@@ -77,7 +92,7 @@ public sealed class TGameDataTests
         Assert.Equal("legacy", data.Login_Key);
         Assert.False(_prefs.HasKey("Login_Key"));
         Assert.Equal("legacy", _creds.Values["Login_Key"]);
-        Assert.True(_prefs.Saves > 0);
+        Assert.True(_prefs.SaveCount > 0);
     }
 
     [Fact]
@@ -90,3 +105,4 @@ public sealed class TGameDataTests
         Assert.True(_prefs.HasKey("Login_Key"));
     }
 }
+

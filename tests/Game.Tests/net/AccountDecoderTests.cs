@@ -1,9 +1,9 @@
 using QuietLantern.Game.Formats;
 using QuietLantern.Game.Net;
+using QuietLantern.Game.Shell;
 
 namespace QuietLantern.Game.Tests.Net;
 
-[Collection(NetCollection.Name)]
 public sealed class AccountDecoderTests : NetTestBase
 {
     private const string S = "TClient_Service";
@@ -27,7 +27,7 @@ public sealed class AccountDecoderTests : NetTestBase
         Assert.Equal(("燈", "TW", "https://x/u/42.png"), (owner.NickName, owner.Country, owner.Image_Url));
         Assert.True(TUsers.Instance.Admin_Flag);
         Assert.Equal((7, 1), (TUsers.Instance.Hints, TUsers.Instance.Privacy_Policy));
-        Assert.Equal((true, 1893456000L, 30), (Links.Remove_AD_Flag0, Links.Remove_AD_Time, Links.Remove_AD_Day));
+        Assert.Equal((true, 1893456000L, 30), (THelper.Remove_AD_Flag0, THelper.Remove_AD_Time, THelper.Remove_AD_Day));
         Assert.Equal(("a@b.tw", "k-1"), (TGameData.Instance.Login_Name, TGameData.Instance.Login_Key));
         Assert.False(Prefs.HasKey("Login_Key"));
         Assert.Equal("k-1", Credentials.Values["Login_Key"]);
@@ -79,7 +79,7 @@ public sealed class AccountDecoderTests : NetTestBase
         Assert.Equal("s-2", TSend_Cmd.Session_Id);
         Assert.Equal(43, TUsers.Instance.Owner.Id);
         Assert.Equal((2, false, 1), (TUsers.Instance.Hints, TUsers.Instance.Admin_Flag, TUsers.Instance.Privacy_Policy));
-        Assert.False(Links.Remove_AD_Flag0);
+        Assert.False(THelper.Remove_AD_Flag0);
         Assert.Equal(("c@d.cn", "k-2"), (TGameData.Instance.Login_Name, TGameData.Instance.Login_Key));
     }
 

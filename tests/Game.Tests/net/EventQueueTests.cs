@@ -2,7 +2,6 @@ using QuietLantern.Game.Net;
 
 namespace QuietLantern.Game.Tests.Net;
 
-[Collection(NetCollection.Name)]
 public sealed class EventQueueTests : NetTestBase
 {
     private readonly List<string> _calls = new();

@@ -1,73 +1,37 @@
-using QuietLantern.Engine.Services;
+using QuietLantern.Engine.Hosting;
+using QuietLantern.Engine.Services.Http;
 using QuietLantern.Game.Formats;
 using QuietLantern.Game.Net;
 
 namespace QuietLantern.Game.Tests.Net;
 
-/// <summary>The network stack is a set of single instances, so its tests run one at a time.</summary>
-[CollectionDefinition(Name, DisableParallelization = true)]
-public sealed class NetCollection
+/// <summary>
+/// A fresh running game per test: the network stack's single instances belong to it, so tests do not see
+/// each other. HTTP is a recording fake; the device language is English.
+/// </summary>
+public class NetTestBase
 {
-    public const string Name = "Network stack singletons";
-}
-
-public sealed class MemoryPreferences : IPreferences
-{
-    public readonly Dictionary<string, object> Values = new();
-    public int Saves;
-
-    public bool HasKey(string key) => Values.ContainsKey(key);
-    public int GetInt(string key, int defaultValue = 0) => Values.TryGetValue(key, out var v) && v is int i ? i : defaultValue;
-    public float GetFloat(string key, float defaultValue = 0f) => Values.TryGetValue(key, out var v) && v is float f ? f : defaultValue;
-    public string GetString(string key, string defaultValue = "") => Values.TryGetValue(key, out var v) && v is string s ? s : defaultValue;
-    public void SetInt(string key, int value) => Values[key] = value;
-    public void SetFloat(string key, float value) => Values[key] = value;
-    public void SetString(string key, string value) => Values[key] = value;
-    public void DeleteKey(string key) => Values.Remove(key);
-    public void Save() => Saves++;
-}
-
-public sealed class MemoryCredentials : ICredentialStore
-{
-    public readonly Dictionary<string, string> Values = new();
-    public bool FailWrites;
-
-    public string? Get(string key) => Values.GetValueOrDefault(key);
-    public bool Set(string key, string value)
-    {
-        if (FailWrites) return false;
-        Values[key] = value;
-        return true;
-    }
-    public void Delete(string key) => Values.Remove(key);
-}
-
-/// <summary>A clean network stack over in-memory stores, with the log lines captured.</summary>
-public class NetTestBase : IDisposable
-{
-    protected readonly MemoryPreferences Prefs = new();
-    protected readonly MemoryCredentials Credentials = new();
-    protected readonly List<string> Log = new();
+    protected readonly HeadlessHost Host = new(frameTime: 0.05f);
+    protected readonly FakeHttpService Http = new();
     protected readonly List<TEventArgs> Events = new();
-    protected NetLinksInMemory Links => (NetLinksInMemory)NetLinks.Current;
+    protected readonly NetLinksInMemory Links = new() { Device_Id = "00155D012345", Banners_Id = "banner-unit", Intersrisials_Id = "inter-unit" };
 
     protected NetTestBase()
     {
-        NetState.Reset_All();
-        NetLog.Sink = line => Log.Add(line);
-        TGameData.Factory = () => new TGameData(Prefs, Credentials, () => new System.Globalization.CultureInfo("en-US"));
+        Host.Services.Set<IHttpService>(Http);
+        NetLinks.Use(Links);
+        TGameData.Use(new TGameData(Prefs, Credentials, () => new System.Globalization.CultureInfo("en-US")));
         TEventArgs.OnEventArgs += Events.Add;
     }
 
-    public virtual void Dispose()
-    {
-        NetState.Reset_All();
-        TGameData.Factory = null;
-        NetLog.Sink = _ => { };
-    }
+    protected MemoryPreferences Prefs => (MemoryPreferences)Host.Services.Preferences;
+    protected MemoryCredentialStore Credentials => (MemoryCredentialStore)Host.Services.Credentials;
+    protected List<string> Log => Host.Log.Lines;
 
-    protected static byte[] Reply(string cmdId, string jobId, string cmdJson) =>
-        Zlib.Compress($"{{\"Error\":false,\"Error_Message\":\"\",\"Cmd_Id\":\"{cmdId}\",\"Job_Id\":\"{jobId}\",\"Cmd\":{cmdJson}}}");
+    protected static string Envelope(string cmdId, string jobId, string cmdJson) =>
+        $"{{\"Error\":false,\"Error_Message\":\"\",\"Cmd_Id\":\"{cmdId}\",\"Job_Id\":\"{jobId}\",\"Cmd\":{cmdJson}}}";
+
+    protected static byte[] Reply(string cmdId, string jobId, string cmdJson) => Zlib.Compress(Envelope(cmdId, jobId, cmdJson));
 
     /// <summary>Decodes one reply through the transport and delivers whatever it queued.</summary>
     protected bool Receive(string cmdId, string jobId, string cmdJson)

@@ -4,7 +4,6 @@ using QuietLantern.Game.Net;
 namespace QuietLantern.Game.Tests.Net;
 
 /// <summary>What one reply body does: finish the exchange or fail the attempt, the event, the log lines.</summary>
-[Collection(NetCollection.Name)]
 public sealed class ReplyTests : NetTestBase
 {
     private const string Login = "{\"Session_Id\":\"sess-secret\",\"User_Data\":{\"Id\":5},\"Login_Key\":\"key-secret\",\"Login_Name\":\"\"}";

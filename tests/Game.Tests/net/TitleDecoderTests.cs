@@ -1,8 +1,8 @@
 using QuietLantern.Game.Net;
+using QuietLantern.Game.Shell;
 
 namespace QuietLantern.Game.Tests.Net;
 
-[Collection(NetCollection.Name)]
 public sealed class TitleDecoderTests : NetTestBase
 {
     private const string S = "TTitle_Service";
@@ -88,13 +88,13 @@ public sealed class TitleDecoderTests : NetTestBase
     public void Buy_item_sets_the_stock_to_the_replys_value_and_keeps_the_day_count()
     {
         TUsers.Instance.Hints = 10;
-        Links.Remove_AD_Day = 5;
+        THelper.Remove_AD_Day = 5;
         Receive(S, "TRet_Buy_Item", "{\"Item_Type\":\"Free_Hints\",\"Remove_AD_Flag\":0,\"Remove_AD_Time\":99,\"Hints\":3,\"Select_Item_No\":0}");
 
         var e = Assert.Single(Events);
         Assert.Equal((TEventArgs.IDs.Ret_Buy_Item, "Free_Hints"), (e.ID, e.Get<string>("Item_Type")));
         Assert.Equal(3, TUsers.Instance.Hints);
-        Assert.Equal((false, 99L, 5), (Links.Remove_AD_Flag0, Links.Remove_AD_Time, Links.Remove_AD_Day));
+        Assert.Equal((false, 99L, 5), (THelper.Remove_AD_Flag0, THelper.Remove_AD_Time, THelper.Remove_AD_Day));
     }
 
     [Fact]
