@@ -22,8 +22,7 @@ public static class Gallery_Builder
     {
         runtime.MakeCurrent();
         UI_Windows.Register(runtime);
-        if (runtime.Resources.Load<Engine.Platform.AudioClip>(TClick_Sound.Resource_Path) is null)
-            runtime.Resources.AddAudioClip(TClick_Sound.Resource_Path, SoundSynth.Click());
+        runtime.Resources.AddAudioClip(TClick_Sound.Resource_Path, SoundSynth.Click());
 
         var canvas = new GameObject(TWindow_Registry.Canvas_Name);
         canvas.AddComponent<Canvas>();
