@@ -20,10 +20,14 @@ public sealed class CrosswordGenerator
     // Early boards start from a plain four-character idiom.
     private bool _fourOnlyFirst;
 
-    public CrosswordGenerator(Lexicon lexicon)
+    public CrosswordGenerator(Lexicon lexicon) : this(lexicon, new int[lexicon.Entries.Count]) { }
+
+    /// <summary>A generator that reads (and, through <see cref="MarkUsed"/>, counts) the given use counts;
+    /// several generators may share them while none of them marks.</summary>
+    public CrosswordGenerator(Lexicon lexicon, int[] uses)
     {
         _lexicon = lexicon;
-        _uses = new int[lexicon.Entries.Count];
+        _uses = uses;
     }
 
     /// <summary>How many levels so far used each idiom, by rank.</summary>
@@ -137,11 +141,25 @@ public sealed class CrosswordGenerator
         return best;
     }
 
+    /// <summary>Whether the idiom, one with the same traditional form, or one of the same characters in
+    /// another order (自不量力, 不自量力), is on the board already.</summary>
     private bool OnBoard(LexiconEntry entry)
     {
         foreach (var w in _grid.Words)
-            if (ReferenceEquals(w.Entry, entry)) return true;
+            if (ReferenceEquals(w.Entry, entry) || w.Entry.Traditional == entry.Traditional ||
+                SameCharacters(w.Entry.Simplified, entry.Simplified)) return true;
         return false;
+    }
+
+    private static bool SameCharacters(string a, string b)
+    {
+        if (a.Length != b.Length) return false;
+        Span<char> x = stackalloc char[a.Length], y = stackalloc char[b.Length];
+        a.CopyTo(x);
+        b.CopyTo(y);
+        x.Sort();
+        y.Sort();
+        return x.SequenceEqual(y);
     }
 
     private static int CountBelow(ReadOnlySpan<Lexicon.Occurrence> occurrences, int rank)
