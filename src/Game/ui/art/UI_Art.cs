@@ -138,12 +138,43 @@ public static class UI_Art
     public static Painted_Sprite Row(bool alternate) => Rounded(alternate ? "Row_Alt" : "Row", 64, 64, 14,
         top: alternate ? "#F8EBD2" : "#FFF9EE", bottom: alternate ? "#F0DDBA" : "#F9ECD6", rim: "#E0C79A", rimWidth: 1.5f, shadowAlpha: 50, gloss: 70, pad: 4);
 
-    /// <summary>The veil drawn over unsafe screen margins: ink with faint diagonal hatching.</summary>
-    public static Painted_Sprite Mask_Hatch() => new("Mask_Hatch", 64, 64, Render(64, 64, c =>
+    /// <summary>The veil over unsafe screen margins: deep ink, as a phone's bezel looks, nearly opaque.</summary>
+    public static Painted_Sprite Mask_Veil() => new("Mask_Veil", 4, 4, Render(4, 4, c => c.Clear(Hex("#07080F", 240))));
+
+    /// <summary>A small red paper lantern with gold caps, a tassel and a warm glow.</summary>
+    public static Painted_Sprite Lantern() => new("Lantern", 96, 112, Render(96, 112, c =>
     {
-        c.Clear(Hex("#0E0F22", 230));
-        using var line = new SKPaint { IsAntialias = true, StrokeWidth = 3, Color = Hex(UI_Palette.Lantern_Red, 90) };
-        for (var i = -64; i < 128; i += 16) c.DrawLine(i, 64, i + 64, 0, line);
+        using var glow = new SKPaint
+        {
+            IsAntialias = true,
+            Shader = SKShader.CreateRadialGradient(new SKPoint(48, 54), 48,
+                new[] { Hex("#F2B630", 110), Hex("#F2B630", 0) }, SKShaderTileMode.Clamp),
+        };
+        c.DrawCircle(48, 54, 48, glow);
+        using var cord = new SKPaint { IsAntialias = true, StrokeWidth = 2, Color = Hex("#8A5A10") };
+        c.DrawLine(48, 0, 48, 18, cord);
+        var body = new SKRect(16, 22, 80, 86);
+        using var paper = new SKPaint
+        {
+            IsAntialias = true,
+            Shader = SKShader.CreateRadialGradient(new SKPoint(40, 44), 44,
+                new[] { Hex("#FF8A6E"), Hex(UI_Palette.Lantern_Red), Hex("#9E2A22") }, new[] { 0f, 0.55f, 1f }, SKShaderTileMode.Clamp),
+        };
+        c.DrawOval(body, paper);
+        using var rib = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = 1.5f, Color = Hex("#7A1E18", 150) };
+        foreach (var w in new[] { 10f, 22f })
+            c.DrawOval(new SKRect(48 - w, 22, 48 + w, 86), rib);
+        c.DrawLine(48, 22, 48, 86, rib);
+        using var cap = new SKPaint
+        {
+            IsAntialias = true,
+            Shader = SKShader.CreateLinearGradient(new SKPoint(0, 14), new SKPoint(0, 26),
+                new[] { Hex("#FFE27A"), Hex("#C98E16") }, SKShaderTileMode.Clamp),
+        };
+        c.DrawRoundRect(new SKRect(32, 15, 64, 27), 4, 4, cap);
+        c.DrawRoundRect(new SKRect(32, 81, 64, 93), 4, 4, cap);
+        using var tassel = new SKPaint { IsAntialias = true, StrokeWidth = 2.5f, Color = Hex(UI_Palette.Gold), StrokeCap = SKStrokeCap.Round };
+        for (var x = 43; x <= 53; x += 5) c.DrawLine(x, 93, x, 110, tassel);
     }));
 
     /// <summary>A white square for overlays whose colour the scene sets (the fader, the backdrops).</summary>

@@ -77,7 +77,7 @@ public static class UI_Windows
     }
 
     /// <summary>
-    /// A full-screen panel that keeps to the safe area, with hatched masks over the four margins.
+    /// A full-screen panel that keeps to the safe area, with dark masks over the four margins.
     /// </summary>
     public static SafeArea_Mask Build_Safe_Area_Panel(Transform parent, string name = "SafeArea_Panel", Func<Rect>? reader = null)
     {
@@ -98,7 +98,7 @@ public static class UI_Windows
 
     private static RectTransform Mask(Transform panel, string name)
     {
-        var image = Image(panel, name, "Mask_Hatch");
+        var image = Image(panel, name, "Mask_Veil");
         image.raycastTarget = false;
         image.gameObject.SetActive(false);
         return image.rectTransform;
