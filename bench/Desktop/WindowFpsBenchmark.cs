@@ -69,12 +69,12 @@ public sealed class WindowFpsBenchmark : IBenchmark
         var process = Process.GetCurrentProcess();
         long peak = 0;
 
-        // Keep the list moving: the pointer rests over the middle of the window, the wheel turns one
+        // Keep the list moving: the pointer rests over the list (the gallery keeps it in the lower third), the wheel turns one
         // notch every fourth frame, down for two seconds, then up, and so on.
         game.InputOverride = (input, frame) =>
         {
             input.PointerX = 270;
-            input.PointerY = 600;
+            input.PointerY = 740;
             input.PointerInside = true;
             if (frame % 4 == 0) input.WheelDelta = (clock.Elapsed.TotalSeconds % 4) < 2 ? -1 : 1;
         };
