@@ -1,3 +1,4 @@
+using QuietLantern.Desktop.Services;
 using QuietLantern.Desktop.Settings;
 using QuietLantern.Desktop.Speech;
 using QuietLantern.Engine.Core;
@@ -14,7 +15,6 @@ public static class GameServices
     /// <summary>Files in the data folder; the embedded server keeps its own under "server/".</summary>
     public const string PreferencesFile = "preferences.json";
     public const string CredentialsFolder = "credentials";
-    public const string ConsentFile = "advertising-consent.json";
 
     public static EngineServices Create(DesktopSettings settings, string contentDirectory, DesktopAudioDevice audio, ServerEndpoint? server, IReadOnlyDictionary<string, string?> environment)
     {
@@ -36,7 +36,7 @@ public static class GameServices
             Credentials = new ProtectedCredentialStore(Path.Combine(data, CredentialsFolder), log),
             Audio = audio,
             Speech = new EspeakSpeech(() => PinyinDictionary.Load(pinyinFile), log.Log),
-            Ads = new LocalAdvertising(new FilePreferences(Path.Combine(data, ConsentFile), log), log),
+            Ads = new DesktopAdvertising(),
             FileCache = new DirectoryFileCache(Path.Combine(cacheHome, "QuietLantern"), log),
             DeviceId = new NetworkDeviceId(),
         };
