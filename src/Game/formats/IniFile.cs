@@ -1,0 +1,348 @@
+using System;
+using System.Collections.Generic;
+using System.Globalization;
+using System.IO;
+using System.Text;
+using System.Text.RegularExpressions;
+
+namespace QuietLantern.Game.Formats;
+
+// This file is also compiled into the content builder (which the server uses), so it depends on System
+// only. There it is internal, so that assemblies seeing both the game and the builder find one IniFile.
+
+/// <summary>
+/// The INI document of level texts and menu-text tables: named sections of named string values, names
+/// compared ignoring case (invariant rules), values kept exactly as read. Sections and keys enumerate and
+/// write in the order they were first added.
+/// </summary>
+#if QL_INI_INTERNAL
+internal
+#else
+public
+#endif
+sealed partial class IniFile
+{
+    private static readonly StringComparer NameComparer = StringComparer.OrdinalIgnoreCase;
+
+    [GeneratedRegex(@"^([\s]*#.*)", RegexOptions.IgnoreCase | RegexOptions.Singleline)]
+    private static partial Regex CommentLine();
+
+    [GeneratedRegex(@"^[\s]*\[[\s]*([^\[\s].*[^\s\]])[\s]*\][\s]*$", RegexOptions.IgnoreCase | RegexOptions.Singleline)]
+    private static partial Regex SectionLine();
+
+    [GeneratedRegex(@"^\s*([^=\s]*)[^=]*=(.*)", RegexOptions.IgnoreCase | RegexOptions.Singleline)]
+    private static partial Regex KeyLine();
+
+    private readonly Dictionary<string, IniSection> m_sections = new(NameComparer);
+    // Keeps first-added order so that a written document is the same for the same calls.
+    private readonly List<IniSection> m_order = new();
+
+    public IniFile() { }
+
+    public IReadOnlyCollection<IniSection> Sections => m_order;
+
+    public void LoadFromText(string? text, bool bMerge)
+    {
+        if (!bMerge) RemoveAllSections();
+        if (string.IsNullOrEmpty(text)) return;
+        ParseLines(new StringReader(text));
+    }
+
+    /// <summary>Loads the text of a packaged text resource, opened by the caller's resource loader.</summary>
+    public void Load(TextReader? resource, bool bMerge)
+    {
+        if (!bMerge) RemoveAllSections();
+        if (resource is null) return;
+        ParseLines(resource);
+    }
+
+    public void Load(string fileName) => Load(fileName, false);
+
+    public void Load(string fileName, bool bMerge)
+    {
+        if (!bMerge) RemoveAllSections();
+        try
+        {
+            if (string.IsNullOrEmpty(fileName) || !File.Exists(fileName)) return;
+            using var reader = new StreamReader(fileName, new UTF8Encoding(false), detectEncodingFromByteOrderMarks: true);
+            ParseLines(reader);
+        }
+        catch (IOException) { }
+        catch (UnauthorizedAccessException) { }
+    }
+
+    /// <summary>Writes the document (UTF-8, no byte-order mark, lines ended by a line feed); false when the file
+    /// cannot be written.</summary>
+    public bool Save(string fileName)
+    {
+        try
+        {
+            File.WriteAllText(fileName, Write("\n"), new UTF8Encoding(false));
+            return true;
+        }
+        catch (IOException) { return false; }
+        catch (UnauthorizedAccessException) { return false; }
+        catch (ArgumentException) { return false; }
+    }
+
+    public string Get_Text() => Write("\r\n");
+
+    public IniSection AddSection(string? name)
+    {
+        var trimmed = (name ?? "").Trim();
+        if (m_sections.TryGetValue(trimmed, out var existing)) return existing;
+        var section = new IniSection(this, trimmed);
+        m_sections.Add(trimmed, section);
+        m_order.Add(section);
+        return section;
+    }
+
+    public IniSection? GetSection(string? name) =>
+        m_sections.TryGetValue((name ?? "").Trim(), out var section) ? section : null;
+
+    public bool RemoveSection(string? name)
+    {
+        var section = GetSection(name);
+        if (section is null) return false;
+        m_sections.Remove(section.m_sSection);
+        m_order.Remove(section);
+        return true;
+    }
+
+    public bool RemoveSection(IniSection? section)
+    {
+        if (section is null) return false;
+        if (m_sections.TryGetValue(section.m_sSection, out var stored) && ReferenceEquals(stored, section))
+        {
+            m_sections.Remove(section.m_sSection);
+            m_order.Remove(section);
+        }
+        return true;
+    }
+
+    public bool RemoveAllSections()
+    {
+        m_sections.Clear();
+        m_order.Clear();
+        return true;
+    }
+
+    public string GetValue_AsString(string section, string key, string Default)
+    {
+        var k = GetSection(section)?.GetKey(key);
+        return k is null ? Default : k.m_sValue;
+    }
+
+    public int GetValue_AsInt(string section, string key, int Default)
+    {
+        var text = GetValue_AsString(section, key, "");
+        if (text.Length == 0) return Default;
+        return int.TryParse(text, NumberStyles.AllowLeadingWhite | NumberStyles.AllowTrailingWhite | NumberStyles.AllowLeadingSign,
+            CultureInfo.InvariantCulture, out var value) ? value : Default;
+    }
+
+    public float GetValue_AsFloat(string section, string key, float Default)
+    {
+        var text = GetValue_AsString(section, key, "");
+        if (text.Length == 0) return Default;
+        // Float style has no thousands separators or currency; infinities and NaN are not decimal numbers.
+        return float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var value) && float.IsFinite(value)
+            ? value : Default;
+    }
+
+    public bool GetValue_AsBool(string section, string key, bool Default)
+    {
+        var text = GetValue_AsString(section, key, "");
+        if (text.Length == 0) return Default;
+        var word = text.Trim();
+        if (string.Equals(word, "True", StringComparison.OrdinalIgnoreCase)) return true;
+        if (string.Equals(word, "False", StringComparison.OrdinalIgnoreCase)) return false;
+        return Default;
+    }
+
+    public bool SetKeyValue(string section, string key, string? value)
+    {
+        if ((key ?? "").Trim().Length == 0) return false;
+        var k = AddSection(section).AddKey(key);
+        if (k is null) return false;
+        k.SetValue(value);
+        return true;
+    }
+
+    public bool RenameSection(string section, string newName)
+    {
+        var s = GetSection(section);
+        return s is not null && s.SetName(newName);
+    }
+
+    public bool RenameKey(string section, string key, string newName)
+    {
+        var k = GetSection(section)?.GetKey(key);
+        return k is not null && k.SetName(newName);
+    }
+
+    private void ParseLines(TextReader reader)
+    {
+        IniSection? current = null;
+        // TextReader.ReadLine splits at "\n", "\r" and "\r\n", as the format asks.
+        for (var line = reader.ReadLine(); line is not null; line = reader.ReadLine())
+        {
+            if (line.Length == 0) continue;
+            if (CommentLine().IsMatch(line)) continue;
+            var header = SectionLine().Match(line);
+            if (header.Success)
+            {
+                current = AddSection(header.Groups[1].Value);
+                continue;
+            }
+            if (current is null) continue;
+            var pair = KeyLine().Match(line);
+            if (pair.Success)
+            {
+                current.AddKey(pair.Groups[1].Value)?.SetValue(pair.Groups[2].Value);
+                continue;
+            }
+            current.AddKey(line);
+        }
+    }
+
+    private string Write(string newLine)
+    {
+        var text = new StringBuilder();
+        foreach (var section in m_order)
+        {
+            text.Append('[').Append(section.m_sSection).Append(']').Append(newLine);
+            foreach (var key in section.m_order)
+            {
+                text.Append(key.m_sKey);
+                if (key.m_sValue.Length > 0) text.Append('=').Append(key.m_sValue);
+                text.Append(newLine);
+            }
+        }
+        return text.ToString();
+    }
+
+    private bool RekeySection(IniSection section, string newName)
+    {
+        if (m_sections.TryGetValue(newName, out var other) && !ReferenceEquals(other, section)) return false;
+        m_sections.Remove(section.m_sSection);
+        m_sections.Add(newName, section);
+        return true;
+    }
+
+    /// <summary>One named section of the document.</summary>
+    public sealed class IniSection
+    {
+        internal readonly IniFile m_pIniFile;
+        internal string m_sSection;
+        internal readonly Dictionary<string, IniKey> m_keys = new(NameComparer);
+        internal readonly List<IniKey> m_order = new();
+
+        internal IniSection(IniFile owner, string name)
+        {
+            m_pIniFile = owner;
+            m_sSection = name;
+        }
+
+        public IReadOnlyCollection<IniKey> Keys => m_order;
+
+        public string Name => m_sSection;
+
+        public string GetName() => m_sSection;
+
+        public IniKey? AddKey(string? name)
+        {
+            var trimmed = (name ?? "").Trim();
+            if (trimmed.Length == 0) return null;
+            if (m_keys.TryGetValue(trimmed, out var existing)) return existing;
+            var key = new IniKey(this, trimmed);
+            m_keys.Add(trimmed, key);
+            m_order.Add(key);
+            return key;
+        }
+
+        public IniKey? GetKey(string? name) =>
+            m_keys.TryGetValue((name ?? "").Trim(), out var key) ? key : null;
+
+        public bool RemoveKey(string? name)
+        {
+            var key = GetKey(name);
+            if (key is null) return false;
+            m_keys.Remove(key.m_sKey);
+            m_order.Remove(key);
+            return true;
+        }
+
+        public bool RemoveKey(IniKey? key)
+        {
+            if (key is null || !m_keys.TryGetValue(key.m_sKey, out var stored) || !ReferenceEquals(stored, key)) return false;
+            m_keys.Remove(key.m_sKey);
+            m_order.Remove(key);
+            return true;
+        }
+
+        public bool RemoveAllKeys()
+        {
+            m_keys.Clear();
+            m_order.Clear();
+            return true;
+        }
+
+        public bool SetName(string? newName)
+        {
+            var trimmed = (newName ?? "").Trim();
+            if (trimmed.Length == 0) return false;
+            // A section already removed from its document can still be renamed on its own.
+            var attached = m_pIniFile.m_sections.TryGetValue(m_sSection, out var stored) && ReferenceEquals(stored, this);
+            if (attached && !m_pIniFile.RekeySection(this, trimmed)) return false;
+            m_sSection = trimmed;
+            return true;
+        }
+
+        internal bool RekeyKey(IniKey key, string newName)
+        {
+            if (m_keys.TryGetValue(newName, out var other) && !ReferenceEquals(other, key)) return false;
+            m_keys.Remove(key.m_sKey);
+            m_keys.Add(newName, key);
+            return true;
+        }
+
+        /// <summary>One named value of a section.</summary>
+        public sealed class IniKey
+        {
+            internal string m_sKey;
+            internal string m_sValue = "";
+            internal readonly IniSection m_section;
+
+            internal IniKey(IniSection section, string name)
+            {
+                m_section = section;
+                m_sKey = name;
+            }
+
+            public string Name => m_sKey;
+
+            public string GetName() => m_sKey;
+
+            public string Value
+            {
+                get => m_sValue;
+                set => m_sValue = value ?? "";
+            }
+
+            public string GetValue() => m_sValue;
+
+            public void SetValue(string? value) => m_sValue = value ?? "";
+
+            public bool SetName(string? newName)
+            {
+                var trimmed = (newName ?? "").Trim();
+                if (trimmed.Length == 0) return false;
+                var attached = m_section.m_keys.TryGetValue(m_sKey, out var stored) && ReferenceEquals(stored, this);
+                if (attached && !m_section.RekeyKey(this, trimmed)) return false;
+                m_sKey = trimmed;
+                return true;
+            }
+        }
+    }
+}
