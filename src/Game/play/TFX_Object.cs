@@ -1,0 +1,50 @@
+using System.Numerics;
+using QuietLantern.Engine.Core;
+using QuietLantern.Engine.Platform;
+
+namespace QuietLantern.Game.Play;
+
+/// <summary>
+/// One pooled effect: placed, switched on (its particles start with the activation) and switched off
+/// again when its time has run out.
+/// </summary>
+public class TFX_Object : MonoBehaviour
+{
+    private TFX_Sound? FSelf_AudioSource;
+    private float FAction_Time;
+
+    public float Action_Time => FAction_Time;
+
+    protected override void Awake() => FSelf_AudioSource = GetComponent<TFX_Sound>();
+
+    public void Show(Vector3 position, float t)
+    {
+        FSelf_AudioSource ??= GetComponent<TFX_Sound>();
+        if (FSelf_AudioSource is not null) FSelf_AudioSource.volume = Shell.THelper.Sound_Volume;
+        Place(position);
+        FAction_Time = t;
+        gameObject.SetActive(true);
+    }
+
+    public void Hide() => gameObject.SetActive(false);
+
+    protected internal override void Update()
+    {
+        if (FAction_Time <= 0) return;
+        FAction_Time -= Time.deltaTime;
+        if (FAction_Time > 0) return;
+        FAction_Time = 0;
+        Hide();
+    }
+
+    /// <summary>Moves the object so that its pivot sits on the canvas point <paramref name="position"/>.</summary>
+    private void Place(Vector3 position)
+    {
+        var rt = transform;
+        var here = rt.position;
+        var parent = rt.parent;
+        var scale = parent is null ? Vector2.One : new Vector2(parent.worldRect.Width / Math.Max(1e-4f, parent.rect.width), parent.worldRect.Height / Math.Max(1e-4f, parent.rect.height));
+        var delta = (new Vector2(position.X, position.Y) - here) / scale;
+        rt.anchoredPosition += delta;
+    }
+}
