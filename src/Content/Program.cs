@@ -1,4 +1,5 @@
-// The content builder's command line; commands are added as the builder grows.
-if (args.Length >= 2 && args[0] == "levels" && args[1] == "build") return 0;
-Console.Error.WriteLine("usage: levels build|validate|show ...");
-return 2;
+using QuietLantern.Content.Cli;
+
+// The content builder's command line: levels build | validate | show.
+Console.OutputEncoding = System.Text.Encoding.UTF8;
+return LevelsCommand.Run(args, Console.Out, Console.Error);

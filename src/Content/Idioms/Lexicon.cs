@@ -1,0 +1,77 @@
+using QuietLantern.Content.Conversion;
+using QuietLantern.Content.Ranking;
+
+namespace QuietLantern.Content.Idioms;
+
+/// <summary>The idioms fit for the board, most common first, with an index from character to idioms.</summary>
+public sealed class Lexicon
+{
+    public const int MinLength = 4;
+    public const int MaxLength = 10;
+
+    private readonly TraditionalConverter _converter;
+    private readonly Dictionary<char, Occurrence[]> _byCharacter;
+
+    /// <summary>An idiom (by rank) that has a character at a position.</summary>
+    public readonly record struct Occurrence(int Rank, int Position);
+
+    private Lexicon(IReadOnlyList<LexiconEntry> entries, TraditionalConverter converter, int unfit)
+    {
+        Entries = entries;
+        _converter = converter;
+        Unfit = unfit;
+        var index = new Dictionary<char, List<Occurrence>>();
+        foreach (var entry in entries)
+            for (var p = 0; p < entry.Length; p++)
+            {
+                var c = entry.Simplified[p];
+                if (!index.TryGetValue(c, out var list)) index[c] = list = new List<Occurrence>();
+                list.Add(new Occurrence(entry.Rank, p));
+            }
+        _byCharacter = index.ToDictionary(pair => pair.Key, pair => pair.Value.ToArray());
+    }
+
+    public IReadOnlyList<LexiconEntry> Entries { get; }
+
+    /// <summary>Idioms of the dictionary left out: wrong length, not all Chinese characters, or a traditional
+    /// form of another length.</summary>
+    public int Unfit { get; }
+
+    /// <summary>Idioms holding the character, in rank order.</summary>
+    public ReadOnlySpan<Occurrence> WithCharacter(char c) =>
+        _byCharacter.TryGetValue(c, out var list) ? list : ReadOnlySpan<Occurrence>.Empty;
+
+    public string TraditionalMemo(LexiconEntry entry) =>
+        entry.TraditionalMemo ??= _converter.Convert(entry.Idiom.Explanation);
+
+    public static Lexicon Build(IReadOnlyList<Idiom> idioms, CedictIndex cedict, TraditionalConverter converter)
+    {
+        var scored = new List<(Idiom Idiom, string Traditional, double Score, int Order)>();
+        var unfit = 0;
+        for (var i = 0; i < idioms.Count; i++)
+        {
+            var idiom = idioms[i];
+            if (!IsBoardWord(idiom.Text)) { unfit++; continue; }
+            var traditional = converter.Convert(idiom.Text);
+            if (traditional.Length != idiom.Text.Length || !IsBoardWord(traditional)) { unfit++; continue; }
+            scored.Add((idiom, traditional, CommonnessScore.Of(idiom, cedict), i));
+        }
+        // Ties keep the dictionary's own order, so the ranking is the same on every run.
+        scored.Sort((a, b) => a.Score != b.Score ? b.Score.CompareTo(a.Score) : a.Order.CompareTo(b.Order));
+        var entries = new LexiconEntry[scored.Count];
+        for (var r = 0; r < scored.Count; r++)
+            entries[r] = new LexiconEntry(r, scored[r].Idiom, scored[r].Traditional, scored[r].Score);
+        return new Lexicon(entries, converter, unfit);
+    }
+
+    /// <summary>A word the board can hold: 4 to 10 characters, each a CJK ideograph of the basic plane.</summary>
+    public static bool IsBoardWord(string text)
+    {
+        if (text.Length < MinLength || text.Length > MaxLength) return false;
+        foreach (var c in text)
+            if (!IsIdeograph(c)) return false;
+        return true;
+    }
+
+    public static bool IsIdeograph(char c) => c is >= '\u4E00' and <= '\u9FFF' or >= '\u3400' and <= '\u4DBF' or >= '\uF900' and <= '\uFAFF';
+}

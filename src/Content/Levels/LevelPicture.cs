@@ -1,0 +1,80 @@
+using System.Text;
+using QuietLantern.Content.Crossword;
+
+namespace QuietLantern.Content.Levels;
+
+/// <summary>
+/// Draws a level for a terminal: the board of each script side by side (given characters as they are,
+/// "＿" to fill, "．" no cell), then the tray and the words with their answers.
+/// </summary>
+public static class LevelPicture
+{
+    private const int Size = CrosswordGrid.Size;
+    private const string Blank = "＿";
+    private const string Empty = "．";
+    private const string Gap = "    ";
+
+    public static string Draw(int level, LevelLayout simplified, LevelLayout traditional)
+    {
+        var text = new StringBuilder();
+        var blanks = simplified.BlankCount;
+        text.AppendLine($"Level {level}: {simplified.Words.Count} words, {blanks} cells to fill");
+        text.AppendLine($"   {"zh_CN",-20}{Gap}   zh_TW");
+        const string header = "   ０１２３４５６７８９";
+        text.Append(header).Append(Gap).AppendLine(header);
+        string[] left = Rows(simplified), right = Rows(traditional);
+        for (var y = 0; y < Size; y++)
+            text.Append(y).Append("  ").Append(left[y]).Append(Gap).Append(y).Append("  ").AppendLine(right[y]);
+        text.AppendLine();
+        text.Append("tray: ").Append(Tray(simplified)).Append(Gap).AppendLine(Tray(traditional));
+        for (var i = 0; i < simplified.Words.Count; i++)
+        {
+            PlacedWord a = simplified.Words[i], b = traditional.Words[i];
+            text.AppendLine($"{i,2} {(a.Dir == 0 ? "across" : "down  ")} ({a.X},{a.Y}) {a.Text} {b.Text}  {a.Memo}");
+        }
+        return text.ToString();
+    }
+
+    private static string[] Rows(LevelLayout layout)
+    {
+        var chars = new char[Size * Size];
+        foreach (var word in layout.Words)
+            for (var k = 0; k < word.Length; k++)
+            {
+                var (x, y) = word.Cell(k);
+                chars[y * Size + x] = word.Text[k];
+            }
+        var rows = new string[Size];
+        for (var y = 0; y < Size; y++)
+        {
+            var row = new StringBuilder();
+            for (var x = 0; x < Size; x++)
+            {
+                var cell = y * Size + x;
+                row.Append(layout.Ans[cell] switch
+                {
+                    '1' => chars[cell].ToString(),
+                    '2' => Blank,
+                    _ => Empty,
+                });
+            }
+            rows[y] = row.ToString();
+        }
+        return rows;
+    }
+
+    private static string Tray(LevelLayout layout)
+    {
+        var chars = new char[Size * Size];
+        foreach (var word in layout.Words)
+            for (var k = 0; k < word.Length; k++)
+            {
+                var (x, y) = word.Cell(k);
+                chars[y * Size + x] = word.Text[k];
+            }
+        var tray = new StringBuilder();
+        for (var cell = 0; cell < Size * Size; cell++)
+            if (layout.Ans[cell] == '2') tray.Append(chars[cell]);
+        return tray.ToString();
+    }
+}

@@ -1,0 +1,37 @@
+using QuietLantern.Content.Idioms;
+
+namespace QuietLantern.Content.Ranking;
+
+/// <summary>
+/// A stand-in for how common an idiom is, since no source gives frequencies. Weighed together:
+/// CC-CEDICT lists the idiom (the strongest sign: a learners' dictionary keeps the idioms people meet),
+/// CC-CEDICT tags it "(idiom)", its two halves are words of their own, its characters are common ones
+/// (how many CC-CEDICT entries hold each character), and the idiom dictionary quotes a use of it.
+/// </summary>
+public static class CommonnessScore
+{
+    public const double Listed = 4.0;
+    public const double TaggedIdiom = 1.0;
+    public const double PerHalfWord = 0.75;
+    public const double CharacterWeight = 2.0;
+    public const double HasExample = 0.5;
+
+    // A character found in this many entries or more counts as fully common.
+    private const int CommonCharacterEntries = 400;
+
+    public static double Of(Idiom idiom, CedictIndex cedict)
+    {
+        var text = idiom.Text;
+        var score = 0.0;
+        if (cedict.HasWord(text)) score += Listed;
+        if (cedict.MarksIdiom(text)) score += TaggedIdiom;
+        for (var i = 0; i + 2 <= text.Length; i += 2)
+            if (cedict.HasWord(text.Substring(i, 2))) score += PerHalfWord;
+        var characters = 0.0;
+        foreach (var c in text)
+            characters += Math.Min(1.0, Math.Log(1 + cedict.EntriesWith(c)) / Math.Log(1 + CommonCharacterEntries));
+        score += CharacterWeight * characters / text.Length;
+        if (idiom.HasExample) score += HasExample;
+        return score;
+    }
+}

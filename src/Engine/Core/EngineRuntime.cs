@@ -1,0 +1,291 @@
+using System.Numerics;
+using System.Runtime.ExceptionServices;
+using QuietLantern.Engine.Platform;
+using QuietLantern.Engine.Tweens;
+using QuietLantern.Engine.UI;
+
+namespace QuietLantern.Engine.Core;
+
+/// <summary>
+/// One running game: the scene, clocks, input, routines, tweens and services. The backend (window or
+/// headless host) calls <see cref="Frame"/> once per frame and draws what it returns.
+/// The runtime is "current" on the thread that created it or last stepped it; the static facades
+/// (<see cref="Time"/>, <see cref="Input"/>, <see cref="GameObject.Find"/>, …) use that one.
+/// </summary>
+public sealed partial class EngineRuntime
+{
+    [ThreadStatic] private static EngineRuntime? t_current;
+
+    private readonly List<GameObject> _roots = new();
+    private readonly List<EngineObject> _destroyQueue = new();
+    private readonly List<Behaviour> _pendingStart = new();
+    private readonly List<Behaviour> _updateList = new();
+    private readonly DrawList _drawList = new();
+    private readonly DrawListBuilder _drawBuilder;
+    private int _screenWidth = 720, _screenHeight = 1280;
+    private int _targetFrameRate = -1;
+    internal bool layoutDirty = true;
+    private int _hierarchyVersion;
+
+    public EngineRuntime(ITextMeasurer textMeasurer, EngineServices services, IHostWindow? window = null)
+    {
+        TextMeasurer = textMeasurer;
+        Services = services;
+        Window = window;
+        Coroutines = new CoroutineScheduler(this);
+        Tweens = new TweenRunner(this);
+        Events = new EventSystem(this);
+        Scenes = new SceneRegistry(this);
+        Resources = new ResourceRegistry(this);
+        _drawBuilder = new DrawListBuilder(this);
+        Time.UseRealtime(() => (float)services.Clock.RealtimeSinceStartup);
+        if (window is not null) { _screenWidth = window.Width; _screenHeight = window.Height; }
+        MakeCurrent();
+    }
+
+    public static EngineRuntime Current => t_current
+        ?? throw new InvalidOperationException("no engine runtime on this thread: create an EngineRuntime (or a HeadlessHost) first");
+
+    public static EngineRuntime? CurrentOrNull => t_current;
+
+    public void MakeCurrent() => t_current = this;
+
+    public ITextMeasurer TextMeasurer { get; }
+    public EngineServices Services { get; }
+    public IHostWindow? Window { get; }
+    public TimeState Time { get; } = new();
+    public InputState Input { get; } = new();
+    public EventSystem Events { get; }
+    public CoroutineScheduler Coroutines { get; }
+    public TweenRunner Tweens { get; }
+    public SceneRegistry Scenes { get; }
+    public ResourceRegistry Resources { get; }
+
+    /// <summary>The canvas reference size in units (portrait 720 × 1280).</summary>
+    public Vector2 ReferenceResolution { get; } = new(720, 1280);
+
+    /// <summary>
+    /// Window pixels per canvas unit: the largest scale at which the whole reference rectangle fits
+    /// (min of width/720 and height/1280). The canvas then spans the whole window, so one axis is exactly
+    /// the reference size and the other is longer (the "expand" rule).
+    /// </summary>
+    public float CanvasScale => Math.Max(1e-4f, Math.Min(_screenWidth / ReferenceResolution.X, _screenHeight / ReferenceResolution.Y));
+
+    /// <summary>The size of every canvas in units.</summary>
+    public Vector2 CanvasSize => new(_screenWidth / CanvasScale, _screenHeight / CanvasScale);
+
+    public int ScreenWidth => _screenWidth;
+    public int ScreenHeight => _screenHeight;
+
+    /// <summary>Sets the window size when there is no host window (tests); a host window's size wins otherwise.</summary>
+    public void SetScreenSize(int width, int height)
+    {
+        width = Math.Max(1, width);
+        height = Math.Max(1, height);
+        if (width == _screenWidth && height == _screenHeight) return;
+        _screenWidth = width;
+        _screenHeight = height;
+        layoutDirty = true;
+        _canvasSizeChanged = true;
+    }
+
+    private bool _canvasSizeChanged = true;
+
+    public int TargetFrameRate
+    {
+        get => Window?.TargetFrameRate ?? _targetFrameRate;
+        set { _targetFrameRate = value; if (Window is not null) Window.TargetFrameRate = value; }
+    }
+
+    public bool QuitRequested { get; private set; }
+
+    public void Quit()
+    {
+        QuitRequested = true;
+        Window?.Quit();
+    }
+
+    /// <summary>Called with every exception a component throws (after it is logged).</summary>
+    public Action<Exception>? ExceptionHandler { get; set; }
+
+    /// <summary>Rethrow component exceptions instead of logging them and going on (tests).</summary>
+    public bool RethrowExceptions { get; set; }
+
+    internal IReadOnlyList<GameObject> Roots => _roots;
+    internal int HierarchyVersion => _hierarchyVersion;
+
+    /// <summary>Scene roots in order (the last draws on top).</summary>
+    public IReadOnlyList<GameObject> GetRootGameObjects() => _roots;
+
+    public void Log(string line) => Services.Log.Log(line);
+
+    /// <summary>
+    /// One frame: input → events → Start/Update → coroutines and tweens → layout → draw list → end-of-frame
+    /// routines → pending scene load. The returned list is reused by the next call.
+    /// </summary>
+    public DrawList Frame(float deltaTime, InputFrame input)
+    {
+        MakeCurrent();
+        if (Window is not null) SetScreenSize(Window.Width, Window.Height);
+        Time.Advance(deltaTime);
+        if (layoutDirty) Layout();
+        var canvasPos = ScreenToCanvas(input.PointerX, input.PointerY);
+        Input.BeginFrame(input, canvasPos);
+        Events.Process(input, canvasPos);
+        Services.Speech.Poll();
+        Services.Ads.Poll();
+        RunStarts();
+        RunUpdates();
+        ProcessDestroyQueue();
+        Coroutines.Step();
+        Tweens.Step();
+        ProcessDestroyQueue();
+        if (layoutDirty) Layout();
+        _drawList.Clear();
+        _drawBuilder.Build(_drawList);
+        RunGui();
+        Coroutines.StepEndOfFrame();
+        ProcessDestroyQueue();
+        Scenes.ProcessPendingLoad();
+        return _drawList;
+    }
+
+    /// <summary>The list built by the last frame.</summary>
+    public DrawList LastDrawList => _drawList;
+
+    public Vector2 ScreenToCanvas(float x, float y)
+    {
+        var s = CanvasScale;
+        return new Vector2(x / s, (_screenHeight - y) / s);
+    }
+
+    internal ScreenRect ToScreen(Vector2 origin, Vector2 scaledSize)
+    {
+        var s = CanvasScale;
+        var w = scaledSize.X * s;
+        var h = scaledSize.Y * s;
+        var x = origin.X * s;
+        var y = _screenHeight - origin.Y * s - h;
+        if (w < 0) { x += w; w = -w; }
+        if (h < 0) { y += h; h = -h; }
+        return new ScreenRect(x, y, w, h);
+    }
+
+    // ---- layout ----
+
+    /// <summary>Lays out every dirty rect of the active tree (cheap when nothing changed).</summary>
+    public void Layout()
+    {
+        layoutDirty = false;
+        var canvasChanged = _canvasSizeChanged;
+        _canvasSizeChanged = false;
+        var canvasSize = CanvasSize;
+        for (var i = 0; i < _roots.Count; i++)
+        {
+            var root = _roots[i];
+            if (!root.activeInHierarchy) continue;
+            var t = root.transform;
+            var before = t.layoutVersion;
+            if (root.GetComponent<Canvas>() is not null) t.SetRootLayout(canvasSize);
+            else if (t.layoutDirty || canvasChanged) t.ComputeLayout(Vector2.Zero, Vector2.One, Vector2.Zero);
+            LayoutChildren(t, t.layoutVersion != before || canvasChanged);
+        }
+    }
+
+    private static void LayoutChildren(RectTransform parent, bool force)
+    {
+        var children = parent.children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            var c = children[i];
+            if (!c.gameObject.activeInHierarchyCached) continue;
+            var changed = false;
+            if (force || c.layoutDirty)
+            {
+                var before = c.layoutVersion;
+                c.ComputeLayout(parent.worldOrigin, parent.worldScale, parent.size);
+                changed = c.layoutVersion != before;
+            }
+            LayoutChildren(c, changed);
+        }
+    }
+
+    // ---- roots and lookup ----
+
+    internal void AddRoot(GameObject go) { _roots.Add(go); _hierarchyVersion++; }
+    internal void RemoveRoot(GameObject go) { _roots.Remove(go); _hierarchyVersion++; }
+    internal int RootIndex(GameObject go) => _roots.IndexOf(go);
+    internal void HierarchyChanged() => _hierarchyVersion++;
+
+    internal void SetRootIndex(GameObject go, int index)
+    {
+        var current = _roots.IndexOf(go);
+        if (current < 0) return;
+        index = Math.Clamp(index, 0, _roots.Count - 1);
+        if (index == current) return;
+        _roots.RemoveAt(current);
+        _roots.Insert(index, go);
+        _hierarchyVersion++;
+    }
+
+    /// <summary>
+    /// "A/B/C" (optionally with a leading "/"): a path from a root; a plain name: depth-first over the scene.
+    /// </summary>
+    public GameObject? Find(string nameOrPath, bool includeInactive)
+    {
+        if (string.IsNullOrEmpty(nameOrPath)) return null;
+        var path = nameOrPath[0] == '/' ? nameOrPath[1..] : nameOrPath;
+        var slash = path.IndexOf('/');
+        if (slash >= 0)
+        {
+            var rootName = path[..slash];
+            foreach (var root in _roots)
+            {
+                if (root.name != rootName || (!includeInactive && !root.activeInHierarchy)) continue;
+                var found = root.transform.Find(path[(slash + 1)..]);
+                if (found is not null && (includeInactive || found.gameObject.activeInHierarchy)) return found.gameObject;
+            }
+            return null;
+        }
+        foreach (var root in _roots)
+        {
+            var found = FindDeep(root, path, includeInactive);
+            if (found is not null) return found;
+        }
+        return null;
+    }
+
+    private static GameObject? FindDeep(GameObject go, string name, bool includeInactive)
+    {
+        if (!includeInactive && !go.activeInHierarchy) return null;
+        if (go.name == name) return go;
+        foreach (var c in go.transform.children)
+        {
+            var found = FindDeep(c.gameObject, name, includeInactive);
+            if (found is not null) return found;
+        }
+        return null;
+    }
+
+    // ---- errors ----
+
+    internal void SafeCall<T>(T target, Action<T> call) where T : Component
+    {
+        try { call(target); }
+        catch (Exception e) { ReportException(target, e); }
+    }
+
+    internal bool SafeEval(Component owner, Func<bool> f, bool fallback)
+    {
+        try { return f(); }
+        catch (Exception e) { ReportException(owner, e); return fallback; }
+    }
+
+    internal void ReportException(Component? source, Exception e)
+    {
+        var where = source is null || source.IsDestroyed ? "" : $" in {source.GetType().Name} on {source.gameObject.name}";
+        Log($"Exception{where}: {e.GetType().Name}: {e.Message}");
+        ExceptionHandler?.Invoke(e);
+        if (RethrowExceptions) ExceptionDispatchInfo.Capture(e).Throw();
+    }
+}

@@ -1,0 +1,218 @@
+using System.Net;
+using System.Security.Cryptography.X509Certificates;
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Hosting;
+using Microsoft.AspNetCore.Hosting.Server;
+using Microsoft.AspNetCore.Hosting.Server.Features;
+using Microsoft.AspNetCore.Http;
+using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Logging;
+using QuietLantern.Server.Accounts;
+using QuietLantern.Server.Api;
+using QuietLantern.Server.Levels;
+using QuietLantern.Server.Mail;
+using QuietLantern.Server.Storage;
+
+namespace QuietLantern.Server;
+
+/// <summary>
+/// The game server: one HTTPS endpoint for every command, profile pictures under "/image/", storage
+/// migrated at start. Runs inside the game (embedded) or on its own (Program).
+/// </summary>
+public sealed class GameServer : IAsyncDisposable
+{
+    private readonly WebApplication _app;
+    private readonly IGameStore _store;
+    private readonly IDisposable? _ownedLevels;
+    private readonly X509Certificate2 _certificate;
+    private readonly CancellationTokenSource _stopping;
+    private readonly Task _housekeeping;
+    private int _disposed;
+
+    private GameServer(WebApplication app, IGameStore store, IDisposable? ownedLevels, X509Certificate2 certificate, Uri baseUrl, Task housekeeping, CancellationTokenSource stopping)
+    {
+        _app = app;
+        _store = store;
+        _ownedLevels = ownedLevels;
+        _certificate = certificate;
+        BaseUrl = baseUrl;
+        CertificateSha256 = ServerCertificate.Sha256Fingerprint(certificate);
+        _housekeeping = housekeeping;
+        _stopping = stopping;
+    }
+
+    /// <summary>The address the server listens on, e.g. https://127.0.0.1:43121/.</summary>
+    public Uri BaseUrl { get; }
+
+    /// <summary>Lower-case hex SHA-256 of the DER certificate, the value a client pins.</summary>
+    public string CertificateSha256 { get; }
+
+    internal IGameStore Store => _store;
+
+    public static async Task<GameServer> StartAsync(GameServerOptions options, CancellationToken ct = default)
+    {
+        if (string.IsNullOrWhiteSpace(options.DataDirectory)) throw new ArgumentException("GameServerOptions.DataDirectory is required");
+        var dataDirectory = Path.GetFullPath(options.DataDirectory);
+        Directory.CreateDirectory(dataDirectory);
+        var time = options.Time ?? TimeProvider.System;
+
+        var builder = WebApplication.CreateEmptyBuilder(new WebApplicationOptions { ContentRootPath = dataDirectory });
+        builder.Logging.ClearProviders();
+        if (options.ConfigureLogging is { } configure) configure(builder.Logging);
+        else builder.Logging.AddSimpleConsole(o => { o.SingleLine = true; o.TimestampFormat = "HH:mm:ss "; });
+        builder.Logging.AddFilter("Microsoft", LogLevel.Warning);
+        builder.Logging.SetMinimumLevel(LogLevel.Information);
+
+        var certificate = ServerCertificate.LoadOrCreate(dataDirectory, Split(options.CertificateHosts), time);
+        var endpoints = ParseUrls(options.Urls);
+        builder.WebHost.UseKestrel(kestrel =>
+        {
+            kestrel.AddServerHeader = false;
+            kestrel.Limits.MaxRequestBodySize = options.MaxRequestBytes;
+            kestrel.Limits.MaxRequestHeadersTotalSize = 32 * 1024;
+            foreach (var (address, port, https) in endpoints)
+                kestrel.Listen(address, port, listen => { if (https) listen.UseHttps(certificate); });
+        });
+
+        var app = builder.Build();
+        var log = app.Services.GetRequiredService<ILoggerFactory>().CreateLogger("QuietLantern.Server");
+
+        IGameStore? store = null;
+        IDisposable? ownedLevels = null;
+        var stopping = new CancellationTokenSource();
+        try
+        {
+            store = GameStores.Open(options.Storage, options.StorageConnectionString, dataDirectory);
+            await store.MigrateAsync(ct);
+
+            ILevelSource levels;
+            if (options.Levels is { } given) levels = given;
+            else
+            {
+                var cached = new CachedLevelSource(LevelBankSource.OpenOrBuild(dataDirectory, options.LevelBankSize, options.LevelBankSeed, log));
+                ownedLevels = cached;
+                levels = cached;
+            }
+
+            var context = new ServerContext
+            {
+                Options = options,
+                Store = store,
+                Time = time,
+                Levels = levels,
+                Sessions = new SessionService(store, time, options.SessionLifetime),
+                Keys = new KeyHasher(options.LoginKeyHashIterations),
+                LoginFailuresByName = new AttemptLimiter(options.LoginFailuresPerName, options.LoginAttemptWindow, time),
+                LoginFailuresByAddress = new AttemptLimiter(options.LoginFailuresPerAddress, options.LoginAttemptWindow, time),
+                RecoveryByName = new AttemptLimiter(options.RecoveryPerName, options.RecoveryWindow, time),
+                RecoveryByAddress = new AttemptLimiter(options.RecoveryPerAddress, options.RecoveryWindow, time),
+                Mail = string.IsNullOrWhiteSpace(options.SmtpHost)
+                    ? new OutboxMailSender(Path.Combine(dataDirectory, "outbox"), time)
+                    : new SmtpMailSender(new SmtpSettings(options.SmtpHost, options.SmtpPort, options.SmtpSecurity, options.SmtpUser, options.SmtpPassword)),
+                Pictures = new ProfilePictures(options.MaxImageBytes, options.MaxImagePixels, options.ProfileImageSize),
+                Log = log,
+            };
+            var table = new CommandTable();
+            new AccountCommands(context).Register(table);
+            new TitleCommands(context).Register(table);
+            var commands = new CommandEndpoint(context, table);
+            var images = new ImageEndpoint(context);
+
+            app.Run(http =>
+            {
+                if (http.Request.Path == "/") return commands.HandleAsync(http);
+                if (ImageEndpoint.Matches(http.Request.Path)) return images.HandleAsync(http);
+                http.Response.StatusCode = StatusCodes.Status404NotFound;
+                return Task.CompletedTask;
+            });
+
+            await app.StartAsync(ct);
+            var bound = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
+            var baseUrl = new Uri(bound.EndsWith('/') ? bound : bound + "/");
+            context.PublicBaseUrl = string.IsNullOrWhiteSpace(options.PublicBaseUrl)
+                ? baseUrl.GetLeftPart(UriPartial.Authority)
+                : options.PublicBaseUrl.TrimEnd('/');
+            log.LogInformation("game server on {Url} ({Kind} storage, {Levels} levels); certificate SHA-256 {Fingerprint}",
+                baseUrl, store.Kind, levels.Count, ServerCertificate.Sha256Fingerprint(certificate));
+
+            var housekeeping = HousekeepingAsync(context, stopping.Token);
+            return new GameServer(app, store, ownedLevels, certificate, baseUrl, housekeeping, stopping);
+        }
+        catch
+        {
+            await app.DisposeAsync();
+            if (store is not null) await store.DisposeAsync();
+            ownedLevels?.Dispose();
+            certificate.Dispose();
+            stopping.Dispose();
+            throw;
+        }
+    }
+
+    /// <summary>Drops expired sessions now and then; errors here never stop the server.</summary>
+    private static async Task HousekeepingAsync(ServerContext context, CancellationToken ct)
+    {
+        using var timer = new PeriodicTimer(TimeSpan.FromHours(1), context.Time);
+        try
+        {
+            do
+            {
+                try
+                {
+                    var removed = await context.Sessions.DeleteExpiredAsync(ct);
+                    if (removed > 0) context.Log.LogInformation("removed {Count} expired sessions", removed);
+                }
+                catch (Exception e) when (e is not OperationCanceledException)
+                {
+                    context.Log.LogWarning("session clean-up failed: {Error}", e.Message);
+                }
+            } while (await timer.WaitForNextTickAsync(ct));
+        }
+        catch (OperationCanceledException)
+        {
+        }
+    }
+
+    private static string[] Split(string? list) =>
+        string.IsNullOrWhiteSpace(list) ? [] : list.Split(';', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+
+    internal static List<(IPAddress Address, int Port, bool Https)> ParseUrls(string urls)
+    {
+        var result = new List<(IPAddress, int, bool)>();
+        foreach (var text in Split(urls))
+        {
+            // "*" and "+" are not valid URI hosts; they mean every address.
+            var normalized = text.Replace("://*", "://0.0.0.0").Replace("://+", "://0.0.0.0");
+            if (!Uri.TryCreate(normalized, UriKind.Absolute, out var uri) || (uri.Scheme != "https" && uri.Scheme != "http"))
+                throw new ArgumentException($"not an http(s) address: {text}");
+            var https = uri.Scheme == "https";
+            var port = uri.IsDefaultPort && !text.Contains(":" + uri.Port) ? (https ? 15501 : 80) : uri.Port;
+            IPAddress address = uri.Host switch
+            {
+                "localhost" => IPAddress.Loopback,
+                _ when IPAddress.TryParse(uri.Host.Trim('[', ']'), out var ip) => ip,
+                _ => throw new ArgumentException($"listen on an IP address or localhost, not {uri.Host}"),
+            };
+            result.Add((address, port, https));
+        }
+        if (result.Count == 0) throw new ArgumentException("no address to listen on");
+        return result;
+    }
+
+    public async ValueTask DisposeAsync()
+    {
+        if (Interlocked.Exchange(ref _disposed, 1) == 1) return;
+        await _stopping.CancelAsync();
+        using (var grace = new CancellationTokenSource(TimeSpan.FromSeconds(5)))
+        {
+            try { await _app.StopAsync(grace.Token); }
+            catch (OperationCanceledException) { }
+        }
+        await _app.DisposeAsync();
+        await _housekeeping;
+        await _store.DisposeAsync();
+        _ownedLevels?.Dispose();
+        _certificate.Dispose();
+        _stopping.Dispose();
+    }
+}

@@ -1,0 +1,96 @@
+using Microsoft.Extensions.Logging;
+using QuietLantern.Server.Levels;
+
+namespace QuietLantern.Server;
+
+/// <summary>
+/// Settings of the game server. Standalone they come from the command line (--data, --urls),
+/// appsettings.json (section "GameServer") and environment variables (QL_SERVER_ prefix).
+/// </summary>
+public sealed class GameServerOptions
+{
+    /// <summary>Database, certificate, level bank and outbox live here.</summary>
+    public string DataDirectory { get; set; } = "";
+
+    /// <summary>Listening addresses separated by ';'. Port 0 picks a free port.</summary>
+    public string Urls { get; set; } = "https://127.0.0.1:15501";
+
+    /// <summary>The application identifier the client sends as "AppId".</summary>
+    public string AppId { get; set; } = "QuietLanternGame";
+
+    /// <summary>"sqlite" (one file in the data directory unless a connection string is given) or "postgres".</summary>
+    public string Storage { get; set; } = "sqlite";
+
+    public string? StorageConnectionString { get; set; }
+
+    /// <summary>Shown by the level list as a notice when not empty.</summary>
+    public string TitleMemo { get; set; } = "";
+
+    /// <summary>Hints a new account starts with.</summary>
+    public int InitialHints { get; set; }
+
+    /// <summary>Hints added by one "Free_Hints" grant.</summary>
+    public int FreeHintsGrant { get; set; } = 3;
+
+    /// <summary>At most this many "Free_Hints" grants per account in <see cref="FreeHintsWindow"/>.</summary>
+    public int FreeHintsLimit { get; set; } = 8;
+
+    public TimeSpan FreeHintsWindow { get; set; } = TimeSpan.FromHours(24);
+
+    /// <summary>A session ends after this long without a request.</summary>
+    public TimeSpan SessionLifetime { get; set; } = TimeSpan.FromDays(7);
+
+    public int LoginKeyHashIterations { get; set; } = 100_000;
+
+    /// <summary>Failed key checks allowed per login name, and per address, in <see cref="LoginAttemptWindow"/>.</summary>
+    public int LoginFailuresPerName { get; set; } = 5;
+    public int LoginFailuresPerAddress { get; set; } = 20;
+    public TimeSpan LoginAttemptWindow { get; set; } = TimeSpan.FromMinutes(15);
+
+    /// <summary>Recovery requests allowed per login name, and per address, in <see cref="RecoveryWindow"/>.</summary>
+    public int RecoveryPerName { get; set; } = 3;
+    public int RecoveryPerAddress { get; set; } = 10;
+    public TimeSpan RecoveryWindow { get; set; } = TimeSpan.FromHours(1);
+
+    /// <summary>How long a mailed recovery key can be used.</summary>
+    public TimeSpan RecoveryKeyLifetime { get; set; } = TimeSpan.FromHours(1);
+
+    /// <summary>SMTP for recovery mail; without a host, mail goes to the outbox folder in the data directory.</summary>
+    public string? SmtpHost { get; set; }
+    public int SmtpPort { get; set; } = 587;
+    /// <summary>"auto", "starttls", "ssl" or "none".</summary>
+    public string SmtpSecurity { get; set; } = "auto";
+    public string? SmtpUser { get; set; }
+    public string? SmtpPassword { get; set; }
+    public string MailFrom { get; set; } = "Quiet Lantern <no-reply@quietlantern.invalid>";
+
+    /// <summary>Levels to generate when the data directory has no level bank yet.</summary>
+    public int LevelBankSize { get; set; } = QuietLantern.Content.Bank.LevelBankBuilder.DefaultCount;
+    public int LevelBankSeed { get; set; } = QuietLantern.Content.Bank.LevelBankBuilder.DefaultSeed;
+
+    /// <summary>Address that picture URLs start with; the server's own address when empty.</summary>
+    public string? PublicBaseUrl { get; set; }
+
+    /// <summary>Extra host names or addresses for the certificate, separated by ';' (127.0.0.1 and localhost are always in).</summary>
+    public string? CertificateHosts { get; set; }
+
+    /// <summary>Country code given to new accounts.</summary>
+    public string DefaultCountry { get; set; } = "";
+
+    public long MaxRequestBytes { get; set; } = 2 * 1024 * 1024;
+    public int MaxImageBytes { get; set; } = 1024 * 1024;
+    public int MaxImagePixels { get; set; } = 16_000_000;
+    /// <summary>Stored profile pictures are scaled to this many pixels square.</summary>
+    public int ProfileImageSize { get; set; } = 200;
+
+    // ---- set in code only ----
+
+    /// <summary>Level texts; when null the level bank in the data directory is opened (and built when missing).</summary>
+    public ILevelSource? Levels { get; set; }
+
+    /// <summary>The clock; the system clock when null.</summary>
+    public TimeProvider? Time { get; set; }
+
+    /// <summary>Replaces the default console logging.</summary>
+    public Action<ILoggingBuilder>? ConfigureLogging { get; set; }
+}

@@ -1,0 +1,140 @@
+using System.Text.Json;
+using System.Text.RegularExpressions;
+using Microsoft.AspNetCore.Http;
+using Microsoft.AspNetCore.Http.Features;
+using Microsoft.Extensions.Logging;
+
+namespace QuietLantern.Server.Api;
+
+/// <summary>
+/// POST "/": a form with "AppId", "Session_Id", "Cmd" (the request record as JSON) and, for a profile
+/// update, a file part "ImageData". Every answer, refusals included, is a zlib envelope; a refusal has
+/// "Error" true, no record and an HTTP error status, and is logged as one line without the form's values.
+/// </summary>
+internal sealed partial class CommandEndpoint(ServerContext s, CommandTable table)
+{
+    private const int MaxCmdChars = 64 * 1024;
+
+    private readonly FormOptions _form = new()
+    {
+        ValueCountLimit = 16,
+        KeyLengthLimit = 64,
+        ValueLengthLimit = MaxCmdChars,
+        MultipartBodyLengthLimit = s.Options.MaxImageBytes + 64 * 1024,
+        MultipartHeadersCountLimit = 8,
+        MultipartHeadersLengthLimit = 4096,
+        BufferBody = false,
+    };
+
+    [GeneratedRegex("^[A-Za-z0-9_]{1,48}$")]
+    private static partial Regex PlainName();
+
+    public async Task HandleAsync(HttpContext http)
+    {
+        var address = http.Connection.RemoteIpAddress?.ToString() ?? "unknown";
+        var ct = http.RequestAborted;
+        string service = "", reply = "";
+        try
+        {
+            if (!HttpMethods.IsPost(http.Request.Method)) throw new RefusedException(405, "only POST is answered");
+            var encoding = http.Request.Headers.ContentEncoding.ToString();
+            if (encoding.Length > 0 && !encoding.Equals("identity", StringComparison.OrdinalIgnoreCase))
+                throw new RefusedException(415, "compressed request bodies are not accepted");
+            if (http.Request.ContentLength > s.Options.MaxRequestBytes) throw new RefusedException(413, "request too large");
+            if (!http.Request.HasFormContentType) throw new RefusedException(400, "not a form");
+
+            IFormCollection form;
+            try
+            {
+                form = await http.Request.ReadFormAsync(_form, ct);
+            }
+            catch (BadHttpRequestException e) when (e.StatusCode == 413)
+            {
+                throw new RefusedException(413, "request too large");
+            }
+            catch (Exception e) when (e is InvalidDataException or BadHttpRequestException or IOException or FormatException)
+            {
+                throw new RefusedException(400, "malformed form");
+            }
+
+            if (form["AppId"].ToString() != s.Options.AppId) throw new RefusedException(400, "unknown AppId");
+            var cmdText = form["Cmd"].ToString();
+            if (cmdText.Length == 0) throw new RefusedException(400, "no Cmd field");
+
+            JsonDocument document;
+            try
+            {
+                document = JsonDocument.Parse(cmdText, new JsonDocumentOptions { MaxDepth = 16 });
+            }
+            catch (JsonException)
+            {
+                throw new RefusedException(400, "Cmd is not JSON");
+            }
+            using (document)
+            {
+                var root = document.RootElement;
+                if (root.ValueKind != JsonValueKind.Object) throw new RefusedException(400, "Cmd is not a JSON object");
+                var job = root.TryGetProperty("Job_Id", out var j) && j.ValueKind == JsonValueKind.String ? j.GetString() : null;
+                var entry = table.Find(job) ?? throw new RefusedException(400,
+                    job is not null && PlainName().IsMatch(job) ? $"unknown command {job}" : "unknown command");
+                service = entry.Service;
+                reply = CommandTable.ReplyName(job!);
+                var cmdId = root.TryGetProperty("Cmd_Id", out var c) && c.ValueKind == JsonValueKind.String ? c.GetString() : null;
+                if (cmdId != entry.Service) throw new RefusedException(400, $"{job} belongs to {entry.Service}");
+
+                long accountId = 0;
+                if (entry.NeedsSession)
+                    accountId = await s.Sessions.ValidateAsync(form["Session_Id"].ToString(), ct)
+                                ?? throw new RefusedException(401, "no valid session");
+
+                TBase_Cmd request;
+                try
+                {
+                    request = (TBase_Cmd?)root.Deserialize(entry.RequestType, Envelope.Json) ?? throw new RefusedException(400, "empty command record");
+                }
+                catch (Exception e) when (e is JsonException or NotSupportedException or InvalidOperationException)
+                {
+                    throw new RefusedException(400, $"malformed {job} record");
+                }
+
+                byte[]? image = null;
+                if (form.Files.GetFile("ImageData") is { } file)
+                {
+                    if (file.Length > s.Options.MaxImageBytes) throw new RefusedException(413, "picture too large");
+                    image = new byte[file.Length];
+                    await using var stream = file.OpenReadStream();
+                    await stream.ReadExactlyAsync(image, ct);
+                }
+
+                var result = await entry.Handle(new CommandRequest(accountId, address, image, ct), request);
+                if (result.Note is not null)
+                    s.Log.LogInformation("{Job} for account {Account}: {Note}", job, accountId == 0 ? "-" : accountId, result.Note);
+                await WriteAsync(http, 200, Envelope.Encode(result.Note is not null, result.Note ?? "", service, result.Reply.Job_Id, result.Reply));
+            }
+        }
+        catch (RefusedException e)
+        {
+            s.Log.LogWarning("refused request from {Address}: {Reason}", address, e.Message);
+            await WriteAsync(http, e.Status, Envelope.Encode(true, e.Message, service, reply, null));
+        }
+        catch (OperationCanceledException) when (ct.IsCancellationRequested)
+        {
+            // The client went away; nothing to answer.
+        }
+        catch (Exception e)
+        {
+            s.Log.LogError("request from {Address} failed: {Error}: {Message}", address, e.GetType().Name, e.Message);
+            if (!http.Response.HasStarted)
+                await WriteAsync(http, 500, Envelope.Encode(true, "internal error", service, reply, null));
+        }
+    }
+
+    private static async Task WriteAsync(HttpContext http, int status, byte[] body)
+    {
+        if (http.Response.HasStarted) return;
+        http.Response.StatusCode = status;
+        http.Response.ContentType = "application/octet-stream";
+        http.Response.ContentLength = body.Length;
+        await http.Response.Body.WriteAsync(body, http.RequestAborted);
+    }
+}

@@ -1,0 +1,13 @@
+namespace QuietLantern.Server.Api;
+
+/// <summary>
+/// A handler's answer. A reply record always goes back when there is one (the client retries replies
+/// without a record); <see cref="Note"/> marks a request that was answered but not carried out.
+/// </summary>
+internal readonly record struct CommandResult(TBase_Cmd Reply, string? Note = null)
+{
+    public static implicit operator CommandResult(TBase_Cmd reply) => new(reply);
+}
+
+/// <summary>One request as the handler sees it: who sends it and what came with it.</summary>
+internal sealed record CommandRequest(long AccountId, string Address, byte[]? Image, CancellationToken Cancel);

@@ -1,0 +1,53 @@
+using Microsoft.Extensions.Logging;
+using QuietLantern.Server.Accounts;
+using QuietLantern.Server.Levels;
+using QuietLantern.Server.Mail;
+using QuietLantern.Server.Storage;
+
+namespace QuietLantern.Server.Api;
+
+/// <summary>What the command handlers share for the life of one server.</summary>
+internal sealed class ServerContext
+{
+    public required GameServerOptions Options { get; init; }
+    public required IGameStore Store { get; init; }
+    public required TimeProvider Time { get; init; }
+    public required ILevelSource Levels { get; init; }
+    public required SessionService Sessions { get; init; }
+    public required KeyHasher Keys { get; init; }
+    public required AttemptLimiter LoginFailuresByName { get; init; }
+    public required AttemptLimiter LoginFailuresByAddress { get; init; }
+    public required AttemptLimiter RecoveryByName { get; init; }
+    public required AttemptLimiter RecoveryByAddress { get; init; }
+    public required IMailSender Mail { get; init; }
+    public required ProfilePictures Pictures { get; init; }
+    public required ILogger Log { get; init; }
+
+    /// <summary>Where picture URLs point; known once the server listens.</summary>
+    public string PublicBaseUrl { get; set; } = "";
+
+    public long NowMs => Time.GetUtcNow().ToUnixTimeMilliseconds();
+
+    public static string FormatTime(long unixMs) =>
+        unixMs <= 0 ? "" : DateTimeOffset.FromUnixTimeMilliseconds(unixMs).UtcDateTime.ToString("yyyy-MM-dd'T'HH:mm:ss'Z'");
+
+    public static TCmd_User_Data UserData(AccountRecord a) => new()
+    {
+        Id = (int)a.Id,
+        NickName = a.NickName,
+        Image_Url = a.ImageUrl,
+        OS = a.OS,
+        Country = a.Country,
+        Login_DateTime = FormatTime(a.LoginAt),
+    };
+
+    public static TCmd_Rank RankRow(long index, AccountRecord a) => new()
+    {
+        Idx = (int)Math.Min(index, int.MaxValue),
+        User_Data = UserData(a),
+        Level = a.Score.HighestLevel,
+        Star = a.Score.TotalStars,
+        Play_Time = a.Score.TotalTimeMs / 1000f,
+        Update_DateTime = FormatTime(a.Score.ReachedAt),
+    };
+}

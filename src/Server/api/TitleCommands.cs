@@ -1,0 +1,146 @@
+using QuietLantern.Server.Levels;
+using QuietLantern.Server.Storage;
+
+namespace QuietLantern.Server.Api;
+
+/// <summary>The title service ("TTitle_Service"): levels, progress, leaderboard and hints.</summary>
+internal sealed class TitleCommands(ServerContext s)
+{
+    public const string FreeHints = "Free_Hints";
+    /// <summary>Longest play time recorded for one level; anything longer is not a real result.</summary>
+    public const float MaxPlaySeconds = 24 * 60 * 60;
+
+    public void Register(CommandTable table)
+    {
+        table.Add<TReq_Title_Data1>(true, TitleDataAsync);
+        table.Add<TReq_Level_Page_Data>(true, LevelPageAsync);
+        table.Add<TReq_LeaderBoard_Data>(true, LeaderBoardRowAsync);
+        table.Add<TReq_Update_LeaderBoard>(true, UpdateLeaderBoardAsync);
+        table.Add<TReq_Buy_Item>(true, BuyItemAsync);
+        table.Add<TReq_Use_Hint>(true, UseHintAsync);
+        table.Add<TReq_Play_Game>(true, (r, q) => LevelTextAsync(r, q.Level, q.Language, (level, data) => new TRet_Play_Game { Level = level, Data = data }));
+        table.Add<TReq_Play_Dict>(true, (r, q) => LevelTextAsync(r, q.Level, q.Language, (level, data) => new TRet_Play_Dict { Level = level, Data = data }));
+    }
+
+    private async Task<AccountRecord> AccountAsync(CommandRequest r) =>
+        await s.Store.GetAccountAsync(r.AccountId, r.Cancel) ?? throw new RefusedException(401, "session account is gone");
+
+    private async Task<(long Total, TCmd_Rank Row)> StandingAsync(AccountRecord account, CancellationToken ct)
+    {
+        var total = await s.Store.CountRankedAsync(ct);
+        var index = await s.Store.GetRankIndexAsync(account.Id, ct);
+        return (total, ServerContext.RankRow(index, account));
+    }
+
+    private async Task<CommandResult> TitleDataAsync(CommandRequest r, TReq_Title_Data1 q)
+    {
+        var account = await AccountAsync(r);
+        var (total, row) = await StandingAsync(account, r.Cancel);
+        var count = s.Levels.Count;
+        var solved = await s.Store.GetSolvedCountsByPageAsync(account.Id, LevelPages.PageSize, r.Cancel);
+        var pages = new TCmd_Level_Page_Data[LevelPages.PageCount(count)];
+        for (var p = 0; p < pages.Length; p++)
+            pages[p] = new TCmd_Level_Page_Data { Page = p, Level_Pass_CC = solved.GetValueOrDefault(p) };
+        return new TRet_Title_Data1
+        {
+            Total_LeaderBoard_User_Count = (int)Math.Min(total, int.MaxValue),
+            Owner_LeaderBoard_User_Data = row,
+            Level_Page_Data_ary = pages,
+            Total_User_Star = account.Score.TotalStars,
+            Total_Level_Count = count,
+            Title_Memo = s.Options.TitleMemo,
+        };
+    }
+
+    private async Task<CommandResult> LevelPageAsync(CommandRequest r, TReq_Level_Page_Data q)
+    {
+        var onPage = LevelPages.LevelsOnPage(q.Page, s.Levels.Count);
+        var reply = new TRet_Level_Page_Data { Page = q.Page };
+        if (onPage == 0) return new CommandResult(reply, "no such page");
+        var first = LevelPages.FirstLevel(q.Page);
+        // One level before the page decides whether its first level is open.
+        var results = (await s.Store.GetLevelResultsAsync(r.AccountId, first - 1, first + onPage - 1, r.Cancel)).ToDictionary(x => x.Level);
+        reply.Unlocked_ary = new int[onPage];
+        reply.Star_ary = new int[onPage];
+        reply.Play_Time_ary = new float[onPage];
+        for (var i = 0; i < onPage; i++)
+        {
+            var level = first + i;
+            var solved = results.TryGetValue(level, out var result);
+            reply.Unlocked_ary[i] = level == 1 || solved || results.ContainsKey(level - 1) ? 1 : 0;
+            reply.Star_ary[i] = solved ? result.Stars : 0;
+            reply.Play_Time_ary[i] = solved ? result.BestTimeMs / 1000f : 0f;
+        }
+        return reply;
+    }
+
+    private async Task<CommandResult> LeaderBoardRowAsync(CommandRequest r, TReq_LeaderBoard_Data q)
+    {
+        var ranked = await s.Store.GetRankedAtAsync(q.Idx, r.Cancel);
+        return ranked is null
+            ? new CommandResult(new TRet_LeaderBoard_Data { Idx = q.Idx }, "no row at that index")
+            : new TRet_LeaderBoard_Data { Idx = q.Idx, Rank_Data = ServerContext.RankRow(ranked.Index, ranked.Account) };
+    }
+
+    private async Task<CommandResult> UpdateLeaderBoardAsync(CommandRequest r, TReq_Update_LeaderBoard q)
+    {
+        string? note = null;
+        if (q.Level < 1 || q.Level > s.Levels.Count) note = "no such level; nothing recorded";
+        else if (q.Star is < 0 or > 3) note = "stars must be 0 to 3; nothing recorded";
+        else if (!float.IsFinite(q.Play_Time) || q.Play_Time <= 0 || q.Play_Time > MaxPlaySeconds) note = "play time out of range; nothing recorded";
+        else
+        {
+            var ms = Math.Max(1L, (long)Math.Round(q.Play_Time * 1000.0));
+            await s.Store.RecordResultAsync(r.AccountId, q.Level, q.Star, ms, s.NowMs, r.Cancel);
+        }
+        var account = await AccountAsync(r);
+        var (total, row) = await StandingAsync(account, r.Cancel);
+        return new CommandResult(new TRet_Update_LeaderBoard
+        {
+            Total_LeaderBoard_User_Count = (int)Math.Min(total, int.MaxValue),
+            Owner_LeaderBoard_User_Data = row,
+        }, note);
+    }
+
+    private async Task<CommandResult> BuyItemAsync(CommandRequest r, TReq_Buy_Item q)
+    {
+        string granted = "";
+        string? note = null;
+        if (q.Item_Type == FreeHints)
+        {
+            var o = s.Options;
+            var change = await s.Store.GrantFreeHintsAsync(r.AccountId, o.FreeHintsGrant, o.FreeHintsLimit,
+                (long)o.FreeHintsWindow.TotalMilliseconds, s.NowMs, r.Cancel);
+            if (change.Changed) granted = FreeHints;
+            else note = "free hints limit reached; try again later";
+        }
+        else note = "that item is not offered";
+        var account = await AccountAsync(r);
+        return new CommandResult(new TRet_Buy_Item
+        {
+            Item_Type = granted,
+            Remove_AD_Flag = account.RemoveAdFlag,
+            Remove_AD_Time = account.RemoveAdTime,
+            Hints = account.Hints,
+            Select_Item_No = q.Item_No,
+        }, note);
+    }
+
+    private async Task<CommandResult> UseHintAsync(CommandRequest r, TReq_Use_Hint q)
+    {
+        var change = await s.Store.TryUseHintAsync(r.AccountId, r.Cancel);
+        return new CommandResult(new TRet_Use_Hint { Hints = change.Hints }, change.Changed ? null : "no hint left");
+    }
+
+    private async Task<CommandResult> LevelTextAsync(CommandRequest r, int level, string? language, Func<int, string, TBase_Cmd> reply)
+    {
+        if (level == 0)
+        {
+            level = await s.Store.GetLowestOpenUnsolvedLevelAsync(r.AccountId, r.Cancel);
+            if (level > s.Levels.Count) return new CommandResult(reply(0, ""), "every level is solved");
+        }
+        if (!LevelLanguages.IsKnown(language)) return new CommandResult(reply(level, ""), "unknown language");
+        var text = s.Levels.GetLevelText(level, language!);
+        return text is null ? new CommandResult(reply(level, ""), "no such level") : reply(level, text);
+    }
+}

@@ -1,0 +1,70 @@
+namespace QuietLantern.Server.Storage;
+
+/// <summary>
+/// Everything the server keeps. Every operation is one transaction; values reach the database only as
+/// parameters. Implementations: SQLite (embedded default) and PostgreSQL (several server instances).
+/// </summary>
+public interface IGameStore : IAsyncDisposable
+{
+    string Kind { get; }
+
+    /// <summary>Creates or upgrades the schema; safe to call on every start.</summary>
+    Task MigrateAsync(CancellationToken ct = default);
+
+    Task<AccountRecord?> GetAccountAsync(long id, CancellationToken ct = default);
+    Task<AccountRecord?> FindAccountByDeviceAsync(string deviceHash, CancellationToken ct = default);
+    Task<AccountRecord?> FindAccountByLoginNameAsync(string loginName, CancellationToken ct = default);
+
+    /// <summary>The device's account, created when the device is new (concurrent first logins get one account).</summary>
+    Task<AccountRecord> GetOrCreateDeviceAccountAsync(string deviceHash, NewAccount init, CancellationToken ct = default);
+
+    Task RecordLoginAsync(long id, string os, long now, CancellationToken ct = default);
+
+    /// <summary>Binds a login name and key hash; false when the name belongs to another account.</summary>
+    Task<bool> SetLoginAsync(long id, string loginName, string keyHash, CancellationToken ct = default);
+
+    Task SetRecoveryKeyAsync(long id, string keyHash, long expiresAt, CancellationToken ct = default);
+
+    /// <summary>Makes the pending recovery key the login key, if it is still the one given; true when it was.</summary>
+    Task<bool> PromoteRecoveryKeyAsync(long id, string recoveryKeyHash, CancellationToken ct = default);
+
+    Task UpdateProfileAsync(long id, string nickName, int imageType, string imageUrl, CancellationToken ct = default);
+
+    Task SetPrivacyPolicyAsync(long id, int privacyPolicy, CancellationToken ct = default);
+
+    /// <summary>Spends one hint when there is one.</summary>
+    Task<HintChange> TryUseHintAsync(long id, CancellationToken ct = default);
+
+    /// <summary>Adds <paramref name="grant"/> hints unless <paramref name="limit"/> grants were made in the current window.</summary>
+    Task<HintChange> GrantFreeHintsAsync(long id, int grant, int limit, long windowMs, long now, CancellationToken ct = default);
+
+    Task CreateSessionAsync(string tokenHash, long accountId, long expiresAt, long now, CancellationToken ct = default);
+    Task<SessionRecord?> FindSessionAsync(string tokenHash, CancellationToken ct = default);
+    Task ExtendSessionAsync(string tokenHash, long expiresAt, CancellationToken ct = default);
+    Task<int> DeleteExpiredSessionsAsync(long now, CancellationToken ct = default);
+
+    /// <summary>Solved levels of the account in [fromLevel, toLevel].</summary>
+    Task<IReadOnlyList<LevelResult>> GetLevelResultsAsync(long id, int fromLevel, int toLevel, CancellationToken ct = default);
+
+    /// <summary>Solved levels per page (page = (level - 1) / pageSize).</summary>
+    Task<IReadOnlyDictionary<int, int>> GetSolvedCountsByPageAsync(long id, int pageSize, CancellationToken ct = default);
+
+    /// <summary>The lowest level that is open (level 1, or one after a solved level) and not solved.</summary>
+    Task<int> GetLowestOpenUnsolvedLevelAsync(long id, CancellationToken ct = default);
+
+    /// <summary>Keeps the level's best stars and best time and updates the player's standing and rank.</summary>
+    Task<PlayerScore> RecordResultAsync(long id, int level, int stars, long timeMs, long now, CancellationToken ct = default);
+
+    Task<long> CountRankedAsync(CancellationToken ct = default);
+
+    /// <summary>The 0-based rank index of the account, or -1 when it is not ranked.</summary>
+    Task<long> GetRankIndexAsync(long id, CancellationToken ct = default);
+
+    Task<RankedPlayer?> GetRankedAtAsync(long index, CancellationToken ct = default);
+
+    Task SaveImageAsync(string name, long accountId, byte[] content, long now, CancellationToken ct = default);
+    Task<byte[]?> GetImageAsync(string name, CancellationToken ct = default);
+
+    /// <summary>Inserts consenting players with standings in bulk and brings the rank counts up to date.</summary>
+    Task BulkInsertRankedPlayersAsync(IReadOnlyList<SeedPlayer> players, long now, CancellationToken ct = default);
+}

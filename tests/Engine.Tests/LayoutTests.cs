@@ -1,0 +1,105 @@
+using System.Numerics;
+using QuietLantern.Engine.Core;
+using QuietLantern.Engine.Hosting;
+using QuietLantern.Engine.Platform;
+
+namespace QuietLantern.Engine.Tests;
+
+public class LayoutTests
+{
+    [Theory]
+    // window, expected canvas size in units, expected pixels per unit
+    [InlineData(720, 1280, 720, 1280, 1.0)]
+    [InlineData(540, 960, 720, 1280, 0.75)]
+    [InlineData(1080, 1280, 1080, 1280, 1.0)] // wider: height fits, width extends
+    [InlineData(720, 1600, 720, 1600, 1.0)] // taller: width fits, height extends
+    [InlineData(360, 1280, 720, 2560, 0.5)]
+    public void Canvas_scales_to_fit_the_reference_and_expands_the_other_axis(int w, int h, float cw, float ch, float scale)
+    {
+        var host = new HeadlessHost(w, h);
+        var canvas = host.CreateCanvas();
+        Assert.Equal(scale, host.Runtime.CanvasScale, 4);
+        var r = canvas.transform.rect;
+        Assert.Equal(cw, r.width, 2);
+        Assert.Equal(ch, r.height, 2);
+        // A full-stretch child covers the whole window in pixels.
+        var child = new GameObject("Full");
+        child.transform.SetParent(canvas.transform);
+        child.transform.Stretch();
+        Assert.Equal(new ScreenRect(0, 0, w, h), Round(child.transform.screenRect));
+    }
+
+    [Fact]
+    public void Anchors_offsets_pivot_and_scale_give_the_rect()
+    {
+        var host = new HeadlessHost(720, 1280);
+        var canvas = host.CreateCanvas();
+        var win = new GameObject("Window");
+        win.transform.SetParent(canvas.transform);
+        // Full-screen window leaving a 100-unit band at the top.
+        win.transform.anchorMin = Vector2.Zero;
+        win.transform.anchorMax = Vector2.One;
+        win.transform.offsetMin = Vector2.Zero;
+        win.transform.offsetMax = new Vector2(0, -100);
+        Assert.Equal(new Rect(0, 0, 720, 1180), win.transform.worldRect);
+        Assert.Equal(new ScreenRect(0, 100, 720, 1180), win.transform.screenRect);
+
+        // A 200 × 100 box anchored top-right, pivot at its top-right corner, 10 units in from the corner.
+        var box = new GameObject("Box");
+        box.transform.SetParent(win.transform);
+        box.transform.anchorMin = box.transform.anchorMax = Vector2.One;
+        box.transform.pivot = Vector2.One;
+        box.transform.sizeDelta = new Vector2(200, 100);
+        box.transform.anchoredPosition = new Vector2(-10, -10);
+        Assert.Equal(new Rect(510, 1070, 200, 100), box.transform.worldRect);
+        Assert.Equal(new Vector2(-200, -100), box.transform.offsetMin + new Vector2(10, 10));
+
+        // Scale shrinks towards the pivot, and children scale with it.
+        box.transform.localScale = new Vector3(0.5f, 0.5f, 1);
+        Assert.Equal(new Rect(610, 1120, 100, 50), box.transform.worldRect);
+        var inner = new GameObject("Inner");
+        inner.transform.SetParent(box.transform);
+        inner.transform.Stretch();
+        Assert.Equal(new Rect(610, 1120, 100, 50), inner.transform.worldRect);
+        Assert.Equal(new Rect(-100, -50, 200, 100), inner.transform.rect); // own size is unscaled
+    }
+
+    [Fact]
+    public void Resizing_the_window_relayouts_stretched_children()
+    {
+        var host = new HeadlessHost(720, 1280);
+        var canvas = host.CreateCanvas();
+        var bar = new GameObject("Bar");
+        bar.transform.SetParent(canvas.transform);
+        bar.transform.anchorMin = new Vector2(0, 1);
+        bar.transform.anchorMax = Vector2.One;
+        bar.transform.pivot = new Vector2(0.5f, 1);
+        bar.transform.sizeDelta = new Vector2(0, 100);
+        host.Step();
+        Assert.Equal(new ScreenRect(0, 0, 720, 100), bar.transform.screenRect);
+        host.Resize(1440, 1280);
+        host.Step();
+        // 1440 × 1280: scale 1, canvas 1440 wide; the bar spans it.
+        Assert.Equal(new ScreenRect(0, 0, 1440, 100), Round(bar.transform.screenRect));
+        host.Resize(360, 640);
+        host.Step();
+        Assert.Equal(new ScreenRect(0, 0, 360, 50), Round(bar.transform.screenRect));
+    }
+
+    [Fact]
+    public void Setting_offsets_keeps_the_other_corner()
+    {
+        var host = new HeadlessHost();
+        var go = new GameObject("X");
+        var t = go.transform;
+        t.pivot = new Vector2(0.25f, 0.75f);
+        t.offsetMin = new Vector2(5, 6);
+        t.offsetMax = new Vector2(105, 56);
+        Assert.Equal(new Vector2(100, 50), t.sizeDelta);
+        t.offsetMin = new Vector2(0, 0);
+        Assert.Equal(new Vector2(105, 56), t.offsetMax);
+        Assert.Equal(new Vector2(105, 56), t.sizeDelta);
+    }
+
+    private static ScreenRect Round(ScreenRect r) => new(MathF.Round(r.X), MathF.Round(r.Y), MathF.Round(r.Width), MathF.Round(r.Height));
+}

@@ -1,0 +1,115 @@
+using System.Numerics;
+using QuietLantern.Engine.Core;
+using QuietLantern.Engine.Hosting;
+using QuietLantern.Engine.Platform;
+using QuietLantern.Engine.UI;
+
+namespace QuietLantern.Engine.Tests;
+
+public class RoutingTests
+{
+    private static Button MakeButton(Transform parent, string name, Vector2 pos, Vector2 size, List<string> clicks)
+    {
+        var go = new GameObject(name);
+        go.transform.SetParent(parent);
+        go.transform.anchoredPosition = pos;
+        go.transform.sizeDelta = size;
+        go.AddComponent<Image>();
+        var b = go.AddComponent<Button>();
+        b.onClick.AddListener(() => clicks.Add(name));
+        var label = new GameObject("Label");
+        label.transform.SetParent(go.transform);
+        label.transform.Stretch();
+        label.AddComponent<Text>().text = name;
+        return b;
+    }
+
+    [Fact]
+    public void A_tap_reaches_the_topmost_target_and_a_covered_button_gets_nothing()
+    {
+        var host = new HeadlessHost();
+        var canvas = host.CreateCanvas();
+        var clicks = new List<string>();
+        MakeButton(canvas.transform, "Under", Vector2.Zero, new Vector2(200, 100), clicks);
+        Assert.True(host.Tap("Under"));
+        Assert.Equal(new[] { "Under" }, clicks.ToArray());
+
+        // A full-screen panel above swallows the tap even with alpha 0.
+        var cover = new GameObject("Cover");
+        cover.transform.SetParent(canvas.transform);
+        cover.transform.Stretch();
+        cover.AddComponent<Image>().color = Color4.Clear;
+        clicks.Clear();
+        Assert.False(host.Tap("Canvas/Under"));
+        Assert.Empty(clicks);
+
+        // Not a raycast target: passes through.
+        cover.GetComponent<Image>()!.raycastTarget = false;
+        Assert.True(host.Tap("Under"));
+        Assert.Equal(new[] { "Under" }, clicks.ToArray());
+
+        // Moving the button last puts it on top again.
+        cover.GetComponent<Image>()!.raycastTarget = true;
+        clicks.Clear();
+        canvas.transform.Find("Under")!.SetAsLastSibling();
+        Assert.True(host.Tap("Under"));
+        Assert.Equal(new[] { "Under" }, clicks.ToArray());
+    }
+
+    [Fact]
+    public void Non_interactable_buttons_and_groups_do_not_click()
+    {
+        var host = new HeadlessHost();
+        var canvas = host.CreateCanvas();
+        var clicks = new List<string>();
+        var b = MakeButton(canvas.transform, "B", Vector2.Zero, new Vector2(200, 100), clicks);
+        b.interactable = false;
+        host.Tap("B");
+        host.Step();
+        Assert.Equal(SelectionState.Disabled, b.currentSelectionState);
+        b.interactable = true;
+        var group = canvas.AddComponent<CanvasGroup>();
+        group.interactable = false;
+        host.Tap("B");
+        Assert.Empty(clicks);
+        group.interactable = true;
+        host.Tap("B");
+        Assert.Equal(new[] { "B" }, clicks.ToArray());
+        group.blocksRaycasts = false;
+        Assert.False(host.Tap("B"));
+    }
+
+    [Fact]
+    public void Topmost_active_child_decides_who_handles_the_back_key()
+    {
+        var host = new HeadlessHost();
+        var canvas = host.CreateCanvas();
+        var a = new GameObject("A"); a.transform.SetParent(canvas.transform);
+        var b = new GameObject("B"); b.transform.SetParent(canvas.transform);
+        var c = new GameObject("C"); c.transform.SetParent(canvas.transform);
+        c.SetActive(false);
+        Assert.True(b.transform.IsTopmostActiveChild());
+        Assert.False(a.transform.IsTopmostActiveChild());
+        Assert.False(c.transform.IsTopmostActiveChild());
+        a.transform.SetAsLastSibling();
+        Assert.True(a.transform.IsTopmostActiveChild());
+        b.SetActive(false);
+        a.SetActive(false);
+        Assert.False(b.transform.IsTopmostActiveChild());
+        c.SetActive(true);
+        Assert.True(c.transform.IsTopmostActiveChild());
+
+        var seen = new List<bool>();
+        var probe = c.AddComponent<KeyProbe>();
+        probe.Seen = seen;
+        host.PressKey(Key.Escape);
+        host.Step();
+        Assert.Equal(new[] { true, false }, seen.ToArray());
+    }
+
+    private sealed class KeyProbe : MonoBehaviour
+    {
+        public List<bool> Seen = new();
+        protected override void Update() => Seen.Add(Input.GetKeyDown(Key.Escape) && transform.IsTopmostActiveChild());
+    }
+}

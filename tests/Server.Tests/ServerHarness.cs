@@ -1,0 +1,127 @@
+using System.IO.Compression;
+using System.Net;
+using System.Net.Http.Headers;
+using System.Security.Cryptography;
+using System.Text;
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using Microsoft.Extensions.Logging;
+
+namespace QuietLantern.Server.Tests;
+
+/// <summary>A real server on a free loopback port over HTTPS, in a temporary data directory, and a client that pins its certificate.</summary>
+internal sealed class ServerHarness : IAsyncDisposable
+{
+    public const string AppId = "QuietLanternGame";
+
+    private ServerHarness(GameServer server, string directory, CapturedLog log, ManualTime time, HttpClient http)
+    {
+        Server = server;
+        Directory = directory;
+        Log = log;
+        Time = time;
+        Http = http;
+    }
+
+    public GameServer Server { get; }
+    public string Directory { get; }
+    public CapturedLog Log { get; }
+    public ManualTime Time { get; }
+    public HttpClient Http { get; }
+
+    public static async Task<ServerHarness> StartAsync(Action<GameServerOptions>? configure = null, string? directory = null)
+    {
+        directory ??= Path.Combine(Path.GetTempPath(), "ql-server-tests", Guid.NewGuid().ToString("N"));
+        var log = new CapturedLog();
+        var time = new ManualTime();
+        var options = new GameServerOptions
+        {
+            DataDirectory = directory,
+            Urls = "https://127.0.0.1:0",
+            Levels = new TestLevels(2500),
+            Time = time,
+            LoginKeyHashIterations = 1000,
+            ConfigureLogging = b => b.AddProvider(log),
+        };
+        configure?.Invoke(options);
+        var server = await GameServer.StartAsync(options);
+        var pinned = server.CertificateSha256;
+        var handler = new HttpClientHandler
+        {
+            ServerCertificateCustomValidationCallback = (_, cert, _, _) =>
+                cert is not null && Convert.ToHexStringLower(SHA256.HashData(cert.RawData)) == pinned,
+        };
+        var http = new HttpClient(handler) { BaseAddress = server.BaseUrl };
+        return new ServerHarness(server, directory, log, time, http);
+    }
+
+    /// <summary>Posts a command the way the game does and decodes the reply envelope.</summary>
+    public async Task<Reply> SendAsync(string service, string job, object? fields = null, string session = "", byte[]? image = null, string appId = AppId)
+    {
+        var cmd = JsonSerializer.SerializeToNode(fields ?? new { })!.AsObject();
+        cmd["Cmd_Id"] = service;
+        cmd["Job_Id"] = job;
+        return await PostAsync(Form(appId, session, cmd.ToJsonString(), image));
+    }
+
+    public Task<Reply> Account(string job, object? fields = null, string session = "", byte[]? image = null) =>
+        SendAsync("TClient_Service", job, fields, session, image);
+
+    public Task<Reply> Title(string job, object? fields = null, string session = "") =>
+        SendAsync("TTitle_Service", job, fields, session);
+
+    public static HttpContent Form(string appId, string session, string cmd, byte[]? image = null)
+    {
+        var fields = new[] { ("AppId", appId), ("Session_Id", session), ("Cmd", cmd) };
+        if (image is null) return new FormUrlEncodedContent(fields.Select(f => new KeyValuePair<string, string>(f.Item1, f.Item2)));
+        var multipart = new MultipartFormDataContent();
+        foreach (var (k, v) in fields) multipart.Add(new StringContent(v, Encoding.UTF8), k);
+        var file = new ByteArrayContent(image);
+        file.Headers.ContentType = new MediaTypeHeaderValue("application/octet-stream");
+        multipart.Add(file, "ImageData", "ImageData");
+        return multipart;
+    }
+
+    public async Task<Reply> PostAsync(HttpContent content)
+    {
+        using var response = await Http.PostAsync("/", content);
+        var body = await response.Content.ReadAsByteArrayAsync();
+        return Reply.Decode(response.StatusCode, body);
+    }
+
+    /// <summary>Logs a new device in and returns its session and reply record.</summary>
+    public async Task<(string Session, JsonObject Cmd)> LoginAsync(string device, string loginName = "", string loginKey = "")
+    {
+        var reply = await Account("TReq_Login", new
+        {
+            Device_Id = device, Binding_Account = "GuestPlayer", Binding_UID = "", Binding_NickName = "", Binding_Image_Url = "",
+            OS = "Android", Banners_Id = "", Intersrisials_Id = "", Login_Key = loginKey, Login_Name = loginName,
+        });
+        Assert.Equal(HttpStatusCode.OK, reply.Status);
+        return ((string)reply.Cmd!["Session_Id"]!, reply.Cmd!);
+    }
+
+    public async ValueTask DisposeAsync()
+    {
+        Http.Dispose();
+        await Server.DisposeAsync();
+        try { System.IO.Directory.Delete(Directory, true); } catch (IOException) { }
+    }
+}
+
+internal sealed record Reply(HttpStatusCode Status, JsonObject Envelope)
+{
+    public bool Error => (bool)Envelope["Error"]!;
+    public string Message => (string)Envelope["Error_Message"]!;
+    public string CmdId => (string)Envelope["Cmd_Id"]!;
+    public string JobId => (string)Envelope["Job_Id"]!;
+    public JsonObject? Cmd => Envelope["Cmd"] as JsonObject;
+
+    public static Reply Decode(HttpStatusCode status, byte[] body)
+    {
+        using var zlib = new ZLibStream(new MemoryStream(body), CompressionMode.Decompress);
+        using var text = new MemoryStream();
+        zlib.CopyTo(text);
+        return new Reply(status, JsonNode.Parse(text.ToArray())!.AsObject());
+    }
+}
