@@ -28,7 +28,7 @@ public class TFX_Object : MonoBehaviour
 
     public void Hide() => gameObject.SetActive(false);
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (FAction_Time <= 0) return;
         FAction_Time -= Time.deltaTime;
@@ -37,14 +37,5 @@ public class TFX_Object : MonoBehaviour
         Hide();
     }
 
-    /// <summary>Moves the object so that its pivot sits on the canvas point <paramref name="position"/>.</summary>
-    private void Place(Vector3 position)
-    {
-        var rt = transform;
-        var here = rt.position;
-        var parent = rt.parent;
-        var scale = parent is null ? Vector2.One : new Vector2(parent.worldRect.Width / Math.Max(1e-4f, parent.rect.width), parent.worldRect.Height / Math.Max(1e-4f, parent.rect.height));
-        var delta = (new Vector2(position.X, position.Y) - here) / scale;
-        rt.anchoredPosition += delta;
-    }
+    private void Place(Vector3 position) => TPlay_Place.Move_Pivot_To(transform, new Vector2(position.X, position.Y));
 }

@@ -148,7 +148,7 @@ public class TFX_Particles : MonoBehaviour
         }
     }
 
-    protected internal override void Update() => Step(Time.deltaTime);
+    protected override void Update() => Step(Time.deltaTime);
 
     internal void Step(float dt)
     {

@@ -41,7 +41,7 @@ public partial class TPlay_Game_Window
             FDisplay_Hand_Delay_Time = 3;
             return;
         }
-        Place_At(Hand_Image.transform, target.World_Position);
+        TPlay_Place.Move_Pivot_To(Hand_Image.transform, new Vector2(target.World_Position.X, target.World_Position.Y));
         Hand_Image.gameObject.SetActive(true);
         Hand_Image.color = Color4.White.WithAlpha(0);
         FDisplay_Hand_FX = false;
@@ -108,16 +108,5 @@ public partial class TPlay_Game_Window
             FDisplay_Hand_Time1 = FDisplay_Hand_Time0;
             FDisplay_Hand_FX = false;
         }
-    }
-
-    /// <summary>Moves a rectangle so that its pivot lands on a canvas point.</summary>
-    private static void Place_At(Engine.Core.RectTransform rt, Vector3 canvasPoint)
-    {
-        var parent = rt.parent;
-        var scale = Vector2.One;
-        if (parent is not null && parent.rect.width > 0 && parent.rect.height > 0)
-            scale = new Vector2(parent.worldRect.Width / parent.rect.width, parent.worldRect.Height / parent.rect.height);
-        var delta = (new Vector2(canvasPoint.X, canvasPoint.Y) - rt.position) / scale;
-        rt.anchoredPosition += delta;
     }
 }

@@ -230,8 +230,12 @@ public partial class TPlay_Game_Window
 
         if (horizontal is { } dir)
         {
-            var next = Cells_From(dir ? h : v, tile.X, tile.Y, dir).Skip(1).FirstOrDefault(c => Is_Empty_Cell(c.X, c.Y), (-1, -1));
-            if (next.Item1 >= 0) Select_Cell(Words_Button_ary[next.Item1, next.Item2]!);
+            foreach (var (x, y) in Cells_From(dir ? h : v, tile.X, tile.Y, dir).Skip(1))
+            {
+                if (!Is_Empty_Cell(x, y)) continue;
+                Select_Cell(Words_Button_ary[x, y]!);
+                break;
+            }
         }
 
         if (FSelected_Words_Button is null)

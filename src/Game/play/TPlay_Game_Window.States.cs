@@ -4,7 +4,7 @@ using QuietLantern.Engine.Platform;
 using QuietLantern.Game.Formats;
 using QuietLantern.Game.Net;
 using QuietLantern.Game.Shell;
-using QuietLantern.Game.Ui;
+using QuietLantern.Game.UI;
 
 namespace QuietLantern.Game.Play;
 
@@ -29,7 +29,7 @@ public partial class TPlay_Game_Window
 
     private bool IsNext(TGameState state) => FState.IsNext(state);
 
-    protected internal override void Update() => Step(Time.deltaTime);
+    protected override void Update() => Step(Time.deltaTime);
 
     /// <summary>One frame of the play window, in the fixed order of its steps.</summary>
     internal void Step(float dt)
@@ -63,7 +63,7 @@ public partial class TPlay_Game_Window
         switch (state)
         {
             case TGameState.Start_Game:
-                THelper.StopMusic(0);
+                Links.Music.StopMusic(0);
                 FIniFile ??= new IniFile();
                 TLevel_Board.Level_Start(FIniFile, Level_Data);
                 Next(TGameState.Start_Game0, 0);
@@ -111,7 +111,7 @@ public partial class TPlay_Game_Window
                 break;
 
             case TGameState.Display_Go1:
-                THelper.PlayMusic(Bgm_ary[((Level % 8) + 8) % 8], 5, 5, true);
+                Links.Music.PlayMusic(Bgm_ary[((Level % 8) + 8) % 8], 5, 5, true);
                 TInfo_Window.Instance?.Hide();
                 if (Level == 1) FDisplay_Hand_Delay_Time = 3;
                 break;

@@ -296,9 +296,9 @@ public partial class TPlay_Game_Window : MonoBehaviour
     private void OnClick_Options()
     {
         var options = Links.Options_Window;
-        TFader_Image.Instance.FaderIn(0.25f, () =>
+        Fade_In(() =>
         {
-            options.Show(() => TFader_Image.Instance.FaderIn(0.25f, () =>
+            options.Show(() => Fade_In(() =>
             {
                 if (options.Change_SystemLanguage)
                 {
@@ -306,11 +306,20 @@ public partial class TPlay_Game_Window : MonoBehaviour
                     Update_Language();
                 }
                 options.Off();
-                TFader_Image.Instance.FaderOut(0.25f, null);
+                Fade_Out();
             }));
-            TFader_Image.Instance.FaderOut(0.25f, null);
+            Fade_Out();
         });
     }
+
+    // Without a fader (headless screens) the step after the fade runs at once.
+    private static void Fade_In(Action next)
+    {
+        if (TFader_Image.Instance is { } fader) fader.FaderIn(0.25f, next);
+        else next();
+    }
+
+    private static void Fade_Out() => TFader_Image.Instance?.FaderOut(0.25f, null);
 
     /// <summary>True while a window that stops the clock is open over the board.</summary>
     private bool Modal_Open() =>

@@ -167,7 +167,7 @@ public class TWord_Button : MonoBehaviour
 
     private static float Count_Down(float t, float dt) => Math.Max(0, t - dt);
 
-    protected internal override void Update() => Step(Time.deltaTime);
+    protected override void Update() => Step(Time.deltaTime);
 
     internal void Step(float dt)
     {

@@ -1,3 +1,4 @@
+#pragma warning disable CS0618 // SKPath building calls; the builder type is not needed for these small shapes
 using System.Runtime.InteropServices;
 using QuietLantern.Engine.Platform;
 using QuietLantern.Engine.UI;
