@@ -26,20 +26,20 @@ public partial class TPlay_Game_Window
         rt.offsetMin = Vector2.Zero;
         rt.offsetMax = new Vector2(0, -THelper.AD_Height);
 
-        var size = rt.rect;
-        var w = size.width;
-        var h = size.height / 2;
+        var size = TPlay_Place.Size_Of(rt);
+        var w = size.X;
+        var h = size.Y / 2;
         var l = -w / 2;
         var r = w / 2;
-        var plan = Plan_Screen(w, size.height, FTop_h, FFun_h, Tips_Flag);
+        var plan = Plan_Screen(w, size.Y, FTop_h, FFun_h, Tips_Flag);
 
         Set_Plane(Words_Ans_Plane, new Vector2(l, -(h - FFun_h)), new Vector2(r, plan.Tray_Top));
         Set_Plane(Words_Memo_Plane, new Vector2(l, plan.Board_Top), new Vector2(r, plan.Info_Top));
         Set_Plane(Words_Question_Plane, new Vector2(l, plan.Tray_Top), new Vector2(r, plan.Board_Top));
 
-        if (Words_Plane is not null && Words_Plane.rect.width > 0)
+        if (Words_Plane is not null && TPlay_Place.Size_Of(Words_Plane).X is var own and > 0)
         {
-            var s = Math.Min(w, plan.Board_Top - plan.Tray_Top) / Words_Plane.rect.width;
+            var s = Math.Min(w, plan.Board_Top - plan.Tray_Top) / own;
             Words_Plane.localScale = new Vector3(s, s, 1);
         }
 

@@ -113,9 +113,9 @@ public partial class TPlay_Game_Window
         var title = panel == 0 ? Words_Title_Text0 : Words_Title_Text1;
         var memo = panel == 0 ? Words_Memo_Text0 : Words_Memo_Text1;
         var more = panel == 0 ? Words_Memo_More_Image0 : Words_Memo_More_Image1;
-        var area = Words_Memo_Plane.rect;
-        var w = area.width;
-        var h = area.height;
+        var area = TPlay_Place.Size_Of(Words_Memo_Plane);
+        var w = area.X;
+        var h = area.Y;
         var n = (title?.preferredHeight ?? 0) + (memo?.preferredHeight ?? 0) + 40;
         var expanded = panel == 0 ? FExp_Flag0 : FExp_Flag1;
         var enlarge = flag == 1 || (flag == 0 && !expanded);

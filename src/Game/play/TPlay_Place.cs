@@ -15,4 +15,16 @@ internal static class TPlay_Place
         if (scale.X <= 0 || scale.Y <= 0) return;
         rt.anchoredPosition += (canvasPoint - rt.position) / scale;
     }
+
+    /// <summary>
+    /// The size a rectangle has from its anchors and offsets, worked out through its parents; unlike its
+    /// laid-out rect it is right for an object that is not active yet.
+    /// </summary>
+    public static Vector2 Size_Of(RectTransform rt)
+    {
+        if (rt.parent is not { } parent)
+            return rt.gameObject.Runtime.CanvasSize;
+        var parentSize = Size_Of(parent);
+        return parentSize * (rt.anchorMax - rt.anchorMin) + rt.sizeDelta;
+    }
 }

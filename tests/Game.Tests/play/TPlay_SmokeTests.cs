@@ -2,6 +2,7 @@ using QuietLantern.Game.Play;
 
 namespace QuietLantern.Game.Tests.Play;
 
+[Collection(TPlay_Collection.Name)]
 public class TPlay_SmokeTests
 {
     [Fact]
@@ -19,3 +20,4 @@ public class TPlay_SmokeTests
         Assert.True(f.Cell(1, 0).Selected);
     }
 }
+
