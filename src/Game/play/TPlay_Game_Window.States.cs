@@ -277,3 +277,15 @@ public partial class TPlay_Game_Window
         return random is null ? 0 : Math.Clamp(random.Range(0, count), 0, count - 1);
     }
 }
+
+public partial class TPlay_Game_Window
+{
+    /// <summary>Enters a state again at once (the development screens hold the completion sequence with it).</summary>
+    internal void Enter_Again(TGameState state)
+    {
+        FState.FGameState = state;
+        FState.FNext_GameState = TGameState.None;
+        FState.FNext_Delay = 0;
+        Enter(state);
+    }
+}
