@@ -1,2 +1,1 @@
-Console.WriteLine("Quiet Lantern");
-return 0;
+return QuietLantern.Desktop.Composition.DesktopApp.Run(args);

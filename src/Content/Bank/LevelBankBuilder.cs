@@ -16,6 +16,7 @@ public static class LevelBankBuilder
     public const int DefaultSeed = 20261223;
     // A level that keeps failing is generated again from the same stream this many times.
     private const int AttemptsPerLevel = 50;
+    private const int Batch = 32;
 
     public static LevelBuildSummary Build(string dataDirectory, int count, int seed, IProgress<LevelBuildProgress>? progress) =>
         Build(dataDirectory, count, seed, progress, ContentPackages.Locate());
@@ -49,7 +50,8 @@ public static class LevelBankBuilder
             return new LevelBuildSummary { Error = $"cannot use the data directory {dataDirectory}: {e.Message}" };
         }
 
-        var generator = new CrosswordGenerator(source.Lexicon);
+        var uses = new int[source.Lexicon.Entries.Count];
+        var marker = new CrosswordGenerator(source.Lexicon, uses);
         var rejected = 0;
         try
         {
@@ -66,31 +68,34 @@ public static class LevelBankBuilder
                 var pText = insert.Parameters.Add("$text", SqliteType.Text);
                 insert.Prepare();
 
-                var reportEvery = Math.Max(1, count / 200);
-                for (var level = 1; level <= count; level++)
+                // Levels are made in fixed batches: in parallel within a batch against the use counts of the
+                // batches before it, then stored in order. The batches depend on level numbers only, so a seed
+                // builds the same bank on any number of cores.
+                for (var first = 1; first <= count; first += Batch)
                 {
-                    var random = LevelRandom.ForLevel(seed, level);
-                    (string Simplified, string Traditional)? texts = null;
-                    for (var attempt = 0; attempt < AttemptsPerLevel && texts is null; attempt++)
+                    var size = Math.Min(Batch, count - first + 1);
+                    var made = new (string Cn, string Tw, GeneratedLevel Level)?[size];
+                    var refused = new int[size];
+                    Parallel.For(0, size, () => new CrosswordGenerator(source.Lexicon, uses), (i, _, generator) =>
                     {
-                        var made = generator.Generate(level, random);
-                        if (made is null) continue;
-                        string cn = LevelText.Write(made.Simplified), tw = LevelText.Write(made.Traditional);
-                        if (!LevelValidator.ValidatePair(cn, tw).Ok) { rejected++; continue; }
-                        generator.MarkUsed(made);
-                        texts = (cn, tw);
+                        made[i] = MakeLevel(generator, first + i, seed, out refused[i]);
+                        return generator;
+                    }, _ => { });
+                    for (var i = 0; i < size; i++)
+                    {
+                        rejected += refused[i];
+                        if (made[i] is not { } level)
+                            return Fail(temp, $"level {first + i} could not be generated; nothing was stored");
+                        marker.MarkUsed(level.Level);
+                        pLevel.Value = first + i;
+                        pLanguage.Value = "zh_CN";
+                        pText.Value = level.Cn;
+                        insert.ExecuteNonQuery();
+                        pLanguage.Value = "zh_TW";
+                        pText.Value = level.Tw;
+                        insert.ExecuteNonQuery();
                     }
-                    if (texts is null)
-                        return Fail(temp, $"level {level} could not be generated; nothing was stored");
-                    pLevel.Value = level;
-                    pLanguage.Value = "zh_CN";
-                    pText.Value = texts.Value.Simplified;
-                    insert.ExecuteNonQuery();
-                    pLanguage.Value = "zh_TW";
-                    pText.Value = texts.Value.Traditional;
-                    insert.ExecuteNonQuery();
-                    if (level % reportEvery == 0 || level == count)
-                        progress?.Report(new LevelBuildProgress("building", level, count));
+                    progress?.Report(new LevelBuildProgress("building", first + size - 1, count));
                 }
 
                 using var meta = connection.CreateCommand();
@@ -111,7 +116,6 @@ public static class LevelBankBuilder
             return Fail(temp, $"the level bank could not be written: {e.Message}");
         }
 
-        var uses = generator.Uses;
         var used = 0;
         foreach (var u in uses) if (u > 0) used++;
         return new LevelBuildSummary
@@ -125,6 +129,22 @@ public static class LevelBankBuilder
             Elapsed = clock.Elapsed,
             BankFile = target,
         };
+    }
+
+    /// <summary>One level in both scripts that passes validation; null when every attempt failed.</summary>
+    private static (string Cn, string Tw, GeneratedLevel Level)? MakeLevel(CrosswordGenerator generator, int level, int seed, out int refused)
+    {
+        refused = 0;
+        var random = LevelRandom.ForLevel(seed, level);
+        for (var attempt = 0; attempt < AttemptsPerLevel; attempt++)
+        {
+            var made = generator.Generate(level, random);
+            if (made is null) continue;
+            string cn = LevelText.Write(made.Simplified), tw = LevelText.Write(made.Traditional);
+            if (LevelValidator.ValidatePair(cn, tw).Ok) return (cn, tw, made);
+            refused++;
+        }
+        return null;
     }
 
     private static LevelBuildSummary Fail(string temp, string error)

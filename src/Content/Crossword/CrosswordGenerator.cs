@@ -6,7 +6,7 @@ namespace QuietLantern.Content.Crossword;
 /// Lays idioms on the board for one level. The first idiom goes across near the middle; each further one
 /// crosses a character of a word already there, chosen among candidates that share it, preferring idioms
 /// the bank has not used yet and placements that cross more words. The candidates come from the level's
-/// share of the commonness ranking, widening to the whole list only when the board would stay too small.
+/// share of the commonness ranking, widened step by step only when the board would stay too small.
 /// </summary>
 public sealed class CrosswordGenerator
 {
@@ -20,10 +20,14 @@ public sealed class CrosswordGenerator
     // Early boards start from a plain four-character idiom.
     private bool _fourOnlyFirst;
 
-    public CrosswordGenerator(Lexicon lexicon)
+    public CrosswordGenerator(Lexicon lexicon) : this(lexicon, new int[lexicon.Entries.Count]) { }
+
+    /// <summary>A generator that reads (and, through <see cref="MarkUsed"/>, counts) the given use counts;
+    /// several generators may share them while none of them marks.</summary>
+    public CrosswordGenerator(Lexicon lexicon, int[] uses)
     {
         _lexicon = lexicon;
-        _uses = new int[lexicon.Entries.Count];
+        _uses = uses;
     }
 
     /// <summary>How many levels so far used each idiom, by rank.</summary>
@@ -32,7 +36,7 @@ public sealed class CrosswordGenerator
     /// <summary>Lays out level <paramref name="level"/>; null when no board good enough was found.</summary>
     public GeneratedLevel? Generate(int level, LevelRandom random)
     {
-        var target = Math.Min(DifficultyCurve.MaxWords, DifficultyCurve.TargetWords(level) + random.Next(3) - 1);
+        var target = Math.Clamp(DifficultyCurve.TargetWords(level) + random.Next(3) - 1, 3, DifficultyCurve.MaxWords);
         var pool = DifficultyCurve.PoolSize(level, _lexicon.Entries.Count);
         var minimum = Math.Max(3, target - 2);
         _fourOnlyFirst = DifficultyCurve.Measure(level) < 0.3;
@@ -40,7 +44,8 @@ public sealed class CrosswordGenerator
         List<(LexiconEntry Entry, int X, int Y, int Dir)>? best = null;
         for (var attempt = 0; attempt < BoardAttempts; attempt++)
         {
-            var widened = attempt >= BoardAttempts / 2 ? _lexicon.Entries.Count : pool;
+            // A board that stays small draws on twice, then four times as many idioms.
+            var widened = Math.Min(_lexicon.Entries.Count, pool << Math.Max(0, attempt - BoardAttempts / 2 + 1));
             Lay(target, widened, random);
             if (best is null || _grid.Words.Count > best.Count) best = _grid.Words.ToList();
             if (best.Count >= target) break;

@@ -19,11 +19,13 @@ public static class DifficultyCurve
     /// <summary>The share of word cells left blank: a quarter at first, up to three fifths.</summary>
     public static double BlankShare(int level) => 0.25 + 0.35 * Measure(level);
 
-    /// <summary>How many of the most common idioms a level may draw from.</summary>
+    /// <summary>How many of the most common idioms a level may draw from: the 500 most common at first,
+    /// widening with the square of the measure so that the first few hundred levels stay with well-known ones.</summary>
     public static int PoolSize(int level, int lexiconSize)
     {
-        var first = Math.Min(lexiconSize, 1200);
-        return Math.Min(lexiconSize, first + (int)((lexiconSize - first) * Measure(level)));
+        var first = Math.Min(lexiconSize, 500);
+        var d = Measure(level);
+        return Math.Min(lexiconSize, first + (int)((lexiconSize - first) * d * d));
     }
 
     /// <summary>Whether a blank may sit on a crossing: later levels leave crossings blank more often.</summary>

@@ -35,6 +35,43 @@ public static class LevelPicture
         return text.ToString();
     }
 
+    /// <summary>Several levels next to each other: their boards in both scripts in one band, then each word list.</summary>
+    public static string DrawSideBySide(IReadOnlyList<(int Level, LevelLayout Simplified, LevelLayout Traditional)> levels)
+    {
+        var text = new StringBuilder();
+        const string header = "   ０１２３４５６７８９";
+        var titles = new StringBuilder();
+        var heads = new StringBuilder();
+        foreach (var (level, simplified, _) in levels)
+        {
+            var title = $"Level {level}: {simplified.Words.Count} words, {simplified.BlankCount} to fill";
+            titles.Append(title.PadRight(50)).Append(Gap);
+            heads.Append($"   {"zh_CN",-20}{Gap}   {"zh_TW",-20}").Append(Gap);
+        }
+        text.AppendLine(titles.ToString().TrimEnd()).AppendLine(heads.ToString().TrimEnd());
+        var line = new StringBuilder();
+        foreach (var _ in levels) line.Append(header).Append(Gap).Append(header).Append(Gap);
+        text.AppendLine(line.ToString().TrimEnd());
+        var rows = levels.Select(l => (Rows(l.Simplified), Rows(l.Traditional))).ToList();
+        for (var y = 0; y < Size; y++)
+        {
+            line.Clear();
+            foreach (var (left, right) in rows)
+                line.Append(y).Append("  ").Append(left[y]).Append(Gap).Append(y).Append("  ").Append(right[y]).Append(Gap);
+            text.AppendLine(line.ToString().TrimEnd());
+        }
+        foreach (var (level, simplified, traditional) in levels)
+        {
+            text.AppendLine().AppendLine($"Level {level}  tray: {Tray(simplified)} / {Tray(traditional)}");
+            for (var i = 0; i < simplified.Words.Count; i++)
+            {
+                PlacedWord a = simplified.Words[i], b = traditional.Words[i];
+                text.AppendLine($"{i,2} {(a.Dir == 0 ? "across" : "down  ")} ({a.X},{a.Y}) {a.Text} {b.Text}  {a.Memo}");
+            }
+        }
+        return text.ToString();
+    }
+
     private static string[] Rows(LevelLayout layout)
     {
         var chars = new char[Size * Size];

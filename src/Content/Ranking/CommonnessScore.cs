@@ -6,7 +6,8 @@ namespace QuietLantern.Content.Ranking;
 /// A stand-in for how common an idiom is, since no source gives frequencies. Weighed together:
 /// CC-CEDICT lists the idiom (the strongest sign: a learners' dictionary keeps the idioms people meet),
 /// CC-CEDICT tags it "(idiom)", its two halves are words of their own, its characters are common ones
-/// (how many CC-CEDICT entries hold each character), and the idiom dictionary quotes a use of it.
+/// (how many CC-CEDICT entries hold each character, the rarest one counting as much as all together),
+/// other entries of the idiom dictionary cite it, and the idiom dictionary quotes a use of it.
 /// </summary>
 public static class CommonnessScore
 {
@@ -15,6 +16,10 @@ public static class CommonnessScore
     public const double PerHalfWord = 0.75;
     public const double CharacterWeight = 2.0;
     public const double HasExample = 0.5;
+    public const double CitationWeight = 1.5;
+
+    // Cited this often or more counts as fully cited.
+    private const int WellCited = 8;
 
     // A character found in this many entries or more counts as fully common.
     private const int CommonCharacterEntries = 400;
@@ -27,10 +32,15 @@ public static class CommonnessScore
         if (cedict.MarksIdiom(text)) score += TaggedIdiom;
         for (var i = 0; i + 2 <= text.Length; i += 2)
             if (cedict.HasWord(text.Substring(i, 2))) score += PerHalfWord;
-        var characters = 0.0;
+        double sum = 0.0, rarest = 1.0;
         foreach (var c in text)
-            characters += Math.Min(1.0, Math.Log(1 + cedict.EntriesWith(c)) / Math.Log(1 + CommonCharacterEntries));
-        score += CharacterWeight * characters / text.Length;
+        {
+            var common = Math.Min(1.0, Math.Log(1 + cedict.EntriesWith(c)) / Math.Log(1 + CommonCharacterEntries));
+            sum += common;
+            rarest = Math.Min(rarest, common);
+        }
+        score += CharacterWeight * (sum / text.Length + rarest) / 2;
+        score += CitationWeight * Math.Min(1.0, Math.Log(1 + idiom.Citations) / Math.Log(1 + WellCited));
         if (idiom.HasExample) score += HasExample;
         return score;
     }

@@ -229,39 +229,53 @@ public sealed partial class EngineRuntime
     }
 
     /// <summary>
-    /// "A/B/C" (optionally with a leading "/"): a path from a root; a plain name: depth-first over the scene.
+    /// A plain name: depth-first over the scene in root and sibling order. "A/B/C": the first object
+    /// named A (depth-first) that has the child path B/C; with a leading "/", A must be a root.
     /// </summary>
     public GameObject? Find(string nameOrPath, bool includeInactive)
     {
         if (string.IsNullOrEmpty(nameOrPath)) return null;
-        var path = nameOrPath[0] == '/' ? nameOrPath[1..] : nameOrPath;
+        var rooted = nameOrPath[0] == '/';
+        var path = rooted ? nameOrPath[1..] : nameOrPath;
         var slash = path.IndexOf('/');
-        if (slash >= 0)
+        if (slash < 0)
         {
-            var rootName = path[..slash];
             foreach (var root in _roots)
             {
-                if (root.name != rootName || (!includeInactive && !root.activeInHierarchy)) continue;
-                var found = root.transform.Find(path[(slash + 1)..]);
-                if (found is not null && (includeInactive || found.gameObject.activeInHierarchy)) return found.gameObject;
+                var found = FindDeep(root, path, includeInactive, null);
+                if (found is not null) return found;
             }
             return null;
         }
+        var head = path[..slash];
+        var rest = path[(slash + 1)..];
         foreach (var root in _roots)
         {
-            var found = FindDeep(root, path, includeInactive);
+            var found = rooted
+                ? (root.name == head && (includeInactive || root.activeInHierarchy) ? Tail(root, rest, includeInactive) : null)
+                : FindDeep(root, head, includeInactive, go => Tail(go, rest, includeInactive));
             if (found is not null) return found;
         }
         return null;
     }
 
-    private static GameObject? FindDeep(GameObject go, string name, bool includeInactive)
+    private static GameObject? Tail(GameObject start, string rest, bool includeInactive)
+    {
+        var t = start.transform.Find(rest);
+        return t is not null && (includeInactive || t.gameObject.activeInHierarchy) ? t.gameObject : null;
+    }
+
+    private static GameObject? FindDeep(GameObject go, string name, bool includeInactive, Func<GameObject, GameObject?>? then)
     {
         if (!includeInactive && !go.activeInHierarchy) return null;
-        if (go.name == name) return go;
+        if (go.name == name)
+        {
+            var result = then is null ? go : then(go);
+            if (result is not null) return result;
+        }
         foreach (var c in go.transform.children)
         {
-            var found = FindDeep(c.gameObject, name, includeInactive);
+            var found = FindDeep(c.gameObject, name, includeInactive, then);
             if (found is not null) return found;
         }
         return null;

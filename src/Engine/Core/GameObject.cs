@@ -147,8 +147,8 @@ public sealed class GameObject : EngineObject
     }
 
     /// <summary>
-    /// Finds an active object: "A/B/C" is a path from a root (a leading "/" is allowed), a plain name
-    /// is searched depth-first over all active objects in scene order. Null when none.
+    /// Finds an active object: a plain name depth-first in scene order; "A/B/C" as the first object A
+    /// (depth-first) with that child path; "/A/B" with A a root. Null when none.
     /// </summary>
     public static GameObject? Find(string nameOrPath) => EngineRuntime.Current.Find(nameOrPath, includeInactive: false);
 

@@ -109,14 +109,11 @@ sealed partial class IniFile
         return true;
     }
 
+    /// <summary>Removes the section of this document that bears the given section's name.</summary>
     public bool RemoveSection(IniSection? section)
     {
         if (section is null) return false;
-        if (m_sections.TryGetValue(section.m_sSection, out var stored) && ReferenceEquals(stored, section))
-        {
-            m_sections.Remove(section.m_sSection);
-            m_order.Remove(section);
-        }
+        if (m_sections.Remove(section.m_sSection, out var stored)) m_order.Remove(stored);
         return true;
     }
 

@@ -1,0 +1,96 @@
+using QuietLantern.Desktop.Settings;
+using QuietLantern.Engine.MonoGame.Audio;
+using QuietLantern.Engine.MonoGame.Hosting;
+using QuietLantern.Engine.MonoGame.Text;
+using QuietLantern.Game.Scene;
+
+namespace QuietLantern.Desktop.Composition;
+
+/// <summary>The composition root: settings, start-up checks, services, the screen and the window.</summary>
+public static class DesktopApp
+{
+    public const int ExitOk = 0;
+    public const int ExitFailed = 1;
+    public const int ExitUsage = 2;
+    public const int ExitMissingContent = 3;
+
+    public static int Run(string[] args)
+    {
+        var commandLine = CommandLine.Parse(args);
+        if (commandLine.Error is { } error)
+        {
+            ConsoleLog.Write($"{error}; {CommandLine.Usage}");
+            return ExitUsage;
+        }
+        if (commandLine.Run.Help)
+        {
+            Console.WriteLine(CommandLine.Usage);
+            return ExitOk;
+        }
+
+        var environment = ProcessEnvironment();
+        var settings = SettingsLoader.Load(environment, commandLine.SettingOverrides, ConsoleLog.Write);
+        var content = ContentLocator.Find(settings.ContentDirectory, AppContext.BaseDirectory);
+        if (ContentLocator.Check(content) is { } missing)
+        {
+            ConsoleLog.Write(missing);
+            return ExitMissingContent;
+        }
+
+        var run = commandLine.Run;
+        var screens = new ScreenFactory(ScreenCatalog.ForGame());
+        var screen = run.Screen ?? screens.Default;
+        if (!screens.Exists(screen))
+        {
+            ConsoleLog.Write($"unknown screen \"{screen}\"; known screens: {string.Join(", ", screens.Names)}");
+            return ExitUsage;
+        }
+
+        using var fonts = FontLibrary.LoadFromContent(content!);
+        var measurer = new FontTextMeasurer(fonts);
+        var audio = new DesktopAudioDevice(new MonoGameSoundBackend(), ConsoleLog.Write);
+
+        // A screenshot shows one screen as built; it needs no server.
+        var (endpoint, server) = run.Screenshot is null
+            ? EmbeddedServer.StartAsync(settings, ConsoleLog.Write).GetAwaiter().GetResult()
+            : (null, null);
+        try
+        {
+            var services = GameServices.Create(settings, content!, audio, endpoint, environment);
+            var options = new WindowOptions
+            {
+                Width = settings.WindowWidth,
+                Height = settings.WindowHeight,
+                FrameRateOverride = settings.FrameRate,
+                Screenshot = run.Screenshot is { } file ? new ScreenshotRequest(run.Frames ?? RunOptions.DefaultScreenshotFrames, file) : null,
+            };
+            using var game = new DesktopGame(options, fonts, window =>
+            {
+                audio.Open();
+                return screens.Create(screen, window, measurer, services, content!);
+            });
+            if (run.Frames is { } frames && run.Screenshot is null)
+                game.FrameDrawn = n => { if (n >= frames) game.Host.Quit(); };
+            game.Run();
+
+            if (game.ScreenshotError is { } shotError)
+            {
+                ConsoleLog.Write(shotError);
+                return ExitFailed;
+            }
+            return ExitOk;
+        }
+        finally
+        {
+            server?.DisposeAsync().AsTask().GetAwaiter().GetResult();
+        }
+    }
+
+    internal static IReadOnlyDictionary<string, string?> ProcessEnvironment()
+    {
+        var result = new Dictionary<string, string?>();
+        foreach (System.Collections.DictionaryEntry e in Environment.GetEnvironmentVariables())
+            result[(string)e.Key] = e.Value as string;
+        return result;
+    }
+}

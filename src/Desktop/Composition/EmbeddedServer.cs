@@ -1,0 +1,40 @@
+using Microsoft.Extensions.Logging;
+using QuietLantern.Desktop.Settings;
+using QuietLantern.Server;
+
+namespace QuietLantern.Desktop.Composition;
+
+/// <summary>Where the game's HTTP client sends its commands, and the certificate it pins there.</summary>
+public sealed record ServerEndpoint(Uri Url, string CertificateSha256);
+
+/// <summary>The game server running inside the game, unless the settings name another one.</summary>
+public static class EmbeddedServer
+{
+    public const string Urls = "https://127.0.0.1:15501";
+
+    /// <summary>
+    /// The endpoint to talk to: the configured server, or the embedded one started here (null when it
+    /// cannot start; the game then shows its disconnect message instead of crashing).
+    /// </summary>
+    public static async Task<(ServerEndpoint? Endpoint, GameServer? Server)> StartAsync(DesktopSettings settings, Action<string> log)
+    {
+        if (!settings.UsesEmbeddedServer)
+            return (new ServerEndpoint(new Uri(settings.ServerUrl), settings.ServerCertificateSha256), null);
+        try
+        {
+            var server = await GameServer.StartAsync(new GameServerOptions
+            {
+                DataDirectory = Path.Combine(settings.DataDirectory, "server"),
+                Urls = Urls,
+                // The game's console is for the game's own lines; the server reports only problems.
+                ConfigureLogging = logging => logging.AddSimpleConsole(o => o.SingleLine = true).SetMinimumLevel(LogLevel.Warning),
+            });
+            return (new ServerEndpoint(server.BaseUrl, server.CertificateSha256), server);
+        }
+        catch (Exception e)
+        {
+            log($"embedded server: cannot start on {Urls} ({e.GetType().Name}: {e.Message})");
+            return (null, null);
+        }
+    }
+}

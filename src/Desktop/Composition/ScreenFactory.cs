@@ -1,0 +1,41 @@
+using QuietLantern.Engine.Core;
+using QuietLantern.Engine.MonoGame.Hosting;
+using QuietLantern.Engine.Platform;
+using QuietLantern.Game.Scene;
+
+namespace QuietLantern.Desktop.Composition;
+
+/// <summary>Turns a screen name into what the window runs: a game screen in a runtime, or a built-in one.</summary>
+public sealed class ScreenFactory
+{
+    /// <summary>Shown when the game starts without --screen, until the title flow exists.</summary>
+    public const string MainScreen = "gallery";
+
+    private readonly ScreenCatalog _catalog;
+
+    public ScreenFactory(ScreenCatalog catalog) => _catalog = catalog;
+
+    public IEnumerable<string> Names => _catalog.Names.Concat(BuiltInScreens.Names).Distinct().Order(StringComparer.Ordinal);
+
+    public bool Exists(string name) => _catalog.Contains(name) || BuiltInScreens.Names.Contains(name);
+
+    /// <summary>The screen to start on without --screen.</summary>
+    public string Default => _catalog.Contains(MainScreen) ? MainScreen : "hello";
+
+    public IFrameSource Create(string name, IHostWindow window, ITextMeasurer measurer, EngineServices services, string contentDirectory)
+    {
+        if (_catalog.Create(name) is { } screen)
+        {
+            var runtime = new EngineRuntime(measurer, services, window);
+            screen.Build(new ScreenContext(runtime, contentDirectory));
+            return new RuntimeFrameSource(runtime);
+        }
+        return BuiltInScreens.Create(name, window, measurer, contentDirectory)
+            ?? throw new ArgumentException($"unknown screen \"{name}\"", nameof(name));
+    }
+
+    private sealed class RuntimeFrameSource(EngineRuntime runtime) : IFrameSource
+    {
+        public DrawList Step(InputFrame input, float deltaSeconds) => runtime.Frame(deltaSeconds, input);
+    }
+}

@@ -1,0 +1,28 @@
+namespace QuietLantern.Desktop.Settings;
+
+/// <summary>
+/// The game's machine settings (not the player's preferences). Read from the settings file, then
+/// environment variables, then the command line; later sources win.
+/// </summary>
+public sealed record DesktopSettings
+{
+    /// <summary>The game server's address; empty = start the embedded server.</summary>
+    public string ServerUrl { get; init; } = "";
+
+    /// <summary>SHA-256 fingerprint (hex) of the server's certificate, pinned by the HTTP client.</summary>
+    public string ServerCertificateSha256 { get; init; } = "";
+
+    /// <summary>Where preferences, the credential file and the embedded server's data live.</summary>
+    public string DataDirectory { get; init; } = "";
+
+    /// <summary>Null = the rate the game asks for; N &gt; 0 = always N; 0 = no cap.</summary>
+    public int? FrameRate { get; init; }
+
+    public int WindowWidth { get; init; } = 540;
+    public int WindowHeight { get; init; } = 960;
+
+    /// <summary>The folder holding content/package.json's packages; empty = found next to the program.</summary>
+    public string ContentDirectory { get; init; } = "";
+
+    public bool UsesEmbeddedServer => ServerUrl.Length == 0;
+}

@@ -1,0 +1,175 @@
+using System.Globalization;
+using System.Text.Json;
+using System.Text.RegularExpressions;
+
+namespace QuietLantern.Desktop.Settings;
+
+/// <summary>
+/// Builds <see cref="DesktopSettings"/> from the settings file, the environment and the command line
+/// (in that order of precedence, lowest first). A bad value is reported in one line and ignored; it
+/// never stops the game.
+/// </summary>
+public static partial class SettingsLoader
+{
+    public const string FileName = "settings.json";
+
+    /// <summary>Environment variable → setting, documented in the README.</summary>
+    public static readonly IReadOnlyDictionary<string, string> EnvironmentNames = new Dictionary<string, string>
+    {
+        ["QL_SERVER_URL"] = nameof(DesktopSettings.ServerUrl),
+        ["QL_SERVER_CERT_SHA256"] = nameof(DesktopSettings.ServerCertificateSha256),
+        ["QL_DATA_DIR"] = nameof(DesktopSettings.DataDirectory),
+        ["QL_FRAME_RATE"] = nameof(DesktopSettings.FrameRate),
+        ["QL_WINDOW_SIZE"] = "WindowSize",
+        ["QL_CONTENT_DIR"] = nameof(DesktopSettings.ContentDirectory),
+    };
+
+    /// <summary>
+    /// Settings for this run. <paramref name="environment"/> is the process environment (a dictionary in
+    /// tests); <paramref name="overrides"/> come from the command line, keyed like the settings file.
+    /// </summary>
+    public static DesktopSettings Load(IReadOnlyDictionary<string, string?> environment, IReadOnlyDictionary<string, string> overrides, Action<string> warn)
+    {
+        var settings = Defaults(environment);
+
+        var file = SettingsFile(environment);
+        if (File.Exists(file)) settings = ApplyFile(settings, file, warn);
+
+        foreach (var (variable, key) in EnvironmentNames)
+            if (environment.TryGetValue(variable, out var value) && !string.IsNullOrEmpty(value))
+                settings = Apply(settings, key, value, $"environment variable {variable}", warn);
+
+        foreach (var (key, value) in overrides)
+            settings = Apply(settings, key, value, "command line", warn);
+
+        return settings;
+    }
+
+    /// <summary>XDG_CONFIG_HOME/QuietLantern/settings.json (~/.config when unset).</summary>
+    public static string SettingsFile(IReadOnlyDictionary<string, string?> environment) =>
+        Path.Combine(XdgDirectory(environment, "XDG_CONFIG_HOME", ".config"), "QuietLantern", FileName);
+
+    /// <summary>XDG_DATA_HOME/QuietLantern (~/.local/share when unset).</summary>
+    public static string DefaultDataDirectory(IReadOnlyDictionary<string, string?> environment) =>
+        Path.Combine(XdgDirectory(environment, "XDG_DATA_HOME", Path.Combine(".local", "share")), "QuietLantern");
+
+    private static string XdgDirectory(IReadOnlyDictionary<string, string?> environment, string variable, string homeRelative)
+    {
+        // The XDG rules ignore relative values.
+        if (environment.TryGetValue(variable, out var dir) && !string.IsNullOrEmpty(dir) && Path.IsPathRooted(dir)) return dir;
+        var home = environment.TryGetValue("HOME", out var h) && !string.IsNullOrEmpty(h) ? h : Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        return Path.Combine(home, homeRelative);
+    }
+
+    private static DesktopSettings Defaults(IReadOnlyDictionary<string, string?> environment) =>
+        new() { DataDirectory = DefaultDataDirectory(environment) };
+
+    private static DesktopSettings ApplyFile(DesktopSettings settings, string file, Action<string> warn)
+    {
+        JsonDocument doc;
+        try
+        {
+            doc = JsonDocument.Parse(File.ReadAllText(file), new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
+        }
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
+        {
+            warn($"settings: {file} cannot be read ({e.Message}); using defaults for its values");
+            return settings;
+        }
+        using (doc)
+        {
+            if (doc.RootElement.ValueKind != JsonValueKind.Object)
+            {
+                warn($"settings: {file} is not a JSON object; using defaults for its values");
+                return settings;
+            }
+            foreach (var property in doc.RootElement.EnumerateObject())
+            {
+                var value = property.Value.ValueKind switch
+                {
+                    JsonValueKind.String => property.Value.GetString() ?? "",
+                    JsonValueKind.Number => property.Value.GetRawText(),
+                    JsonValueKind.Null => "",
+                    _ => null,
+                };
+                if (value is null)
+                {
+                    warn($"settings: {property.Name} in {file} must be a string or a number; ignored");
+                    continue;
+                }
+                settings = Apply(settings, property.Name, value, file, warn);
+            }
+        }
+        return settings;
+    }
+
+    /// <summary>Applies one named value; an unknown name or a bad value is reported and changes nothing.</summary>
+    public static DesktopSettings Apply(DesktopSettings s, string key, string value, string source, Action<string> warn)
+    {
+        value = value.Trim();
+        void Bad(string why) => warn($"settings: {key} from {source} {why}; ignored");
+        switch (key.ToLowerInvariant())
+        {
+            case "serverurl":
+                if (value.Length == 0) return s with { ServerUrl = "" };
+                if (!Uri.TryCreate(value, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttps && uri.Scheme != Uri.UriSchemeHttp))
+                {
+                    Bad($"is not an http(s) address (\"{value}\")");
+                    return s;
+                }
+                return s with { ServerUrl = value };
+            case "servercertificatesha256":
+                var hex = value.Replace(":", "").Replace(" ", "").ToLowerInvariant();
+                if (hex.Length != 0 && !Sha256Hex().IsMatch(hex))
+                {
+                    Bad("is not a SHA-256 fingerprint (64 hex digits)");
+                    return s;
+                }
+                return s with { ServerCertificateSha256 = hex };
+            case "datadirectory":
+                if (value.Length == 0) return s;
+                return s with { DataDirectory = Path.GetFullPath(ExpandHome(value)) };
+            case "contentdirectory":
+                if (value.Length == 0) return s;
+                return s with { ContentDirectory = Path.GetFullPath(ExpandHome(value)) };
+            case "framerate":
+                if (value.Length == 0) return s with { FrameRate = null };
+                if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var fps) || fps > 1000)
+                {
+                    Bad($"must be a whole number from 0 (no cap) to 1000 (\"{value}\")");
+                    return s;
+                }
+                return s with { FrameRate = fps };
+            case "windowwidth":
+                return ParseSide(value, out var w) ? s with { WindowWidth = w } : Fail(s, Bad, value);
+            case "windowheight":
+                return ParseSide(value, out var h) ? s with { WindowHeight = h } : Fail(s, Bad, value);
+            case "windowsize":
+                var parts = value.ToLowerInvariant().Split('x');
+                if (parts.Length == 2 && ParseSide(parts[0], out var ww) && ParseSide(parts[1], out var hh))
+                    return s with { WindowWidth = ww, WindowHeight = hh };
+                Bad($"must look like 540x960 (\"{value}\")");
+                return s;
+            default:
+                warn($"settings: unknown setting {key} from {source}; ignored");
+                return s;
+        }
+    }
+
+    private static DesktopSettings Fail(DesktopSettings s, Action<string> bad, string value)
+    {
+        bad($"must be a whole number of pixels from 200 to 8192 (\"{value}\")");
+        return s;
+    }
+
+    private static bool ParseSide(string text, out int pixels) =>
+        int.TryParse(text.Trim(), NumberStyles.None, CultureInfo.InvariantCulture, out pixels) && pixels is >= 200 and <= 8192;
+
+    private static string ExpandHome(string path) =>
+        path == "~" || path.StartsWith("~/", StringComparison.Ordinal)
+            ? Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), path.Length > 2 ? path[2..] : "")
+            : path;
+
+    [GeneratedRegex("^[0-9a-f]{64}$")]
+    private static partial Regex Sha256Hex();
+}

@@ -1,0 +1,76 @@
+using QuietLantern.Engine.Core;
+using QuietLantern.Game.Platform;
+
+namespace QuietLantern.Game.Shell;
+
+public static partial class THelper
+{
+    /// <summary>How the banner band is measured.</summary>
+    public enum TBanner_Rule
+    {
+        /// <summary>The desktop window: a fixed 72 units while the banner is meant to show.</summary>
+        Desktop,
+        /// <summary>A phone: 62 density-independent pixels, scaled to the 800-unit-wide layout.</summary>
+        Device,
+    }
+
+    private sealed class Banner_State
+    {
+        public TBanner_Rule Rule = TBanner_Rule.Desktop;
+        public bool Show_AdMob_Banner_Flag;
+        public bool Remove_AD_Flag0;
+        public long Remove_AD_Time;
+        public int Remove_AD_Day;
+    }
+
+    /// <summary>Which measure <see cref="AD_Height"/> uses in this run.</summary>
+    public static TBanner_Rule Banner_Rule
+    {
+        get => Run_Local<Banner_State>.Value.Rule;
+        set => Run_Local<Banner_State>.Value.Rule = value;
+    }
+
+    /// <summary>The banner is meant to be on screen.</summary>
+    public static bool Show_AdMob_Banner_Flag
+    {
+        get => Run_Local<Banner_State>.Value.Show_AdMob_Banner_Flag;
+        set => Run_Local<Banner_State>.Value.Show_AdMob_Banner_Flag = value;
+    }
+
+    /// <summary>Ads removed for good (from the login and item replies).</summary>
+    public static bool Remove_AD_Flag0
+    {
+        get => Run_Local<Banner_State>.Value.Remove_AD_Flag0;
+        set => Run_Local<Banner_State>.Value.Remove_AD_Flag0 = value;
+    }
+
+    /// <summary>Unix time in seconds until which ads are removed.</summary>
+    public static long Remove_AD_Time
+    {
+        get => Run_Local<Banner_State>.Value.Remove_AD_Time;
+        set => Run_Local<Banner_State>.Value.Remove_AD_Time = value;
+    }
+
+    /// <summary>Day count delivered with the login replies; no rule reads it.</summary>
+    public static int Remove_AD_Day
+    {
+        get => Run_Local<Banner_State>.Value.Remove_AD_Day;
+        set => Run_Local<Banner_State>.Value.Remove_AD_Day = value;
+    }
+
+    /// <summary>Ads are removed for good, or until a time still in the future.</summary>
+    public static bool Remove_AD_Flag => Remove_AD_Flag0 || UnixTimeNow() < Remove_AD_Time;
+
+    /// <summary>The height in layout units of the band that full-screen windows leave free at the top.</summary>
+    public static int AD_Height => Banner_Rule == TBanner_Rule.Desktop
+        ? (Show_AdMob_Banner_Flag ? 72 : 0)
+        : Device_AD_Height(Remove_AD_Flag, Show_AdMob_Banner_Flag, Screen.dpi, Screen.width);
+
+    /// <summary>0 without a banner; else 62 scaled by dpi ÷ 160 and 800 ÷ width, rounded half to even.</summary>
+    internal static int Device_AD_Height(bool removed, bool bannerShown, float dpi, int screenWidth)
+    {
+        var dp = removed ? 0 : bannerShown ? 62 : 0;
+        if (dp == 0 || screenWidth <= 0) return 0;
+        return (int)Math.Round(dp * (dpi / 160.0) * (800.0 / screenWidth), MidpointRounding.ToEven);
+    }
+}

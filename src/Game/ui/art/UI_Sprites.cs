@@ -1,0 +1,68 @@
+using System.Numerics;
+using QuietLantern.Engine.Core;
+using QuietLantern.Engine.Platform;
+using QuietLantern.Engine.UI;
+
+namespace QuietLantern.Game.UI.Art;
+
+/// <summary>
+/// The painted sprites as packaged resources under "UI/": painted on first use by a resource provider
+/// and kept by the registry.
+/// </summary>
+public static class UI_Sprites
+{
+    public const string Folder = "UI/";
+
+    private static readonly Dictionary<string, Func<Painted_Sprite>> Painters = new(StringComparer.Ordinal)
+    {
+        ["Paper_Panel"] = UI_Art.Paper_Panel,
+        ["Night_Panel"] = UI_Art.Night_Panel,
+        ["Banner"] = UI_Art.Banner,
+        ["Input_Field"] = UI_Art.Input_Field,
+        ["Slider_Track"] = UI_Art.Slider_Track,
+        ["Slider_Fill"] = UI_Art.Slider_Fill,
+        ["Slider_Handle"] = UI_Art.Slider_Handle,
+        ["Spinner_Dot"] = UI_Art.Spinner_Dot,
+        ["Spinner_Plate"] = UI_Art.Spinner_Plate,
+        ["Row"] = () => UI_Art.Row(false),
+        ["Row_Alt"] = () => UI_Art.Row(true),
+        ["Mask_Hatch"] = UI_Art.Mask_Hatch,
+        ["White"] = UI_Art.White,
+        ["Night_Background"] = () => UI_Art.Night_Background(),
+        ["Red_Button"] = () => UI_Art.Red_Button(UI_Art.Button_State.Normal),
+        ["Red_Button_Highlighted"] = () => UI_Art.Red_Button(UI_Art.Button_State.Highlighted),
+        ["Red_Button_Pressed"] = () => UI_Art.Red_Button(UI_Art.Button_State.Pressed),
+        ["Red_Button_Disabled"] = () => UI_Art.Red_Button(UI_Art.Button_State.Disabled),
+        ["Gold_Button"] = () => UI_Art.Gold_Button(UI_Art.Button_State.Normal),
+        ["Gold_Button_Highlighted"] = () => UI_Art.Gold_Button(UI_Art.Button_State.Highlighted),
+        ["Gold_Button_Pressed"] = () => UI_Art.Gold_Button(UI_Art.Button_State.Pressed),
+        ["Gold_Button_Disabled"] = () => UI_Art.Gold_Button(UI_Art.Button_State.Disabled),
+    };
+
+    public static IEnumerable<string> Names => Painters.Keys;
+
+    /// <summary>Lets the runtime's resources paint "UI/…" sprites when they are first asked for.</summary>
+    public static void Register(EngineRuntime runtime)
+    {
+        var done = runtime.Services.Get<Registered>();
+        if (done is not null) return;
+        runtime.Services.Set(new Registered());
+        runtime.Resources.AddProvider(Provide);
+    }
+
+    private sealed class Registered;
+
+    /// <summary>The sprite "UI/<paramref name="name"/>" of the current runtime, or null.</summary>
+    public static Sprite? Get(string name) => Resources.Load<Sprite>(Folder + name);
+
+    private static object? Provide(string path, Type type)
+    {
+        if (type != typeof(Sprite) && type != typeof(Texture)) return null;
+        if (!path.StartsWith(Folder, StringComparison.Ordinal)) return null;
+        if (!Painters.TryGetValue(path[Folder.Length..], out var paint)) return null;
+        var painted = paint();
+        var texture = new Texture(painted.Width, painted.Height, painted.Rgba) { Name = painted.Name };
+        if (type == typeof(Texture)) return texture;
+        return Sprite.Create(texture, new Vector4(painted.Left, painted.Bottom, painted.Right, painted.Top));
+    }
+}

@@ -1,0 +1,11 @@
+namespace QuietLantern.Desktop.Tests;
+
+/// <summary>A test that opens a real window: skipped, with the reason shown, when there is no X display.</summary>
+public sealed class DisplayFactAttribute : FactAttribute
+{
+    public DisplayFactAttribute()
+    {
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+            Skip = "no X display (DISPLAY is unset); ./test starts Xvfb for these window tests";
+    }
+}

@@ -1,0 +1,108 @@
+using SkiaSharp;
+
+namespace QuietLantern.Desktop.Tests;
+
+/// <summary>The screenshot mode of the built game, run as a process in a real window.</summary>
+public class ScreenshotTests
+{
+    [DisplayFact]
+    public void Screenshot_has_the_window_size_and_shows_the_screen()
+    {
+        var file = Path.Combine(Directory.CreateTempSubdirectory("ql-shot-").FullName, "hello.png");
+        var result = GameProcess.Run(new[] { "--screen", "hello", "--frames", "5", "--screenshot", file });
+
+        Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}: {result.Errors}");
+        using var bitmap = SKBitmap.Decode(file);
+        Assert.NotNull(bitmap);
+        Assert.Equal((540, 960), (bitmap.Width, bitmap.Height));
+        AssertNotBlank(bitmap);
+        // The title is gold text on the night sky: find gold pixels where the title line is.
+        Assert.True(CountNear(bitmap, new SKColor(0xF2, 0xB6, 0x30), new SKRectI(0, 30, 540, 90), 40) > 200, "no gold title drawn");
+    }
+
+    [DisplayFact]
+    public void A_game_screen_draws_through_the_engine_runtime()
+    {
+        var file = Path.Combine(Directory.CreateTempSubdirectory("ql-shot-").FullName, "art.png");
+        var result = GameProcess.Run(new[] { "--screen", "art", "--frames", "3", "--screenshot", file });
+
+        Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}: {result.Errors}");
+        using var bitmap = SKBitmap.Decode(file);
+        Assert.Equal((540, 960), (bitmap.Width, bitmap.Height));
+        AssertNotBlank(bitmap);
+        // The paper panel (a sliced sprite) fills the middle of the screen.
+        Assert.True(CountNear(bitmap, new SKColor(0xFF, 0xF6, 0xE5), new SKRectI(60, 400, 480, 500), 30) > 30000, "no paper panel");
+    }
+
+    [DisplayFact]
+    public void Window_size_setting_sets_the_screenshot_size()
+    {
+        var file = Path.Combine(Directory.CreateTempSubdirectory("ql-shot-").FullName, "scroll.png");
+        var result = GameProcess.Run(new[] { "--screen", "scroll", "--frames", "3", "--window", "360x640", "--screenshot", file });
+
+        Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}: {result.Errors}");
+        using var bitmap = SKBitmap.Decode(file);
+        Assert.Equal((360, 640), (bitmap.Width, bitmap.Height));
+        AssertNotBlank(bitmap);
+    }
+
+    [Fact]
+    public void Unknown_screen_fails_with_one_clear_line()
+    {
+        var file = Path.Combine(Path.GetTempPath(), $"ql-none-{Guid.NewGuid():N}.png");
+        var result = GameProcess.Run(new[] { "--screen", "no-such-screen", "--frames", "2", "--screenshot", file });
+
+        Assert.NotEqual(0, result.ExitCode);
+        var line = Assert.Single(result.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Contains("unknown screen \"no-such-screen\"", line);
+        Assert.False(File.Exists(file));
+    }
+
+    [Fact]
+    public void Missing_font_stops_start_up_naming_the_file_and_the_install_command()
+    {
+        // A content folder with its package.json but none of the installed packages.
+        var content = Directory.CreateTempSubdirectory("ql-content-").FullName;
+        File.WriteAllText(Path.Combine(content, "package.json"), "{}");
+        var result = GameProcess.Run(new[] { "--content", content, "--screen", "hello" });
+
+        Assert.Equal(3, result.ExitCode);
+        var line = Assert.Single(result.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Contains("NotoSansHant-Regular.otf", line);
+        Assert.Contains("npm ci --ignore-scripts", line);
+    }
+
+    [DisplayFact]
+    public void Without_a_sound_device_the_game_runs_silent_after_one_log_line()
+    {
+        var file = Path.Combine(Directory.CreateTempSubdirectory("ql-shot-").FullName, "silent.png");
+        // OpenAL Soft with a driver list naming nothing it has: no device can be opened.
+        var result = GameProcess.Run(new[] { "--screen", "hello", "--frames", "2", "--screenshot", file },
+            new Dictionary<string, string?> { ["ALSOFT_DRIVERS"] = "no-such-driver" });
+
+        Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}: {result.Errors}");
+        Assert.Single(result.Errors.Split("\n"), l => l.StartsWith("audio:", StringComparison.Ordinal));
+        Assert.True(File.Exists(file));
+    }
+
+    private static void AssertNotBlank(SKBitmap bitmap)
+    {
+        var colours = new HashSet<uint>();
+        for (var y = 0; y < bitmap.Height; y += 7)
+        for (var x = 0; x < bitmap.Width; x += 7)
+            colours.Add((uint)bitmap.GetPixel(x, y));
+        Assert.True(colours.Count > 50, $"only {colours.Count} colours: the picture is blank");
+    }
+
+    private static int CountNear(SKBitmap bitmap, SKColor target, SKRectI area, int tolerance)
+    {
+        var n = 0;
+        for (var y = area.Top; y < area.Bottom; y++)
+        for (var x = area.Left; x < area.Right; x++)
+        {
+            var c = bitmap.GetPixel(x, y);
+            if (Math.Abs(c.Red - target.Red) < tolerance && Math.Abs(c.Green - target.Green) < tolerance && Math.Abs(c.Blue - target.Blue) < tolerance) n++;
+        }
+        return n;
+    }
+}
