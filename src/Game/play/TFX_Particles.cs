@@ -42,7 +42,7 @@ public class TFX_Particles : MonoBehaviour
     public int Count => Kind switch
     {
         TFX_Kind.Burst => 20,
-        TFX_Kind.Firework => 30,
+        TFX_Kind.Firework => 40,
         TFX_Kind.Aim => 6,
         TFX_Kind.Press => 2,
         _ => 48,
@@ -88,27 +88,29 @@ public class TFX_Particles : MonoBehaviour
                 {
                     var ring = i == 0;
                     var a = Rand(0, MathF.Tau);
-                    var speed = Rand(160, 380);
+                    var speed = Rand(180, 420);
                     p.Image.sprite = ring ? Ring : i % 3 == 0 ? Sparkle : Dot;
                     p.Position = Vector2.Zero;
                     p.Velocity = ring ? Vector2.Zero : new Vector2(MathF.Cos(a), MathF.Sin(a)) * speed;
-                    p.Size = ring ? 40 : Rand(14, 30);
-                    p.Grow = ring ? 180 : -8;
+                    p.Size = ring ? 60 : Rand(22, 44);
+                    p.Grow = ring ? 260 : -16;
                     p.Life = ring ? 0.45f : Rand(0.45f, 0.8f);
                     p.Color = ring ? Color4.FromHex("#FFE27A") : i % 2 == 0 ? Color4.FromHex("#FFF6E5") : Color4.FromHex("#F2B630");
                     break;
                 }
                 case TFX_Kind.Firework:
                 {
+                    // A flash, a fast outer shell and a slower inner one, in one colour with white glints.
                     var flash = i == 0;
-                    var a = i * MathF.Tau / (FParticles.Length - 1) + Rand(-0.08f, 0.08f);
-                    var speed = Rand(200, 320);
-                    p.Image.sprite = flash ? Dot : i % 4 == 0 ? Sparkle : Dot;
+                    var outer = i % 2 == 1;
+                    var a = i * MathF.Tau / ((FParticles.Length - 1) / 2f) + Rand(-0.1f, 0.1f);
+                    var speed = outer ? Rand(330, 420) : Rand(150, 230);
+                    p.Image.sprite = flash ? Dot : i % 5 == 0 ? Sparkle : Dot;
                     p.Position = Vector2.Zero;
                     p.Velocity = flash ? Vector2.Zero : new Vector2(MathF.Cos(a), MathF.Sin(a)) * speed;
-                    p.Size = flash ? 90 : Rand(12, 22);
-                    p.Grow = flash ? 60 : -4;
-                    p.Life = flash ? 0.3f : Rand(1.0f, 1.5f);
+                    p.Size = flash ? 170 : outer ? Rand(26, 36) : Rand(20, 28);
+                    p.Grow = flash ? 160 : -5;
+                    p.Life = flash ? 0.35f : Rand(1.1f, 1.6f);
                     p.Color = flash ? Color4.White : i % 5 == 0 ? Color4.White : hue;
                     break;
                 }
@@ -160,7 +162,7 @@ public class TFX_Particles : MonoBehaviour
             switch (Kind)
             {
                 case TFX_Kind.Firework:
-                    p.Velocity = p.Velocity * MathF.Pow(0.25f, dt) + new Vector2(0, -160) * dt;
+                    p.Velocity = p.Velocity * MathF.Pow(0.3f, dt) + new Vector2(0, -110) * dt;
                     break;
                 case TFX_Kind.Burst:
                     p.Velocity *= MathF.Pow(0.08f, dt);
@@ -178,7 +180,8 @@ public class TFX_Particles : MonoBehaviour
 
     private static void Apply(ref TParticle p)
     {
-        var fade = float.IsInfinity(p.Life) ? 1 : Math.Clamp(1 - p.Age / p.Life, 0, 1);
+        // Full strength for the first third of the life, then a smooth fade.
+        var fade = float.IsInfinity(p.Life) ? 1 : Math.Clamp((1 - p.Age / p.Life) * 1.5f, 0, 1);
         var rt = p.Image.rectTransform;
         rt.anchoredPosition = p.Position;
         var w = p.Size;

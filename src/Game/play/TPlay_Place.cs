@@ -5,15 +5,24 @@ namespace QuietLantern.Game.Play;
 
 internal static class TPlay_Place
 {
-    /// <summary>Moves a rectangle so that its pivot lands on a canvas point, whatever the parents' scales.</summary>
+    /// <summary>
+    /// Moves a rectangle with both anchors at one point so that its pivot lands on a canvas point. Works
+    /// from the parent's laid-out rect only, so it is right for an object that is still switched off.
+    /// </summary>
     public static void Move_Pivot_To(RectTransform rt, Vector2 canvasPoint)
     {
         var parent = rt.parent;
-        var scale = Vector2.One;
-        if (parent is not null && parent.rect.width > 0 && parent.rect.height > 0)
-            scale = new Vector2(parent.worldRect.width / parent.rect.width, parent.worldRect.height / parent.rect.height);
-        if (scale.X <= 0 || scale.Y <= 0) return;
-        rt.anchoredPosition += (canvasPoint - rt.position) / scale;
+        if (parent is null)
+        {
+            rt.anchoredPosition = canvasPoint;
+            return;
+        }
+        var world = parent.worldRect;
+        var local = parent.rect;
+        if (local.width <= 0 || local.height <= 0) return;
+        var scale = new Vector2(world.width / local.width, world.height / local.height);
+        var anchor = new Vector2(world.x, world.y) + new Vector2(world.width, world.height) * rt.anchorMin;
+        rt.anchoredPosition = (canvasPoint - anchor) / scale;
     }
 
     /// <summary>

@@ -181,7 +181,7 @@ public sealed class TPlay_Art
             using var glow = new SKPaint
             {
                 IsAntialias = true,
-                Shader = SKShader.CreateRadialGradient(new SKPoint(w / 2, h / 2), w / 2, new[] { SKColors.White, new SKColor(255, 255, 255, 120), SKColors.Transparent }, new[] { 0f, 0.35f, 1f }, SKShaderTileMode.Clamp),
+                Shader = SKShader.CreateRadialGradient(new SKPoint(w / 2, h / 2), w / 2, new[] { SKColors.White, SKColors.White, new SKColor(255, 255, 255, 110), SKColors.Transparent }, new[] { 0f, 0.22f, 0.5f, 1f }, SKShaderTileMode.Clamp),
             };
             c.DrawCircle(w / 2, h / 2, w / 2, glow);
         });

@@ -56,7 +56,7 @@ public sealed class TPlay_Screen_Script : MonoBehaviour
             case TMoment.Complete when w.Game_State == TPlay_Game_Window.TGameState.Display_Mission_Complete && FTimer <= 0:
                 Time.timeScale = 1;
                 w.Enter_Again(TPlay_Game_Window.TGameState.Display_Mission_Complete);
-                FTimer = 1.2f;
+                FTimer = 0.9f;
                 break;
         }
     }
@@ -68,7 +68,8 @@ public sealed class TPlay_Screen_Script : MonoBehaviour
             case TMoment.Play:
                 foreach (var c in Play_Fills) Fill(w, c.X, c.Y);
                 Fill_With(w, 3, 6, "天");
-                Select(w, 3, 7);
+                Fill(w, 6, 4);
+                Select(w, 6, 3);
                 FTimer = 0.4f;
                 break;
             case TMoment.Burst:
