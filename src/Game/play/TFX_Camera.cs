@@ -27,7 +27,8 @@ public class TFX_Camera : MonoBehaviour
     {
         get
         {
-            if (FInstance is not null && !FInstance.IsDestroyed) return FInstance;
+            // Remembered per runtime: a second runtime (a test, a screen) finds its own.
+            if (FInstance is not null && !FInstance.IsDestroyed && ReferenceEquals(FInstance.gameObject.Runtime, EngineRuntime.CurrentOrNull)) return FInstance;
             FInstance = EngineRuntime.CurrentOrNull?.Find(Object_Name, includeInactive: true)?.GetComponent<TFX_Camera>();
             return FInstance;
         }

@@ -99,13 +99,15 @@ public partial class TPlay_Game_Window : MonoBehaviour
     {
         get
         {
-            if (FInstance is not null && !FInstance.IsDestroyed) return FInstance;
+            // Remembered per runtime: a second runtime (a test, a screen) finds its own.
+            if (FInstance is not null && !FInstance.IsDestroyed && ReferenceEquals(FInstance.gameObject.Runtime, EngineRuntime.CurrentOrNull)) return FInstance;
             FInstance = EngineRuntime.CurrentOrNull?.Find(Object_Name, includeInactive: true)?.GetComponent<TPlay_Game_Window>();
             return FInstance;
         }
     }
 
-    public static bool Is_Active => FInstance is { IsDestroyed: false } w && w.gameObject.activeSelf;
+    public static bool Is_Active =>
+        FInstance is { IsDestroyed: false } w && ReferenceEquals(w.gameObject.Runtime, EngineRuntime.CurrentOrNull) && w.gameObject.activeSelf;
 
     public static void Off() => Instance?.Hide();
 

@@ -21,7 +21,16 @@ internal sealed class TPlay_Fixture
         Host = new HeadlessHost(720, 1280, frameTime);
         Host.Runtime.MakeCurrent();
         Sandbox = new TPlay_Sandbox(Host.CreateCanvas(), Art.Value, Sounds.Value);
+        Sandbox.Window.Bind();
         Host.Step();
+    }
+
+    /// <summary>Switches the window on without a level, so that its tiles run their own frames.</summary>
+    public TPlay_Fixture Active()
+    {
+        Window.gameObject.SetActive(true);
+        Host.Step();
+        return this;
     }
 
     public TWord_Button Cell(int x, int y) => Window.Words_Button_ary[x, y]!;
