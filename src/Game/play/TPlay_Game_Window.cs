@@ -118,7 +118,8 @@ public partial class TPlay_Game_Window : MonoBehaviour
 
     public TGameState Game_State => FGameState;
 
-    internal TLevel_Board Board => FBoard;
+    /// <summary>The board model of the level in play.</summary>
+    public TLevel_Board Board => FBoard;
 
     private void Log(string line) => EngineRuntime.CurrentOrNull?.Log(line);
 
