@@ -21,9 +21,9 @@ internal static class Gallery_Buttons
         for (var i = 0; i < 4; i++)
         {
             var button = Button(panel, $"State{i}_Button", "Red", labels[i], Paper);
-            button.transform.Top_Left(30 + i * 160, 56, 146, 76);
+            button.transform.Top_Left(30 + i * 160, 54, 146, 82);
             var caption = Text(panel, $"State{i}_Caption", captions[i], Caption, Faded_Ink, TextAnchor.UpperCenter);
-            caption.rectTransform.Top_Left(30 + i * 160, 132, 146, 30);
+            caption.rectTransform.Top_Left(30 + i * 160, 134, 146, 30);
             Hold_State(button, i);
         }
 
@@ -36,7 +36,7 @@ internal static class Gallery_Buttons
         for (var i = 0; i < demos.Length; i++)
         {
             var button = Button(panel, demos[i].name, "Gold", demos[i].label, Ink);
-            button.transform.Top_Left(30 + i * 213, 170, 200, 56);
+            button.transform.Top_Left(30 + i * 213, 166, 200, 64);
             var action = demos[i].action;
             button.onClick.AddListener(() =>
             {

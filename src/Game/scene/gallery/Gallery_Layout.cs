@@ -53,7 +53,7 @@ internal static class Gallery_Layout
         var panel = Image(parent, name, "Paper_Panel");
         panel.raycastTarget = false;
         var label = Text(panel.transform, "Heading_Text", heading, Caption, Red, TextAnchor.MiddleLeft, bold: true);
-        label.rectTransform.Top_Band(16, 32, 28, 28);
+        label.rectTransform.Top_Band(22, 30, 34, 34);
         return panel.rectTransform;
     }
 }

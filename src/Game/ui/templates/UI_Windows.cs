@@ -64,7 +64,7 @@ public static class UI_Windows
         var group = go.AddComponent<CanvasGroup>();
         group.blocksRaycasts = false;
         var band = Image(go.transform, "Info_Text_Image", "Banner");
-        band.rectTransform.Place(0.5f, 0.5f, 0, 120, 360, 128);
+        band.rectTransform.Place(0.5f, 0.5f, 0, 120, 360, 104);
         band.raycastTarget = false;
         var text = Text(go.transform, "Info_Text", "", 56, Color4.White, TextAnchor.MiddleCenter, bold: true);
         text.horizontalOverflow = HorizontalWrapMode.Overflow;
