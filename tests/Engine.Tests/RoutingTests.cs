@@ -57,6 +57,39 @@ public class RoutingTests
     }
 
     [Fact]
+    public void Dragging_from_a_button_inside_a_scroll_view_scrolls_instead_of_clicking()
+    {
+        var host = new HeadlessHost();
+        var canvas = host.CreateCanvas();
+        var view = new GameObject("View");
+        view.transform.SetParent(canvas.transform);
+        view.transform.sizeDelta = new Vector2(400, 400);
+        view.AddComponent<Image>();
+        view.AddComponent<Mask>();
+        var scroll = view.AddComponent<ScrollRect>();
+        var content = new GameObject("Content");
+        content.transform.SetParent(view.transform);
+        content.transform.anchorMin = new Vector2(0, 1);
+        content.transform.anchorMax = Vector2.One;
+        content.transform.pivot = new Vector2(0.5f, 1);
+        content.transform.sizeDelta = new Vector2(0, 2000);
+        scroll.content = content.transform;
+        var clicks = new List<string>();
+        var row = MakeButton(content.transform, "Row", new Vector2(0, -100), new Vector2(300, 100), clicks);
+        row.transform.anchorMin = row.transform.anchorMax = new Vector2(0.5f, 1);
+        var r = row.transform.screenRect;
+        host.Drag(r.X + 50, r.Y + 50, r.X + 50, r.Y - 150, frames: 8);
+        Assert.Empty(clicks);
+        Assert.True(content.transform.anchoredPosition.Y > 150);
+        host.Step(120);
+        Assert.False(host.Tap("Row")); // scrolled above the view: the mask hides it from taps too
+        scroll.StopMovement();
+        content.transform.anchoredPosition = Vector2.Zero;
+        Assert.True(host.Tap("Row"));
+        Assert.Equal(new[] { "Row" }, clicks.ToArray());
+    }
+
+    [Fact]
     public void Non_interactable_buttons_and_groups_do_not_click()
     {
         var host = new HeadlessHost();

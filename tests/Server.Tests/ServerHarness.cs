@@ -14,6 +14,8 @@ internal sealed class ServerHarness : IAsyncDisposable
 {
     public const string AppId = "QuietLanternGame";
 
+    private bool _ownsDirectory;
+
     private ServerHarness(GameServer server, string directory, CapturedLog log, ManualTime time, HttpClient http)
     {
         Server = server;
@@ -31,6 +33,7 @@ internal sealed class ServerHarness : IAsyncDisposable
 
     public static async Task<ServerHarness> StartAsync(Action<GameServerOptions>? configure = null, string? directory = null)
     {
+        var owns = directory is null;
         directory ??= Path.Combine(Path.GetTempPath(), "ql-server-tests", Guid.NewGuid().ToString("N"));
         var log = new CapturedLog();
         var time = new ManualTime();
@@ -52,7 +55,7 @@ internal sealed class ServerHarness : IAsyncDisposable
                 cert is not null && Convert.ToHexStringLower(SHA256.HashData(cert.RawData)) == pinned,
         };
         var http = new HttpClient(handler) { BaseAddress = server.BaseUrl };
-        return new ServerHarness(server, directory, log, time, http);
+        return new ServerHarness(server, directory, log, time, http) { _ownsDirectory = owns };
     }
 
     /// <summary>Posts a command the way the game does and decodes the reply envelope.</summary>
@@ -105,7 +108,8 @@ internal sealed class ServerHarness : IAsyncDisposable
     {
         Http.Dispose();
         await Server.DisposeAsync();
-        try { System.IO.Directory.Delete(Directory, true); } catch (IOException) { }
+        if (_ownsDirectory)
+            try { System.IO.Directory.Delete(Directory, true); } catch (IOException) { }
     }
 }
 

@@ -52,6 +52,11 @@ internal sealed partial class CommandEndpoint(ServerContext s, CommandTable tabl
             {
                 throw new RefusedException(413, "request too large");
             }
+            catch (InvalidDataException e) when (e.Message.Contains("limit", StringComparison.OrdinalIgnoreCase))
+            {
+                // The form reader's own bounds: value, key, count and multipart lengths.
+                throw new RefusedException(413, "form too large");
+            }
             catch (Exception e) when (e is InvalidDataException or BadHttpRequestException or IOException or FormatException)
             {
                 throw new RefusedException(400, "malformed form");
@@ -115,6 +120,8 @@ internal sealed partial class CommandEndpoint(ServerContext s, CommandTable tabl
         catch (RefusedException e)
         {
             s.Log.LogWarning("refused request from {Address}: {Reason}", address, e.Message);
+            // The rest of a refused large body is not read, so the connection cannot carry another request.
+            if (e.Status == 413 && !http.Response.HasStarted) http.Response.Headers.Connection = "close";
             await WriteAsync(http, e.Status, Envelope.Encode(true, e.Message, service, reply, null));
         }
         catch (OperationCanceledException) when (ct.IsCancellationRequested)

@@ -1,0 +1,243 @@
+using System.Net;
+using System.Text.Json.Nodes;
+
+namespace QuietLantern.Server.Tests;
+
+public sealed class AccountCommandTests : IAsyncLifetime
+{
+    private ServerHarness _h = null!;
+
+    public async Task InitializeAsync() => _h = await ServerHarness.StartAsync();
+    public async Task DisposeAsync() => await _h.DisposeAsync();
+
+    private static int Id(JsonObject cmd) => (int)cmd["User_Data"]!["Id"]!;
+
+    [Fact]
+    public async Task A_new_device_gets_a_guest_account_and_the_same_one_next_time()
+    {
+        var (session, first) = await _h.LoginAsync("device-1");
+        Assert.Matches("^[A-Za-z0-9_-]{43}$", session);
+        var user = first["User_Data"]!.AsObject();
+        Assert.Equal("Android", (string)user["OS"]!);
+        Assert.Equal($"Player{Id(first)}", (string)user["NickName"]!);
+        Assert.Equal("", (string)first["Login_Name"]!);
+        Assert.Equal("", (string)first["Login_Key"]!);
+        Assert.Equal(0, (int)first["Privacy_Policy"]!);
+        Assert.False((bool)first["Admin_Flag"]!);
+        Assert.Equal("2026-12-01T12:00:00Z", (string)user["Login_DateTime"]!);
+
+        var (again, second) = await _h.LoginAsync("device-1");
+        Assert.NotEqual(session, again);
+        Assert.Equal(Id(first), Id(second));
+
+        var (_, other) = await _h.LoginAsync("device-2");
+        Assert.NotEqual(Id(first), Id(other));
+    }
+
+    [Fact]
+    public async Task Set_login_binds_the_pair_and_another_device_takes_the_account_over_with_it()
+    {
+        var (session, me) = await _h.LoginAsync("phone");
+        var set = await _h.Account("TReq_Set_Login", new { Login_Name = " Me@Example.COM ", Login_Key = "123456" }, session);
+        Assert.Equal(1, (int)set.Cmd!["Status_No"]!);
+        Assert.Equal("me@example.com", (string)set.Cmd!["Login_Name"]!);
+        Assert.Equal("123456", (string)set.Cmd!["Login_Key"]!);
+
+        var change = await _h.Account("TReq_Set_Login", new { Login_Name = "me@example.com", Login_Key = "654321" }, session);
+        Assert.Equal(2, (int)change.Cmd!["Status_No"]!);
+
+        // A second device: its own guest first, then the e-mail login switches it to the bound account.
+        var (tabletSession, tablet) = await _h.LoginAsync("tablet");
+        Assert.NotEqual(Id(me), Id(tablet));
+        var old = await _h.Account("TReq_Get_Login", new { Login_Name = "me@example.com", Login_Key = "123456" }, tabletSession);
+        Assert.Equal(-1, (int)old.Cmd!["Status_No"]!);
+        var get = await _h.Account("TReq_Get_Login", new { Login_Name = "me@example.com", Login_Key = "654321" }, tabletSession);
+        Assert.Equal(1, (int)get.Cmd!["Status_No"]!);
+        Assert.Equal(Id(me), Id(get.Cmd!));
+        Assert.NotEqual("", (string)get.Cmd!["Session_Id"]!);
+
+        // The device's next login carries the saved pair and lands on the bound account.
+        var (_, relogin) = await _h.LoginAsync("tablet", "me@example.com", "654321");
+        Assert.Equal(Id(me), Id(relogin));
+        Assert.Equal("me@example.com", (string)relogin["Login_Name"]!);
+        Assert.Equal("654321", (string)relogin["Login_Key"]!);
+
+        // A stale pair falls back to the device's own account and is not echoed back.
+        var (_, stale) = await _h.LoginAsync("tablet", "me@example.com", "000000");
+        Assert.Equal(Id(tablet), Id(stale));
+        Assert.Equal("", (string)stale["Login_Key"]!);
+        Assert.Equal("", (string)stale["Login_Name"]!);
+    }
+
+    [Theory]
+    [InlineData("not-an-address", "123456")]
+    [InlineData("a@b.c", "123456")]
+    [InlineData("me@example.com", "12345")]
+    [InlineData("me@example.com", "")]
+    [InlineData("me@example.com", null)]
+    [InlineData(null, "123456")]
+    public async Task Set_login_refuses_what_is_not_an_address_and_a_key(string? name, string? key)
+    {
+        var (session, _) = await _h.LoginAsync("d");
+        var reply = await _h.Account("TReq_Set_Login", new { Login_Name = name, Login_Key = key }, session);
+        Assert.Equal(HttpStatusCode.OK, reply.Status);
+        Assert.Equal(-1, (int)reply.Cmd!["Status_No"]!);
+        Assert.True(reply.Error);
+    }
+
+    [Fact]
+    public async Task An_address_bound_to_one_account_cannot_be_bound_to_another()
+    {
+        var (a, _) = await _h.LoginAsync("a");
+        var (b, _) = await _h.LoginAsync("b");
+        Assert.Equal(1, (int)(await _h.Account("TReq_Set_Login", new { Login_Name = "x@example.com", Login_Key = "111111" }, a)).Cmd!["Status_No"]!);
+        Assert.Equal(-1, (int)(await _h.Account("TReq_Set_Login", new { Login_Name = "x@example.com", Login_Key = "222222" }, b)).Cmd!["Status_No"]!);
+        // The first binding still holds with its key.
+        var (c, _) = await _h.LoginAsync("c");
+        Assert.Equal(1, (int)(await _h.Account("TReq_Get_Login", new { Login_Name = "x@example.com", Login_Key = "111111" }, c)).Cmd!["Status_No"]!);
+    }
+
+    [Fact]
+    public async Task Forget_login_mails_a_new_key_that_then_becomes_the_key()
+    {
+        var (session, me) = await _h.LoginAsync("phone");
+        await _h.Account("TReq_Set_Login", new { Login_Name = "lost@example.com", Login_Key = "555555" }, session);
+        var forget = await _h.Account("TReq_Forget_Login", new { Login_Name = "lost@example.com" }, session);
+        Assert.Equal(1, (int)forget.Cmd!["Status_No"]!);
+
+        var mail = Assert.Single(Directory.GetFiles(Path.Combine(_h.Directory, "outbox"), "*.eml"));
+        var text = await File.ReadAllTextAsync(mail);
+        Assert.Contains("To: lost@example.com", text);
+        Assert.DoesNotContain("555555", text);
+        var key = System.Text.RegularExpressions.Regex.Match(text, @"login key: (\d{8})").Groups[1].Value;
+        Assert.Equal(8, key.Length);
+
+        // The old key still works until the new one is used.
+        var (other, _) = await _h.LoginAsync("new-phone");
+        Assert.Equal(1, (int)(await _h.Account("TReq_Get_Login", new { Login_Name = "lost@example.com", Login_Key = "555555" }, other)).Cmd!["Status_No"]!);
+        var take = await _h.Account("TReq_Get_Login", new { Login_Name = "lost@example.com", Login_Key = key }, other);
+        Assert.Equal(1, (int)take.Cmd!["Status_No"]!);
+        Assert.Equal(Id(me), Id(take.Cmd!));
+        Assert.Equal(-1, (int)(await _h.Account("TReq_Get_Login", new { Login_Name = "lost@example.com", Login_Key = "555555" }, other)).Cmd!["Status_No"]!);
+        Assert.Equal(1, (int)(await _h.Account("TReq_Get_Login", new { Login_Name = "lost@example.com", Login_Key = key }, other)).Cmd!["Status_No"]!);
+    }
+
+    [Fact]
+    public async Task A_mailed_key_expires_unused()
+    {
+        var (session, _) = await _h.LoginAsync("phone");
+        await _h.Account("TReq_Set_Login", new { Login_Name = "late@example.com", Login_Key = "555555" }, session);
+        await _h.Account("TReq_Forget_Login", new { Login_Name = "late@example.com" }, session);
+        var text = await File.ReadAllTextAsync(Directory.GetFiles(Path.Combine(_h.Directory, "outbox"), "*.eml").Single());
+        var key = System.Text.RegularExpressions.Regex.Match(text, @"login key: (\d{8})").Groups[1].Value;
+        _h.Time.Advance(TimeSpan.FromHours(2));
+        var (again, _) = await _h.LoginAsync("phone");
+        Assert.Equal(-1, (int)(await _h.Account("TReq_Get_Login", new { Login_Name = "late@example.com", Login_Key = key }, again)).Cmd!["Status_No"]!);
+    }
+
+    [Fact]
+    public async Task Forget_login_answers_alike_for_unknown_addresses_and_sends_nothing()
+    {
+        var (session, _) = await _h.LoginAsync("phone");
+        var reply = await _h.Account("TReq_Forget_Login", new { Login_Name = "nobody@example.com" }, session);
+        Assert.Equal(1, (int)reply.Cmd!["Status_No"]!);
+        Assert.False(Directory.Exists(Path.Combine(_h.Directory, "outbox")) &&
+                     Directory.GetFiles(Path.Combine(_h.Directory, "outbox")).Length > 0);
+        Assert.Equal(-1, (int)(await _h.Account("TReq_Forget_Login", new { Login_Name = "nope" }, session)).Cmd!["Status_No"]!);
+    }
+
+    [Theory]
+    [InlineData("  Lantern  ", "Lantern")]
+    [InlineData("夜\t\t\n燈", "夜 燈")]
+    [InlineData("An\u0000na\u200B", "Anna")]
+    [InlineData("ABCDEFGHIJKLMNOPQRSTUVWXYZ", "ABCDEFGHIJKLMNOP")]
+    [InlineData("👍🏽👍🏽", "👍🏽👍🏽")]
+    public async Task Nicknames_are_cleaned_trimmed_and_limited(string sent, string stored)
+    {
+        var (session, _) = await _h.LoginAsync("d");
+        var reply = await _h.Account("TReq_Update_ProFile", new { NickName = sent, Image_Type = 1 }, session);
+        Assert.Equal(stored, (string)reply.Cmd!["User_Data"]!["NickName"]!);
+        var (_, relogin) = await _h.LoginAsync("d");
+        Assert.Equal(stored, (string)relogin["User_Data"]!["NickName"]!);
+    }
+
+    [Theory]
+    [InlineData("\u0001\u0002\u0003")]
+    [InlineData(" \t\r\n ")]
+    [InlineData("")]
+    public async Task A_nickname_with_nothing_printable_keeps_the_old_one(string sent)
+    {
+        var (session, me) = await _h.LoginAsync("d");
+        var reply = await _h.Account("TReq_Update_ProFile", new { NickName = sent, Image_Type = 1 }, session);
+        Assert.Equal(HttpStatusCode.OK, reply.Status);
+        Assert.True(reply.Error);
+        Assert.Equal((string)me["User_Data"]!["NickName"]!, (string)reply.Cmd!["User_Data"]!["NickName"]!);
+    }
+
+    [Fact]
+    public async Task An_uploaded_picture_is_re_encoded_and_served_back_at_its_url()
+    {
+        var (session, _) = await _h.LoginAsync("d");
+        var reply = await _h.Account("TReq_Update_ProFile", new { NickName = "Pic", Image_Type = 0 }, session, TestPictures.Make(640, 480));
+        Assert.False(reply.Error);
+        var url = (string)reply.Cmd!["User_Data"]!["Image_Url"]!;
+        Assert.StartsWith(_h.Server.BaseUrl.GetLeftPart(UriPartial.Authority) + "/image/", url);
+        Assert.Matches(@"https?://([\w-]+\.)+[\w-]+(/[\w- ./?%&=]*)?", url); // what the client takes for a web address
+
+        using var response = await _h.Http.GetAsync(url);
+        Assert.Equal(HttpStatusCode.OK, response.StatusCode);
+        Assert.Equal("image/png", response.Content.Headers.ContentType!.MediaType);
+        var png = await response.Content.ReadAsByteArrayAsync();
+        Assert.Equal((200, 200), TestPictures.Decode(png));
+
+        // Only the nickname changes: the picture stays.
+        var rename = await _h.Account("TReq_Update_ProFile", new { NickName = "Pic2", Image_Type = 0 }, session);
+        Assert.Equal(url, (string)rename.Cmd!["User_Data"]!["Image_Url"]!);
+        // No picture: the url is cleared.
+        var none = await _h.Account("TReq_Update_ProFile", new { NickName = "Pic2", Image_Type = 1 }, session);
+        Assert.Equal("", (string)none.Cmd!["User_Data"]!["Image_Url"]!);
+    }
+
+    [Theory]
+    [InlineData("garbage")]
+    [InlineData("truncated")]
+    [InlineData("huge")]
+    public async Task An_upload_that_is_not_a_usable_picture_keeps_the_old_picture(string kind)
+    {
+        var (session, _) = await _h.LoginAsync("d");
+        var first = await _h.Account("TReq_Update_ProFile", new { NickName = "P", Image_Type = 0 }, session, TestPictures.Make(50, 50));
+        var url = (string)first.Cmd!["User_Data"]!["Image_Url"]!;
+        var bytes = kind switch
+        {
+            "garbage" => System.Text.Encoding.ASCII.GetBytes("this is not a picture at all"),
+            "truncated" => TestPictures.Make(300, 300)[..40],
+            _ => TestPictures.Make(5000, 4000, SkiaSharp.SKEncodedImageFormat.Png),
+        };
+        var reply = await _h.Account("TReq_Update_ProFile", new { NickName = "P", Image_Type = 0 }, session, bytes);
+        Assert.Equal(HttpStatusCode.OK, reply.Status);
+        Assert.True(reply.Error);
+        Assert.Equal(url, (string)reply.Cmd!["User_Data"]!["Image_Url"]!);
+        Assert.Contains(_h.Log.Lines, l => l.Contains("profile picture refused"));
+    }
+
+    [Theory]
+    [InlineData(1, 1)]
+    [InlineData(0, 0)]
+    [InlineData(7, 0)]
+    public async Task Privacy_policy_is_stored_and_returned(int sent, int stored)
+    {
+        var (session, _) = await _h.LoginAsync("d");
+        var reply = await _h.Account("TReq_Update_PrivacyPolicy", new { Privacy_Policy = sent }, session);
+        Assert.Equal(stored, (int)reply.Cmd!["Privacy_Policy"]!);
+        var (_, relogin) = await _h.LoginAsync("d");
+        Assert.Equal(stored, (int)relogin["Privacy_Policy"]!);
+    }
+
+    [Fact]
+    public async Task Login_without_a_device_id_is_refused()
+    {
+        var reply = await _h.Account("TReq_Login", new { Device_Id = "", OS = "Android" });
+        Assert.Equal(HttpStatusCode.BadRequest, reply.Status);
+        Assert.Null(reply.Cmd);
+    }
+}
