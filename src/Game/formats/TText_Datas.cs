@@ -15,16 +15,28 @@ public sealed class TText_Datas
 
     private static TText_Datas? FInstance;
 
+    /// <summary>Holds the table of one running game (one per runtime, like the other singletons).</summary>
+    public sealed class TSlot
+    {
+        public TText_Datas? Value;
+    }
+
     private readonly IniFile FText_ini = new();
     private readonly Func<string, TextReader?> FOpen_Resource;
     private readonly Func<string> FLanguage_Folder;
 
-    /// <summary>The table of the game language, created and loaded on first use.</summary>
+    /// <summary>
+    /// The table of the game language (the local settings' language folder), created and loaded on
+    /// first use; without a running game (tools, plain tests) one table of the traditional folder.
+    /// </summary>
     public static TText_Datas Instance
     {
-        get => FInstance ??= new TText_Datas(Open_Packaged, () => Traditional);
-        // The composition root and tests bind the table to their settings and resources.
-        set => FInstance = value;
+        get
+        {
+            var slot = QuietLantern.Game.Platform.Run_Local<TSlot>.Value_Or_Null;
+            if (slot is null) return FInstance ??= new TText_Datas(Open_Packaged, () => Traditional);
+            return slot.Value ??= new TText_Datas(Open_Packaged, () => TGameData.Instance.LanguageFolder);
+        }
     }
 
     public TText_Datas(Func<string, TextReader?> openResource, Func<string> languageFolder)

@@ -56,3 +56,18 @@ public class TText_DatasTests
         Assert.Equal("", none.Get_Menu_Text(7));
     }
 }
+
+public class TText_Datas_Instance_Tests
+{
+    [Fact]
+    public void The_running_game_reads_the_table_of_its_language_setting()
+    {
+        var host = new QuietLantern.Engine.Hosting.HeadlessHost();
+        host.Runtime.MakeCurrent();
+        TGameData.Instance.systemLanguage = TGameData.Language_Simplified;
+        Assert.Equal("下一关", TText_Datas.Instance.Get_Menu_Text(34));
+        TGameData.Instance.systemLanguage = TGameData.Language_Traditional;
+        TText_Datas.Instance.Init();
+        Assert.Equal("下一關", TText_Datas.Instance.Get_Menu_Text(34));
+    }
+}

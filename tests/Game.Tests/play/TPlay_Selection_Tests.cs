@@ -114,8 +114,8 @@ public class TPlay_Selection_Tests
     [Fact]
     public void A_hint_over_a_wrong_character_replaces_it_and_returns_the_wrong_tile()
     {
-        QuietLantern.Game.Net.TUsers.Instance.Hints = 5;
         var f = new TPlay_Fixture();
+        QuietLantern.Game.Net.TUsers.Instance.Hints = 5;
         f.Start(3, Level(Crossing, (0, 2, 0, "一二三四五六"), (1, 0, 1, "甲乙二丙")));
         Assert.True(f.Tap(f.Cell(2, 2)));
         var wrong = f.Tray_With("四");
@@ -135,8 +135,8 @@ public class TPlay_Selection_Tests
     [Fact]
     public void No_hints_left_sounds_and_pulses_the_video_button_without_filling()
     {
-        QuietLantern.Game.Net.TUsers.Instance.Hints = 0;
         var f = new TPlay_Fixture();
+        QuietLantern.Game.Net.TUsers.Instance.Hints = 0;
         f.Start(3, Level(Crossing, (0, 2, 0, "一二三四五六"), (1, 0, 1, "甲乙二丙")));
         Assert.True(f.Host.Tap("Hints_Button"));
         Assert.Contains(f.Host.Audio.OneShots, s => s.clip == "No_Hints");

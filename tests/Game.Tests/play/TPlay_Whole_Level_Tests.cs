@@ -15,8 +15,8 @@ public class TPlay_Whole_Level_Tests
     [Fact]
     public void A_whole_level_played_by_taps_ends_in_the_result_hand_over()
     {
-        TUsers.Instance.Hints = 3;
         var f = new TPlay_Fixture();
+        TUsers.Instance.Hints = 3;
         f.Start(TSample_Level.Level, TSample_Level.Text);
         var w = f.Window;
         var doc = w.Level_Document!;
