@@ -5,7 +5,7 @@ using QuietLantern.Engine.Hosting;
 using QuietLantern.Engine.Platform;
 using QuietLantern.Engine.UI;
 
-namespace QuietLantern.Bench.Engine;
+namespace QuietLantern.Bench;
 
 /// <summary>
 /// Headless frames of a screen with 200 visible widgets (texts in both scripts, images, buttons) and a
