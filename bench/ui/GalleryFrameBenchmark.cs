@@ -57,19 +57,19 @@ public sealed class GalleryFrameBenchmark : IBenchmark
         return values.Length == 0 ? 0 : sum / values.Length;
     }
 
-    private static int Visible_Widgets(Engine.Core.GameObject canvas) =>
+    private static int Visible_Widgets(QuietLantern.Engine.Core.GameObject canvas) =>
         canvas.GetComponentsInChildren<Graphic>().Count(g => g.isActiveAndEnabled && g.color.A > 0);
 
     // A strip of small captions along the background, enough to bring the count to the target.
-    private static int Top_Up(Engine.Core.GameObject canvas, int target)
+    private static int Top_Up(QuietLantern.Engine.Core.GameObject canvas, int target)
     {
         var added = 0;
-        var strip = Game.UI.Templates.UI_Objects.Child(canvas.transform, "Bench_Strip");
+        var strip = QuietLantern.Game.UI.Templates.UI_Objects.Child(canvas.transform, "Bench_Strip");
         strip.transform.SetSiblingIndex(1);
         strip.transform.Stretch();
         while (Visible_Widgets(canvas) < target)
         {
-            var label = Game.UI.Templates.UI_Objects.Text(strip.transform, "Bench_Text" + added, "字" + added, 12,
+            var label = QuietLantern.Game.UI.Templates.UI_Objects.Text(strip.transform, "Bench_Text" + added, "字" + added, 12,
                 new Color4(1, 1, 1, 0.08f));
             label.rectTransform.anchorMin = label.rectTransform.anchorMax = new System.Numerics.Vector2((added % 20) / 20f + 0.02f, 0.5f);
             label.rectTransform.sizeDelta = new System.Numerics.Vector2(30, 16);
