@@ -76,13 +76,21 @@ public sealed class RectTransform : Transform
         }
     }
 
-    /// <summary>The pivot's position on the canvas (canvas units, y up).</summary>
+    /// <summary>The pivot's position on the canvas (canvas units, y up); setting it moves anchoredPosition.</summary>
     public Vector2 position
     {
         get
         {
             EnsureLayout();
             return worldOrigin + size * _pivot * worldScale;
+        }
+        set
+        {
+            EnsureLayout();
+            var current = worldOrigin + size * _pivot * worldScale;
+            var parentScale = parentRect?.worldScale ?? Vector2.One;
+            if (parentScale.X == 0 || parentScale.Y == 0) return;
+            anchoredPosition += (value - current) / parentScale;
         }
     }
 
