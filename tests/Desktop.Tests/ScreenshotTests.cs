@@ -85,6 +85,20 @@ public class ScreenshotTests
         Assert.True(File.Exists(file));
     }
 
+    [DisplayFact]
+    public void A_damaged_preferences_file_is_moved_aside_and_the_game_starts_with_defaults()
+    {
+        var data = Directory.CreateTempSubdirectory("ql-data-").FullName;
+        File.WriteAllText(Path.Combine(data, "preferences.json"), "{\"ints\": {\"Sound\": ");
+        var file = Path.Combine(data, "shot.png");
+        var result = GameProcess.Run(new[] { "--data", data, "--screen", "hello", "--frames", "2", "--screenshot", file });
+
+        Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}: {result.Errors}");
+        Assert.True(File.Exists(file));
+        Assert.Single(Directory.GetFiles(data, "preferences.json.damaged-*"));
+        Assert.Single(result.Errors.Split('\n'), l => l.Contains("Preferences file was damaged"));
+    }
+
     private static void AssertNotBlank(SKBitmap bitmap)
     {
         var colours = new HashSet<uint>();

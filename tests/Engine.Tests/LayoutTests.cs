@@ -62,6 +62,9 @@ public class LayoutTests
         inner.transform.Stretch();
         Assert.Equal(new Rect(610, 1120, 100, 50), inner.transform.worldRect);
         Assert.Equal(new Rect(-100, -50, 200, 100), inner.transform.rect); // own size is unscaled
+        // Moving a child under a half-scale parent by canvas position moves its anchored position twice as far.
+        inner.transform.position += new Vector2(10, 0);
+        Assert.Equal(new Vector2(20, 0), inner.transform.anchoredPosition);
     }
 
     [Fact]

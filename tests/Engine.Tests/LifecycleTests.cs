@@ -98,3 +98,27 @@ public class LifecycleTests
         Assert.Equal(new[] { "b:Update", "a:Update", "a1:Update" }, log.ToArray());
     }
 }
+
+public class HiddenLifecycleTests
+{
+#pragma warning disable CS0114 // written the familiar way, without "override"
+    private sealed class Plain : MonoBehaviour
+    {
+        public readonly List<string> Calls = new();
+        void Awake() => Calls.Add("Awake");
+        void Start() => Calls.Add("Start");
+        void Update() => Calls.Add("Update");
+        void OnDestroy() => Calls.Add("OnDestroy");
+    }
+#pragma warning restore CS0114
+
+    [Fact]
+    public void Lifecycle_methods_written_without_override_still_run()
+    {
+        var host = new HeadlessHost();
+        var p = new GameObject("P").AddComponent<Plain>();
+        host.Step(2);
+        EngineObject.DestroyImmediate(p.gameObject);
+        Assert.Equal(new[] { "Awake", "Start", "Update", "Update", "OnDestroy" }, p.Calls.ToArray());
+    }
+}

@@ -57,6 +57,79 @@ public class RoutingTests
     }
 
     [Fact]
+    public void Dragging_from_a_button_inside_a_scroll_view_scrolls_instead_of_clicking()
+    {
+        var host = new HeadlessHost();
+        var canvas = host.CreateCanvas();
+        var view = new GameObject("View");
+        view.transform.SetParent(canvas.transform);
+        view.transform.sizeDelta = new Vector2(400, 400);
+        view.AddComponent<Image>();
+        view.AddComponent<Mask>();
+        var scroll = view.AddComponent<ScrollRect>();
+        var content = new GameObject("Content");
+        content.transform.SetParent(view.transform);
+        content.transform.anchorMin = new Vector2(0, 1);
+        content.transform.anchorMax = Vector2.One;
+        content.transform.pivot = new Vector2(0.5f, 1);
+        content.transform.sizeDelta = new Vector2(0, 2000);
+        scroll.content = content.transform;
+        var clicks = new List<string>();
+        var row = MakeButton(content.transform, "Row", new Vector2(0, -100), new Vector2(300, 100), clicks);
+        row.transform.anchorMin = row.transform.anchorMax = new Vector2(0.5f, 1);
+        var r = row.transform.screenRect;
+        host.Drag(r.X + 50, r.Y + 50, r.X + 50, r.Y - 150, frames: 8);
+        Assert.Empty(clicks);
+        Assert.True(content.transform.anchoredPosition.Y > 150);
+        host.Step(120);
+        Assert.False(host.Tap("Row")); // scrolled above the view: the mask hides it from taps too
+        scroll.StopMovement();
+        content.transform.anchoredPosition = Vector2.Zero;
+        Assert.True(host.Tap("Row"));
+        Assert.Equal(new[] { "Row" }, clicks.ToArray());
+    }
+
+    [Theory]
+    [InlineData(200, 450, true)]
+    [InlineData(190, 450, false)] // left of the button
+    [InlineData(340, 510, true)]
+    [InlineData(346, 518, false)] // below and right of it
+    public void Window_pixels_map_to_canvas_units_when_scaled(float x, float y, bool hits)
+    {
+        // 540 × 960 shows the 720 × 1280 canvas at 0.75: a centred 200 × 100 button covers pixels (195, 442.5)–(345, 517.5).
+        var host = new HeadlessHost(540, 960);
+        var canvas = host.CreateCanvas();
+        var clicks = new List<string>();
+        MakeButton(canvas.transform, "B", Vector2.Zero, new Vector2(200, 100), clicks);
+        host.TapAt(x, y);
+        Assert.Equal(hits, clicks.Count == 1);
+    }
+
+    [Fact]
+    public void Debug_labels_draw_on_top_in_window_pixels()
+    {
+        var host = new HeadlessHost(540, 960);
+        var canvas = host.CreateCanvas();
+        var img = new GameObject("Back");
+        img.transform.SetParent(canvas.transform);
+        img.transform.Stretch();
+        img.AddComponent<Image>();
+        canvas.AddComponent<FpsLine>();
+        var cmds = host.Step().Commands;
+        var last = cmds[^1];
+        Assert.Equal(DrawKind.Text, last.Kind);
+        Assert.Equal("60 FPS", last.Text);
+        Assert.Equal((0f, 0f, 24f), (last.X, last.Y, last.FontSize));
+        Assert.Null(last.Clip);
+    }
+
+    private sealed class FpsLine : MonoBehaviour
+    {
+        protected override void OnGUI() =>
+            GUI.Label(new ScreenRect(0, 0, Screen.width, 48), $"{1 / Time.deltaTime:0} FPS", new GUIStyle { fontSize = 24 });
+    }
+
+    [Fact]
     public void Non_interactable_buttons_and_groups_do_not_click()
     {
         var host = new HeadlessHost();

@@ -116,6 +116,23 @@ public class WidgetTests
         list = host.Step();
         // Clockwise from the bottom half a turn covers the left half.
         Assert.True(list.Vertices.All(v => v.X <= r.X + r.Width / 2 + 0.01f));
+        foreach (var f in new[] { 0.25f, 0.5f, 0.75f })
+        {
+            img.fillAmount = f;
+            list = host.Step();
+            Assert.Equal(f * r.Width * r.Height, Area(list), 1); // the fan follows the corners exactly
+        }
+    }
+
+    private static float Area(DrawList list)
+    {
+        var a = 0f;
+        for (var i = 0; i + 2 < list.Vertices.Count; i += 3)
+        {
+            var (p, q, s) = (list.Vertices[i], list.Vertices[i + 1], list.Vertices[i + 2]);
+            a += Math.Abs((q.X - p.X) * (s.Y - p.Y) - (s.X - p.X) * (q.Y - p.Y)) / 2;
+        }
+        return a;
     }
 
     [Fact]
@@ -134,6 +151,11 @@ public class WidgetTests
         b.spriteState = new SpriteState(null, null, null, disabled);
         host.Step();
         Assert.Same(normal, img.activeSprite);
+        var r = go.transform.screenRect;
+        host.Press(r.X + 5, r.Y + 5);
+        Assert.Equal(SelectionState.Pressed, b.currentSelectionState);
+        host.Release();
+        Assert.NotEqual(SelectionState.Pressed, b.currentSelectionState);
         b.interactable = false;
         host.Step();
         Assert.Same(disabled, img.activeSprite);

@@ -141,11 +141,25 @@ public sealed class CrosswordGenerator
         return best;
     }
 
+    /// <summary>Whether the idiom, one with the same traditional form, or one of the same characters in
+    /// another order (自不量力, 不自量力), is on the board already.</summary>
     private bool OnBoard(LexiconEntry entry)
     {
         foreach (var w in _grid.Words)
-            if (ReferenceEquals(w.Entry, entry)) return true;
+            if (ReferenceEquals(w.Entry, entry) || w.Entry.Traditional == entry.Traditional ||
+                SameCharacters(w.Entry.Simplified, entry.Simplified)) return true;
         return false;
+    }
+
+    private static bool SameCharacters(string a, string b)
+    {
+        if (a.Length != b.Length) return false;
+        Span<char> x = stackalloc char[a.Length], y = stackalloc char[b.Length];
+        a.CopyTo(x);
+        b.CopyTo(y);
+        x.Sort();
+        y.Sort();
+        return x.SequenceEqual(y);
     }
 
     private static int CountBelow(ReadOnlySpan<Lexicon.Occurrence> occurrences, int rank)

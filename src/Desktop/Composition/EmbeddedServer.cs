@@ -1,4 +1,3 @@
-using Microsoft.Extensions.Logging;
 using QuietLantern.Desktop.Settings;
 using QuietLantern.Server;
 
@@ -26,8 +25,6 @@ public static class EmbeddedServer
             {
                 DataDirectory = Path.Combine(settings.DataDirectory, "server"),
                 Urls = Urls,
-                // The game's console is for the game's own lines; the server reports only problems.
-                ConfigureLogging = logging => logging.AddSimpleConsole(o => o.SingleLine = true).SetMinimumLevel(LogLevel.Warning),
             });
             return (new ServerEndpoint(server.BaseUrl, server.CertificateSha256), server);
         }

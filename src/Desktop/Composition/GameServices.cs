@@ -3,33 +3,49 @@ using QuietLantern.Desktop.Settings;
 using QuietLantern.Desktop.Speech;
 using QuietLantern.Engine.Core;
 using QuietLantern.Engine.MonoGame.Audio;
+using QuietLantern.Engine.Services.Http;
+using QuietLantern.Engine.Services.Local;
+using QuietLantern.Game.Net;
 
 namespace QuietLantern.Desktop.Composition;
 
 /// <summary>The services of the desktop game, made once per run.</summary>
 public static class GameServices
 {
+    /// <summary>Files in the data folder; the embedded server keeps its own under "server/".</summary>
+    public const string PreferencesFile = "preferences.json";
+    public const string CredentialsFolder = "credentials";
+
     public static EngineServices Create(DesktopSettings settings, string contentDirectory, DesktopAudioDevice audio, ServerEndpoint? server, IReadOnlyDictionary<string, string?> environment)
     {
-        var (preferences, credentials) = PlayerStores.Create(settings.DataDirectory, ConsoleLog.Write);
+        var log = new LineLog(Console.Error);
+        var data = settings.DataDirectory;
         var cacheHome = environment.TryGetValue("XDG_CACHE_HOME", out var c) && !string.IsNullOrEmpty(c) && Path.IsPathRooted(c)
             ? c
             : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".cache");
         var pinyinFile = Path.Combine(contentDirectory, PinyinDictionary.RelativePath);
+
+        // A damaged preferences file is moved aside by the store, which then starts with defaults.
+        var preferences = new FilePreferences(Path.Combine(data, PreferencesFile), log);
         var services = new EngineServices
         {
-            Log = new ConsoleLogService(),
+            Log = log,
             Clock = new SystemClock(),
             Random = new SystemRandom(),
             Preferences = preferences,
-            Credentials = credentials,
+            Credentials = new ProtectedCredentialStore(Path.Combine(data, CredentialsFolder), log),
             Audio = audio,
-            Speech = new EspeakSpeech(() => PinyinDictionary.Load(pinyinFile), ConsoleLog.Write),
+            Speech = new EspeakSpeech(() => PinyinDictionary.Load(pinyinFile), log.Log),
             Ads = new DesktopAdvertising(),
-            FileCache = new DiskFileCache(Path.Combine(cacheHome, "QuietLantern")),
-            DeviceId = new DesktopDeviceId(settings.DataDirectory),
+            FileCache = new DirectoryFileCache(Path.Combine(cacheHome, "QuietLantern"), log),
+            DeviceId = new NetworkDeviceId(),
         };
-        if (server is not null) services.Set(server);
+        if (server is not null)
+        {
+            services.Set(server);
+            services.Set(new NetSettings { Server_Url = server.Url.ToString() });
+            services.Set<IHttpService>(new PinnedHttpService(server.CertificateSha256));
+        }
         return services;
     }
 }

@@ -30,7 +30,7 @@ public sealed class ScreenFactory
             screen.Build(new ScreenContext(runtime, contentDirectory));
             return new RuntimeFrameSource(runtime);
         }
-        return BuiltInScreens.Create(name, window, measurer, contentDirectory)
+        return BuiltInScreens.Create(name, window, measurer, services.Audio, contentDirectory)
             ?? throw new ArgumentException($"unknown screen \"{name}\"", nameof(name));
     }
 

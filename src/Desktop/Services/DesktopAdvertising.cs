@@ -4,8 +4,8 @@ namespace QuietLantern.Desktop.Services;
 
 /// <summary>
 /// The desktop build has no advertising network: no consent is needed (the decision counts as recorded once
-/// initialised), banners take no room, an interstitial closes at once (on the next frame) and no rewarded
-/// video is ever available.
+/// initialised), banners take no room, an interstitial closes at once and a rewarded video counts as
+/// watched, so the hint offer keeps working; callbacks come on the next frame (from <see cref="Poll"/>).
 /// </summary>
 public sealed class DesktopAdvertising : IAdvertising
 {
@@ -16,7 +16,7 @@ public sealed class DesktopAdvertising : IAdvertising
     public bool ConsentGiven { get; private set; }
     public ConsentStatus ConsentStatus => IsInitialized ? ConsentStatus.NotRequired : ConsentStatus.Unknown;
     public bool IsBannerShown { get; private set; }
-    public bool IsRewardedVideoReady => false;
+    public bool IsRewardedVideoReady => IsInitialized;
 
     public void Initialize() => IsInitialized = true;
     public void RecordConsent(bool given) => ConsentGiven = given;
@@ -30,7 +30,7 @@ public sealed class DesktopAdvertising : IAdvertising
 
     public void ShowRewardedVideo(Action<bool>? onFinished)
     {
-        if (onFinished is not null) _due.Enqueue(() => onFinished(false));
+        if (onFinished is not null) _due.Enqueue(() => onFinished(IsInitialized));
     }
 
     public void Poll()

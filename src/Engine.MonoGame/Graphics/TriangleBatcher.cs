@@ -17,6 +17,7 @@ internal sealed class TriangleBatcher : IFontStashRenderer2, IDisposable
     private readonly BasicEffect _effect;
     private readonly RasterizerState _scissored;
     private readonly VertexPositionColorTexture[] _vertices = new VertexPositionColorTexture[MaxVertices];
+    private readonly DynamicVertexBuffer _buffer;
     private int _count;
     private Texture2D? _texture;
     private Rectangle _scissor;
@@ -34,6 +35,7 @@ internal sealed class TriangleBatcher : IFontStashRenderer2, IDisposable
             View = Matrix.Identity,
         };
         _scissored = new RasterizerState { CullMode = CullMode.None, ScissorTestEnable = true };
+        _buffer = new DynamicVertexBuffer(device, VertexPositionColorTexture.VertexDeclaration, MaxVertices, BufferUsage.WriteOnly);
     }
 
     public GraphicsDevice GraphicsDevice => _device;
@@ -99,10 +101,14 @@ internal sealed class TriangleBatcher : IFontStashRenderer2, IDisposable
         if (!ClipIsEmpty)
         {
             _effect.Texture = _texture;
+            // One buffer, orphaned on every upload: client-side vertex arrays (DrawUserPrimitives) make
+            // Mesa's software driver keep a copy per call that it frees too late, so memory climbs.
+            _buffer.SetData(_vertices, 0, _count, SetDataOptions.Discard);
+            _device.SetVertexBuffer(_buffer);
             foreach (var pass in _effect.CurrentTechnique.Passes)
             {
                 pass.Apply();
-                _device.DrawUserPrimitives(PrimitiveType.TriangleList, _vertices, 0, _count / 3);
+                _device.DrawPrimitives(PrimitiveType.TriangleList, 0, _count / 3);
             }
             DrawCalls++;
         }
@@ -113,5 +119,6 @@ internal sealed class TriangleBatcher : IFontStashRenderer2, IDisposable
     {
         _effect.Dispose();
         _scissored.Dispose();
+        _buffer.Dispose();
     }
 }

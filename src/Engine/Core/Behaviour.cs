@@ -1,6 +1,4 @@
 using System.Collections;
-using System.Collections.Concurrent;
-using System.Reflection;
 
 namespace QuietLantern.Engine.Core;
 
@@ -11,24 +9,18 @@ namespace QuietLantern.Engine.Core;
 /// </summary>
 public abstract class Behaviour : Component
 {
-    private static readonly ConcurrentDictionary<Type, (bool update, bool gui)> s_overrides = new();
     private bool _enabled = true;
     internal bool started;
     internal bool startQueued;
     internal bool hasUpdate;
     internal bool hasGui;
+    private readonly LifecycleTable _table;
 
     protected Behaviour()
     {
-        var flags = s_overrides.GetOrAdd(GetType(), static t => (Overrides(t, nameof(Update)), Overrides(t, nameof(OnGUI))));
-        hasUpdate = flags.update;
-        hasGui = flags.gui;
-    }
-
-    private static bool Overrides(Type t, string method)
-    {
-        var m = t.GetMethod(method, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, Type.EmptyTypes);
-        return m is not null && m.GetBaseDefinition().DeclaringType == typeof(Behaviour) && m.DeclaringType != typeof(Behaviour);
+        _table = LifecycleTable.For(GetType());
+        hasUpdate = _table.HasUpdate;
+        hasGui = _table.HasGui;
     }
 
     /// <summary>Disabled behaviours get no Update/OnGUI; toggling runs OnEnable/OnDisable when the object is active.</summary>
@@ -59,13 +51,14 @@ public abstract class Behaviour : Component
     protected virtual void OnDisable() { }
     protected virtual void OnDestroy() { }
 
-    internal override void RunAwake() => Awake();
-    internal override void RunOnEnable() => OnEnable();
-    internal override void RunOnDisable() => OnDisable();
-    internal override void RunOnDestroy() => OnDestroy();
-    internal void RunStart() => Start();
-    internal void RunUpdate() => Update();
-    internal void RunGui() => OnGUI();
+    // Each runs the override and, for code written without "override", a method of the same name that hides it.
+    internal override void RunAwake() { Awake(); _table.Awake?.Invoke(this); }
+    internal override void RunOnEnable() { OnEnable(); _table.OnEnable?.Invoke(this); }
+    internal override void RunOnDisable() { OnDisable(); _table.OnDisable?.Invoke(this); }
+    internal override void RunOnDestroy() { OnDestroy(); _table.OnDestroy?.Invoke(this); }
+    internal void RunStart() { Start(); _table.Start?.Invoke(this); }
+    internal void RunUpdate() { Update(); _table.Update?.Invoke(this); }
+    internal void RunGui() { OnGUI(); _table.OnGUI?.Invoke(this); }
 
     /// <summary>Starts a routine now; it runs until its first yield and resumes on later frames.</summary>
     public Coroutine StartCoroutine(IEnumerator routine) => gameObject.Runtime.Coroutines.Start(this, routine);

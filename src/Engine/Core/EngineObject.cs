@@ -59,5 +59,16 @@ public abstract class EngineObject
         return go;
     }
 
+    /// <summary>The first component of type T in the scene (depth-first, scene order), or null.</summary>
+    public static T? FindObjectOfType<T>(bool includeInactive = false) where T : class
+    {
+        foreach (var root in EngineRuntime.Current.GetRootGameObjects())
+        {
+            var found = root.GetComponentInChildren<T>(includeInactive);
+            if (found is not null) return found;
+        }
+        return null;
+    }
+
     public override string ToString() => $"{name} ({GetType().Name})";
 }

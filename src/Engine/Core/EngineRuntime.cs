@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using System.Runtime.ExceptionServices;
 using QuietLantern.Engine.Platform;
@@ -134,21 +135,29 @@ public sealed partial class EngineRuntime
         Events.Process(input, canvasPos);
         Services.Speech.Poll();
         Services.Ads.Poll();
+        var t0 = Stopwatch.GetTimestamp();
         RunStarts();
         RunUpdates();
         ProcessDestroyQueue();
         Coroutines.Step();
         Tweens.Step();
         ProcessDestroyQueue();
+        var t1 = Stopwatch.GetTimestamp();
         if (layoutDirty) Layout();
+        var t2 = Stopwatch.GetTimestamp();
         _drawList.Clear();
         _drawBuilder.Build(_drawList);
         RunGui();
+        var t3 = Stopwatch.GetTimestamp();
+        LastTimings = new FrameTimings(t1 - t0, t2 - t1, t3 - t2);
         Coroutines.StepEndOfFrame();
         ProcessDestroyQueue();
         Scenes.ProcessPendingLoad();
         return _drawList;
     }
+
+    /// <summary>How long the last frame's update (with routines and tweens), layout and draw-list phases took.</summary>
+    public FrameTimings LastTimings { get; private set; }
 
     /// <summary>The list built by the last frame.</summary>
     public DrawList LastDrawList => _drawList;
@@ -302,4 +311,12 @@ public sealed partial class EngineRuntime
         ExceptionHandler?.Invoke(e);
         if (RethrowExceptions) ExceptionDispatchInfo.Capture(e).Throw();
     }
+}
+
+/// <summary>Phase durations of one frame in <see cref="Stopwatch"/> ticks.</summary>
+public readonly record struct FrameTimings(long UpdateTicks, long LayoutTicks, long DrawTicks)
+{
+    public double UpdateMs => UpdateTicks * 1000.0 / Stopwatch.Frequency;
+    public double LayoutMs => LayoutTicks * 1000.0 / Stopwatch.Frequency;
+    public double DrawMs => DrawTicks * 1000.0 / Stopwatch.Frequency;
 }

@@ -19,6 +19,9 @@ public sealed class RectTransform : Transform
     private Vector3 _localScale = Vector3.One;
     internal bool layoutDirty = true;
 
+    /// <summary>Every object makes its own; reach it through <c>gameObject.transform</c>.</summary>
+    internal RectTransform() { }
+
     // Results of the layout pass (canvas units): the lower-left corner of the rect after all scales,
     // the accumulated scale, and the unscaled size.
     internal Vector2 worldOrigin;
@@ -76,13 +79,21 @@ public sealed class RectTransform : Transform
         }
     }
 
-    /// <summary>The pivot's position on the canvas (canvas units, y up).</summary>
+    /// <summary>The pivot's position on the canvas (canvas units, y up); setting it moves anchoredPosition.</summary>
     public Vector2 position
     {
         get
         {
             EnsureLayout();
             return worldOrigin + size * _pivot * worldScale;
+        }
+        set
+        {
+            EnsureLayout();
+            var current = worldOrigin + size * _pivot * worldScale;
+            var parentScale = parentRect?.worldScale ?? Vector2.One;
+            if (parentScale.X == 0 || parentScale.Y == 0) return;
+            anchoredPosition += (value - current) / parentScale;
         }
     }
 

@@ -9,16 +9,18 @@ internal interface IEngineEventCopy
 public sealed class EngineEvent : IEngineEventCopy
 {
     private readonly List<Action> _listeners = new();
+    private Action[]? _snapshot;
 
-    public void AddListener(Action listener) => _listeners.Add(listener);
-    public void RemoveListener(Action listener) => _listeners.Remove(listener);
-    public void RemoveAllListeners() => _listeners.Clear();
+    public void AddListener(Action listener) { _listeners.Add(listener); _snapshot = null; }
+    public void RemoveListener(Action listener) { _listeners.Remove(listener); _snapshot = null; }
+    public void RemoveAllListeners() { _listeners.Clear(); _snapshot = null; }
     public int ListenerCount => _listeners.Count;
 
     public void Invoke()
     {
         if (_listeners.Count == 0) return;
-        foreach (var l in _listeners.ToArray())
+        // Listeners may add or remove listeners; the call goes to those present when it started.
+        foreach (var l in _snapshot ??= _listeners.ToArray())
         {
             try { l(); }
             catch (Exception e) { EventErrors.Report(e); }
@@ -37,16 +39,17 @@ public sealed class EngineEvent : IEngineEventCopy
 public sealed class EngineEvent<T> : IEngineEventCopy
 {
     private readonly List<Action<T>> _listeners = new();
+    private Action<T>[]? _snapshot;
 
-    public void AddListener(Action<T> listener) => _listeners.Add(listener);
-    public void RemoveListener(Action<T> listener) => _listeners.Remove(listener);
-    public void RemoveAllListeners() => _listeners.Clear();
+    public void AddListener(Action<T> listener) { _listeners.Add(listener); _snapshot = null; }
+    public void RemoveListener(Action<T> listener) { _listeners.Remove(listener); _snapshot = null; }
+    public void RemoveAllListeners() { _listeners.Clear(); _snapshot = null; }
     public int ListenerCount => _listeners.Count;
 
     public void Invoke(T value)
     {
         if (_listeners.Count == 0) return;
-        foreach (var l in _listeners.ToArray())
+        foreach (var l in _snapshot ??= _listeners.ToArray())
         {
             try { l(value); }
             catch (Exception e) { EventErrors.Report(e); }

@@ -129,20 +129,33 @@ public sealed class Image : Graphic
     private void Radial(DrawListBuilder b, Texture? tex, float x0, float y0, float x1, float y1,
         float u0, float v0, float u1, float v1, Color4 c, float f)
     {
-        // Angles in screen space, 0 = right, growing clockwise (y down). The sweep starts at the origin side.
+        // Angles in the rect's normalized square, degrees, 0 = right, growing clockwise on screen (y down).
+        // The fan passes through every corner it sweeps over, so its outline follows the rect exactly.
         var start = (fillOrigin & 3) switch { 0 => 90f, 1 => 0f, 2 => 270f, _ => 180f };
-        var sweep = 360f * f * (fillClockwise ? 1 : -1);
+        var dir = fillClockwise ? 1f : -1f;
+        var sweep = 360f * f;
         float cx = (x0 + x1) / 2, cy = (y0 + y1) / 2, hw = (x1 - x0) / 2, hh = (y1 - y0) / 2;
-        const int steps = 32;
-        var first = b.VertexCount;
-        var prev = Edge(start);
-        for (var i = 1; i <= steps; i++)
+        Span<float> angles = stackalloc float[6];
+        var n = 0;
+        angles[n++] = 0;
+        // Corners sit at 45° + k·90° in the square; find their offsets from the start along the sweep.
+        for (var k = 0; k < 4; k++)
         {
-            var next = Edge(start + sweep * i / steps);
+            var corner = 45f + 90f * k;
+            var offset = ((corner - start) * dir % 360f + 360f) % 360f;
+            if (offset > 0 && offset < sweep) angles[n++] = offset;
+        }
+        angles[n++] = sweep;
+        angles[..n].Sort();
+        var first = b.VertexCount;
+        for (var i = 0; i + 1 < n; i++)
+        {
+            if (angles[i + 1] - angles[i] <= 1e-4f) continue;
+            var p = Edge(start + dir * angles[i]);
+            var q = Edge(start + dir * angles[i + 1]);
             Vertex(cx, cy);
-            Vertex(prev.x, prev.y);
-            Vertex(next.x, next.y);
-            prev = next;
+            Vertex(p.x, p.y);
+            Vertex(q.x, q.y);
         }
         b.CommitTriangles(tex, first);
 
@@ -151,7 +164,7 @@ public sealed class Image : Graphic
             var a = degrees * MathF.PI / 180f;
             var dx = MathF.Cos(a);
             var dy = MathF.Sin(a);
-            var t = Math.Min(Math.Abs(dx) > 1e-6f ? 1 / Math.Abs(dx) : float.MaxValue, Math.Abs(dy) > 1e-6f ? 1 / Math.Abs(dy) : float.MaxValue);
+            var t = 1 / Math.Max(Math.Abs(dx), Math.Abs(dy));
             return (cx + dx * t * hw, cy + dy * t * hh);
         }
 

@@ -100,14 +100,17 @@ public sealed class Text : Graphic
         var h = (int)alignment % 3;
         var v = (int)alignment / 3;
         var blockTop = v switch { 0 => 0f, 1 => (height - layout.Height) / 2, _ => height - layout.Height };
-        foreach (var line in layout.Lines)
+        var lines = layout.LineList;
+        for (var li = 0; li < lines.Count; li++)
         {
+            var line = lines[li];
             if (verticalOverflow == VerticalWrapMode.Truncate && line.Top + line.Height > height + 0.01f) break;
             var lineX = h switch { 0 => 0f, 1 => (width - line.Width) / 2, _ => width - line.Width };
             foreach (var run in line.Runs)
             {
                 var color = run.Color is { } rc ? rc with { A = rc.A * c.A } : c;
-                var y = blockTop + line.Top + (line.Height - run.LineHeight * _lineSpacing) + (run.LineHeight * _lineSpacing - run.LineHeight);
+                // Runs of different sizes share the line's bottom.
+                var y = blockTop + line.Top + line.Height - run.LineHeight;
                 b.AddText(run.Text, r.X + (lineX + run.X) * unitScale, r.Y + y * unitScale, run.Size * unitScale, run.Weight, color);
             }
         }

@@ -27,6 +27,7 @@ public sealed class TextLayout
     private readonly StringBuilder _run = new();
 
     public IReadOnlyList<TextLine> Lines => _lines;
+    internal List<TextLine> LineList => _lines;
     public float Width { get; private set; }
     public float Height { get; private set; }
 

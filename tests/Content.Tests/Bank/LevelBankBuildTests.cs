@@ -32,6 +32,26 @@ public class LevelBankBuildTests
     }
 
     [Fact]
+    public void ALargerBankStartsWithTheLevelsOfASmallerOne()
+    {
+        string small = ContentData.TempDirectory(), large = ContentData.TempDirectory();
+        try
+        {
+            Assert.True(LevelBankBuilder.Build(small, 40, 5, null, ContentData.Source).Succeeded);
+            Assert.True(LevelBankBuilder.Build(large, 75, 5, null, ContentData.Source).Succeeded);
+            using LevelBank a = LevelBank.Open(small), b = LevelBank.Open(large);
+            Assert.Equal(75, b.Count);
+            for (var level = 1; level <= 40; level++)
+                Assert.Equal(a.GetLevelText(level, "zh_TW"), b.GetLevelText(level, "zh_TW"));
+        }
+        finally
+        {
+            Directory.Delete(small, true);
+            Directory.Delete(large, true);
+        }
+    }
+
+    [Fact]
     public void LaterLevelsHaveMoreWordsMoreBlanksAndRarerIdioms()
     {
         var lexicon = ContentData.Source.Lexicon;

@@ -1,5 +1,6 @@
+using QuietLantern.Engine.Platform;
+using QuietLantern.Game.Art;
 using SkiaSharp;
-using static QuietLantern.Game.UI.Art.Skia_Canvas;
 
 namespace QuietLantern.Game.UI.Art;
 
@@ -11,36 +12,44 @@ public static class UI_Art
 {
     public enum Button_State { Normal, Highlighted, Pressed, Disabled }
 
-    private const int Pad = 8; // room for the drop shadow around sliced shapes
-
-    /// <summary>A paper panel: warm white, a thin tan rim and a 4-unit shadow.</summary>
-    public static Painted_Sprite Paper_Panel() => Rounded("Paper_Panel", 112, 112, 24,
-        top: "#FFFBF2", bottom: "#F7E8CC", rim: "#D9BE8C", rimWidth: 2, shadowAlpha: 90, gloss: 120);
-
-    /// <summary>A dark, translucent night panel for text on the background.</summary>
-    public static Painted_Sprite Night_Panel() => Rounded("Night_Panel", 112, 112, 24,
-        top: "#39407A", bottom: "#262B55", rim: "#6A70B8", rimWidth: 2, shadowAlpha: 110, gloss: 40, alpha: 235);
+    /// <summary>A paper panel: warm white, a thin tan rim and a 4-unit shadow (drawn sliced).</summary>
+    public static PaintedImage Paper_Panel() => ShapePainter.Panel(24,
+        ShapeStyle.Of(Palette.PaperPanel) with { Outline = C("#D9BE8C"), OutlineWidth = 2 }, name: "Paper_Panel");
 
     /// <summary>The lantern-red button in one of its four states.</summary>
-    public static Painted_Sprite Red_Button(Button_State state) => state switch
+    public static PaintedImage Red_Button(Button_State state) => Button("Red_Button", state, state switch
     {
-        Button_State.Highlighted => Rounded("Red_Button_Highlighted", 112, 96, 26, "#FF8478", "#E0503F", "#FFD36B", 3, 100, 150),
-        Button_State.Pressed => Rounded("Red_Button_Pressed", 112, 96, 26, "#C03A30", "#A52E26", "#D9A02A", 3, 40, 40, sink: 3),
-        Button_State.Disabled => Rounded("Red_Button_Disabled", 112, 96, 26, "#A39690", "#857873", "#BDB2A8", 3, 50, 50, alpha: 200),
-        _ => Rounded("Red_Button", 112, 96, 26, "#F26A5C", "#C9392F", "#F2B630", 3, 100, 130),
-    };
+        Button_State.Highlighted => (new Gradient(C("#FF8478"), C("#E0503F")), C("#FFD36B")),
+        Button_State.Pressed => (new Gradient(C("#C03A30"), C("#A52E26")), C("#D9A02A")),
+        Button_State.Disabled => (new Gradient(C("#A39690", 0.85f), C("#857873", 0.85f)), C("#BDB2A8", 0.85f)),
+        _ => (new Gradient(C("#F26A5C"), C("#C9392F")), C(UI_Palette.Gold)),
+    });
 
     /// <summary>The gold button in one of its four states.</summary>
-    public static Painted_Sprite Gold_Button(Button_State state) => state switch
+    public static PaintedImage Gold_Button(Button_State state) => Button("Gold_Button", state, state switch
     {
-        Button_State.Highlighted => Rounded("Gold_Button_Highlighted", 112, 96, 26, "#FFE9A0", "#F5BE3C", "#FFF3C8", 3, 100, 160),
-        Button_State.Pressed => Rounded("Gold_Button_Pressed", 112, 96, 26, "#D9A02A", "#C28A1E", "#E8C466", 3, 40, 40, sink: 3),
-        Button_State.Disabled => Rounded("Gold_Button_Disabled", 112, 96, 26, "#B8AE98", "#9A917D", "#CFC6B2", 3, 50, 50, alpha: 200),
-        _ => Rounded("Gold_Button", 112, 96, 26, "#FFE27A", "#F2B630", "#FFF0B8", 3, 100, 140),
-    };
+        Button_State.Highlighted => (new Gradient(C("#FFE9A0"), C("#F5BE3C")), C("#FFF3C8")),
+        Button_State.Pressed => (new Gradient(C("#D9A02A"), C("#C28A1E")), C("#E8C466")),
+        Button_State.Disabled => (new Gradient(C("#B8AE98", 0.85f), C("#9A917D", 0.85f)), C("#CFC6B2", 0.85f)),
+        _ => (Palette.TileYellow, C("#FFF0B8")),
+    });
+
+    // Every state keeps the shadow's margin so that the sprites line up when the button swaps them;
+    // a pressed button loses its gloss instead, and reads as pushed in.
+    private static PaintedImage Button(string name, Button_State state, (Gradient fill, Color4 rim) look)
+    {
+        var style = ShapeStyle.Of(look.fill) with
+        {
+            Outline = look.rim,
+            OutlineWidth = 3,
+            Highlight = state != Button_State.Pressed,
+        };
+        var suffix = state == Button_State.Normal ? "" : "_" + state;
+        return ShapePainter.RoundedRect(88, 72, 26, style, name: name + suffix);
+    }
 
     /// <summary>The text field: paper with a sunken inner shadow and an ink rim.</summary>
-    public static Painted_Sprite Input_Field() => new("Input_Field", 96, 96, Render(96, 96, c =>
+    public static PaintedImage Input_Field() => Custom("Input_Field", 96, 96, c =>
     {
         var rect = new SKRect(4, 4, 92, 92);
         using var fill = new SKPaint { IsAntialias = true, Color = Hex("#FFFDF7") };
@@ -56,19 +65,19 @@ public static class UI_Art
         c.Restore();
         using var rim = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = 2, Color = Hex("#8C6B4A") };
         c.DrawRoundRect(rect, 18, 18, rim);
-    }), 28, 28, 28, 28);
+    }, new SliceBorder(28, 28, 28, 28));
 
     /// <summary>The slider's groove.</summary>
-    public static Painted_Sprite Slider_Track() => new("Slider_Track", 48, 24, Render(48, 24, c =>
+    public static PaintedImage Slider_Track() => Custom("Slider_Track", 48, 24, c =>
     {
         using var p = new SKPaint { IsAntialias = true, Color = Hex("#141631") };
         c.DrawRoundRect(new SKRect(1, 2, 47, 22), 10, 10, p);
         using var edge = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = 1.5f, Color = Hex("#5A60A0", 160) };
         c.DrawRoundRect(new SKRect(1, 2, 47, 22), 10, 10, edge);
-    }), 12, 11, 12, 11);
+    }, new SliceBorder(12, 11, 12, 11));
 
     /// <summary>The filled part of the slider, gold running to lantern red.</summary>
-    public static Painted_Sprite Slider_Fill() => new("Slider_Fill", 48, 24, Render(48, 24, c =>
+    public static PaintedImage Slider_Fill() => Custom("Slider_Fill", 48, 24, c =>
     {
         using var p = new SKPaint
         {
@@ -77,10 +86,10 @@ public static class UI_Art
                 new[] { Hex("#FFE27A"), Hex("#F2B630") }, SKShaderTileMode.Clamp),
         };
         c.DrawRoundRect(new SKRect(2, 3, 46, 21), 9, 9, p);
-    }), 12, 11, 12, 11);
+    }, new SliceBorder(12, 11, 12, 11));
 
     /// <summary>The slider knob: a gold coin with a red core.</summary>
-    public static Painted_Sprite Slider_Handle() => new("Slider_Handle", 56, 56, Render(56, 56, c =>
+    public static PaintedImage Slider_Handle() => Custom("Slider_Handle", 56, 56, c =>
     {
         Shadow(c, new SKRect(8, 10, 48, 50), 20, 100);
         using var coin = new SKPaint
@@ -94,10 +103,10 @@ public static class UI_Art
         c.DrawCircle(28, 27, 8, core);
         using var ring = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = 2, Color = Hex("#8A5A10", 180) };
         c.DrawCircle(28, 27, 20, ring);
-    }));
+    });
 
     /// <summary>One bead of the busy ring: white so that the ring's greys tint it.</summary>
-    public static Painted_Sprite Spinner_Dot() => new("Spinner_Dot", 32, 32, Render(32, 32, c =>
+    public static PaintedImage Spinner_Dot() => Custom("Spinner_Dot", 32, 32, c =>
     {
         using var p = new SKPaint
         {
@@ -106,10 +115,10 @@ public static class UI_Art
                 new[] { SKColors.White, Hex("#E8E8E8") }, SKShaderTileMode.Clamp),
         };
         c.DrawCircle(16, 16, 13, p);
-    }));
+    });
 
     /// <summary>The round night plate that the busy ring sits on, rimmed in gold.</summary>
-    public static Painted_Sprite Spinner_Plate() => new("Spinner_Plate", 192, 192, Render(192, 192, c =>
+    public static PaintedImage Spinner_Plate() => Custom("Spinner_Plate", 192, 192, c =>
     {
         Shadow(c, new SKRect(16, 20, 176, 180), 80, 140);
         using var p = new SKPaint
@@ -128,30 +137,65 @@ public static class UI_Art
                 new[] { SKColors.White.WithAlpha(60), SKColors.White.WithAlpha(0) }, SKShaderTileMode.Clamp),
         };
         c.DrawCircle(96, 96, 74, gloss);
-    }));
+    });
 
-    /// <summary>The info banner's band: deep lantern red with gold edges.</summary>
-    public static Painted_Sprite Banner() => Rounded("Banner", 128, 112, 40,
-        top: "#E2564B", bottom: "#A82C24", rim: "#F2B630", rimWidth: 4, shadowAlpha: 130, gloss: 90);
+    /// <summary>
+    /// The info banner's band: deep lantern red with gold edges. No shadow margin, so that the band's
+    /// width (the text's plus 48) is all visible.
+    /// </summary>
+    public static PaintedImage Banner() => ShapePainter.RoundedRect(96, 88, 40,
+        ShapeStyle.Of(new Gradient(C("#E2564B"), C("#A82C24"))) with { Shadow = false, Outline = C(UI_Palette.Gold), OutlineWidth = 4 }, name: "Banner");
 
-    /// <summary>A list row: paper, or a slightly deeper paper for alternate rows.</summary>
-    public static Painted_Sprite Row(bool alternate) => Rounded(alternate ? "Row_Alt" : "Row", 64, 64, 14,
-        top: alternate ? "#F8EBD2" : "#FFF9EE", bottom: alternate ? "#F0DDBA" : "#F9ECD6", rim: "#E0C79A", rimWidth: 1.5f, shadowAlpha: 50, gloss: 70, pad: 4);
+    /// <summary>A list row: paper, or a slightly deeper paper for alternate rows; no shadow, rows sit close.</summary>
+    public static PaintedImage Row(bool alternate) => ShapePainter.RoundedRect(48, 48, 14,
+        ShapeStyle.Of(alternate ? new Gradient(C("#F8EBD2"), C("#F0DDBA")) : new Gradient(C("#FFF9EE"), C("#F9ECD6")))
+            with { Shadow = false, Outline = C("#E0C79A"), OutlineWidth = 1.5f }, name: alternate ? "Row_Alt" : "Row");
 
-    /// <summary>The veil drawn over unsafe screen margins: ink with faint diagonal hatching.</summary>
-    public static Painted_Sprite Mask_Hatch() => new("Mask_Hatch", 64, 64, Render(64, 64, c =>
+    /// <summary>The veil over unsafe screen margins: deep ink, as a phone's bezel looks, nearly opaque.</summary>
+    public static PaintedImage Mask_Veil() => Custom("Mask_Veil", 4, 4, c => c.Clear(Hex("#07080F", 240)));
+
+    /// <summary>A small red paper lantern with gold caps, a tassel and a warm glow.</summary>
+    public static PaintedImage Lantern() => Custom("Lantern", 96, 112, c =>
     {
-        c.Clear(Hex("#0E0F22", 230));
-        using var line = new SKPaint { IsAntialias = true, StrokeWidth = 3, Color = Hex(UI_Palette.Lantern_Red, 90) };
-        for (var i = -64; i < 128; i += 16) c.DrawLine(i, 64, i + 64, 0, line);
-    }));
+        using var glow = new SKPaint
+        {
+            IsAntialias = true,
+            Shader = SKShader.CreateRadialGradient(new SKPoint(48, 54), 48,
+                new[] { Hex("#F2B630", 110), Hex("#F2B630", 0) }, SKShaderTileMode.Clamp),
+        };
+        c.DrawCircle(48, 54, 48, glow);
+        using var cord = new SKPaint { IsAntialias = true, StrokeWidth = 2, Color = Hex("#8A5A10") };
+        c.DrawLine(48, 0, 48, 18, cord);
+        var body = new SKRect(16, 22, 80, 86);
+        using var paper = new SKPaint
+        {
+            IsAntialias = true,
+            Shader = SKShader.CreateRadialGradient(new SKPoint(40, 44), 44,
+                new[] { Hex("#FF8A6E"), Hex(UI_Palette.Lantern_Red), Hex("#9E2A22") }, new[] { 0f, 0.55f, 1f }, SKShaderTileMode.Clamp),
+        };
+        c.DrawOval(body, paper);
+        using var rib = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = 1.5f, Color = Hex("#7A1E18", 150) };
+        foreach (var w in new[] { 10f, 22f })
+            c.DrawOval(new SKRect(48 - w, 22, 48 + w, 86), rib);
+        c.DrawLine(48, 22, 48, 86, rib);
+        using var cap = new SKPaint
+        {
+            IsAntialias = true,
+            Shader = SKShader.CreateLinearGradient(new SKPoint(0, 14), new SKPoint(0, 26),
+                new[] { Hex("#FFE27A"), Hex("#C98E16") }, SKShaderTileMode.Clamp),
+        };
+        c.DrawRoundRect(new SKRect(32, 15, 64, 27), 4, 4, cap);
+        c.DrawRoundRect(new SKRect(32, 81, 64, 93), 4, 4, cap);
+        using var tassel = new SKPaint { IsAntialias = true, StrokeWidth = 2.5f, Color = Hex(UI_Palette.Gold), StrokeCap = SKStrokeCap.Round };
+        for (var x = 43; x <= 53; x += 5) c.DrawLine(x, 93, x, 110, tassel);
+    });
 
     /// <summary>A white square for overlays whose colour the scene sets (the fader, the backdrops).</summary>
-    public static Painted_Sprite White() => new("White", 4, 4, Enumerable.Repeat((byte)255, 64).ToArray());
+    public static PaintedImage White() => Custom("White", 4, 4, c => c.Clear(SKColors.White));
 
     /// <summary>The night sky behind the screens, with a few warm lantern glows and faint stars.</summary>
-    public static Painted_Sprite Night_Background(int width = 360, int height = 640, int seed = 7) =>
-        new("Night_Background", width, height, Render(width, height, c =>
+    public static PaintedImage Night_Background(int width = 360, int height = 640, int seed = 7) =>
+        Custom("Night_Background", width, height, c =>
         {
             using var sky = new SKPaint
             {
@@ -177,43 +221,19 @@ public static class UI_Art
                 };
                 c.DrawCircle(x * width, y * height, r * width, glow);
             }
-        }));
-
-    private static Painted_Sprite Rounded(string name, int width, int height, float radius, string top, string bottom, string rim,
-        float rimWidth, byte shadowAlpha, byte gloss, byte alpha = 255, float sink = 0, int pad = Pad)
-    {
-        var rgba = Render(width, height, c =>
-        {
-            var body = new SKRect(pad, pad - 2 + sink, width - pad, height - pad - 2 + sink);
-            if (sink == 0) Shadow(c, new SKRect(body.Left, body.Top + 4, body.Right, body.Bottom + 4), radius, shadowAlpha);
-            using var layer = new SKPaint { Color = SKColors.White.WithAlpha(alpha) };
-            c.SaveLayer(layer);
-            using var fill = new SKPaint
-            {
-                IsAntialias = true,
-                Shader = SKShader.CreateLinearGradient(new SKPoint(0, body.Top), new SKPoint(0, body.Bottom),
-                    new[] { Hex(top), Hex(bottom) }, SKShaderTileMode.Clamp),
-            };
-            c.DrawRoundRect(body, radius, radius, fill);
-            // A soft gloss across the upper part, clipped to the shape.
-            c.Save();
-            c.ClipRoundRect(new SKRoundRect(body, radius, radius), antialias: true);
-            using var shine = new SKPaint
-            {
-                IsAntialias = true,
-                Shader = SKShader.CreateLinearGradient(new SKPoint(0, body.Top), new SKPoint(0, body.Top + body.Height * 0.5f),
-                    new[] { SKColors.White.WithAlpha(gloss), SKColors.White.WithAlpha(0) }, SKShaderTileMode.Clamp),
-            };
-            c.DrawRoundRect(new SKRect(body.Left + rimWidth, body.Top + rimWidth, body.Right - rimWidth, body.MidY), radius - rimWidth, radius - rimWidth, shine);
-            c.Restore();
-            using var edge = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = rimWidth, Color = Hex(rim) };
-            var inset = rimWidth / 2;
-            c.DrawRoundRect(new SKRect(body.Left + inset, body.Top + inset, body.Right - inset, body.Bottom - inset), radius - inset, radius - inset, edge);
-            c.Restore();
         });
-        var border = radius + pad + 2;
-        return new Painted_Sprite(name, width, height, rgba, border, border, border, border);
+
+    private static PaintedImage Custom(string name, int width, int height, Action<SKCanvas> draw, SliceBorder border = default)
+    {
+        using var surface = SkiaPixels.CreateSurface(width, height);
+        draw(surface.Canvas);
+        surface.Canvas.Flush();
+        return new PaintedImage(SkiaPixels.ToTexture(surface, width, height, name), 0, border, 1f);
     }
+
+    private static SKColor Hex(string hex, byte alpha = 255) => SKColor.Parse(hex).WithAlpha(alpha);
+
+    private static Color4 C(string hex, float alpha = 1) => Color4.FromHex(hex).WithAlpha(alpha);
 
     private static void Shadow(SKCanvas c, SKRect rect, float radius, byte alpha)
     {

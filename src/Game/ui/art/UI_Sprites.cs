@@ -1,5 +1,6 @@
 using System.Numerics;
 using QuietLantern.Engine.Core;
+using QuietLantern.Game.Art;
 using QuietLantern.Engine.Platform;
 using QuietLantern.Engine.UI;
 
@@ -13,10 +14,9 @@ public static class UI_Sprites
 {
     public const string Folder = "UI/";
 
-    private static readonly Dictionary<string, Func<Painted_Sprite>> Painters = new(StringComparer.Ordinal)
+    private static readonly Dictionary<string, Func<PaintedImage>> Painters = new(StringComparer.Ordinal)
     {
         ["Paper_Panel"] = UI_Art.Paper_Panel,
-        ["Night_Panel"] = UI_Art.Night_Panel,
         ["Banner"] = UI_Art.Banner,
         ["Input_Field"] = UI_Art.Input_Field,
         ["Slider_Track"] = UI_Art.Slider_Track,
@@ -26,8 +26,9 @@ public static class UI_Sprites
         ["Spinner_Plate"] = UI_Art.Spinner_Plate,
         ["Row"] = () => UI_Art.Row(false),
         ["Row_Alt"] = () => UI_Art.Row(true),
-        ["Mask_Hatch"] = UI_Art.Mask_Hatch,
+        ["Mask_Veil"] = UI_Art.Mask_Veil,
         ["White"] = UI_Art.White,
+        ["Lamp"] = UI_Art.Lantern,
         ["Night_Background"] = () => UI_Art.Night_Background(),
         ["Red_Button"] = () => UI_Art.Red_Button(UI_Art.Button_State.Normal),
         ["Red_Button_Highlighted"] = () => UI_Art.Red_Button(UI_Art.Button_State.Highlighted),
@@ -61,8 +62,6 @@ public static class UI_Sprites
         if (!path.StartsWith(Folder, StringComparison.Ordinal)) return null;
         if (!Painters.TryGetValue(path[Folder.Length..], out var paint)) return null;
         var painted = paint();
-        var texture = new Texture(painted.Width, painted.Height, painted.Rgba) { Name = painted.Name };
-        if (type == typeof(Texture)) return texture;
-        return Sprite.Create(texture, new Vector4(painted.Left, painted.Bottom, painted.Right, painted.Top));
+        return type == typeof(Texture) ? painted.Texture : painted.ToSprite();
     }
 }

@@ -64,7 +64,7 @@ public static class UI_Windows
         var group = go.AddComponent<CanvasGroup>();
         group.blocksRaycasts = false;
         var band = Image(go.transform, "Info_Text_Image", "Banner");
-        band.rectTransform.Place(0.5f, 0.5f, 0, 120, 360, 128);
+        band.rectTransform.Place(0.5f, 0.5f, 0, 120, 360, 104);
         band.raycastTarget = false;
         var text = Text(go.transform, "Info_Text", "", 56, Color4.White, TextAnchor.MiddleCenter, bold: true);
         text.horizontalOverflow = HorizontalWrapMode.Overflow;
@@ -77,7 +77,7 @@ public static class UI_Windows
     }
 
     /// <summary>
-    /// A full-screen panel that keeps to the safe area, with hatched masks over the four margins.
+    /// A full-screen panel that keeps to the safe area, with dark masks over the four margins.
     /// </summary>
     public static SafeArea_Mask Build_Safe_Area_Panel(Transform parent, string name = "SafeArea_Panel", Func<Rect>? reader = null)
     {
@@ -98,7 +98,7 @@ public static class UI_Windows
 
     private static RectTransform Mask(Transform panel, string name)
     {
-        var image = Image(panel, name, "Mask_Hatch");
+        var image = Image(panel, name, "Mask_Veil");
         image.raycastTarget = false;
         image.gameObject.SetActive(false);
         return image.rectTransform;

@@ -1,0 +1,124 @@
+using System.Diagnostics;
+using System.Globalization;
+using QuietLantern.Desktop.Composition;
+using QuietLantern.Desktop.Settings;
+using QuietLantern.Engine.MonoGame.Audio;
+using QuietLantern.Engine.MonoGame.Hosting;
+using QuietLantern.Engine.MonoGame.Text;
+using QuietLantern.Game.Scene;
+
+namespace QuietLantern.Bench.Desktop;
+
+/// <summary>
+/// Frames per second of the real window (MonoGame under X, Mesa's software GL under Xvfb) at 540 × 960
+/// with the frame cap lifted, while the wheel keeps a list scrolling; and the process's peak working set.
+/// </summary>
+public sealed class WindowFpsBenchmark : IBenchmark
+{
+    public string Name => "window-fps";
+    public string Description => "window at 540x960, list scrolling, no frame cap: sustained fps and peak memory [SCREEN] [--seconds N]";
+
+    public int Run(string[] args)
+    {
+        var seconds = 5.0;
+        string? screen = null;
+        for (var i = 0; i < args.Length; i++)
+        {
+            if (args[i] == "--seconds" && i + 1 < args.Length) seconds = double.Parse(args[++i], CultureInfo.InvariantCulture);
+            else screen = args[i];
+        }
+
+        System.Environment.SetEnvironmentVariable("ALSOFT_DRIVERS", System.Environment.GetEnvironmentVariable("ALSOFT_DRIVERS") ?? "null");
+        using var display = VirtualDisplay.Open(Console.Error.WriteLine);
+        if (display is null) return 1;
+
+        var settings = SettingsLoader.Load(ProcessEnvironment(), new Dictionary<string, string>(), Console.Error.WriteLine) with
+        {
+            WindowWidth = 540,
+            WindowHeight = 960,
+            FrameRate = 0,
+        };
+        var content = ContentLocator.Find(settings.ContentDirectory, AppContext.BaseDirectory);
+        if (ContentLocator.Check(content) is { } missing)
+        {
+            Console.Error.WriteLine(missing);
+            return 1;
+        }
+
+        var screens = new ScreenFactory(ScreenCatalog.ForGame());
+        screen ??= screens.Exists(ScreenFactory.MainScreen) ? ScreenFactory.MainScreen : "scroll";
+        if (!screens.Exists(screen))
+        {
+            Console.Error.WriteLine($"unknown screen \"{screen}\"; known: {string.Join(", ", screens.Names)}");
+            return 2;
+        }
+
+        using var fonts = FontLibrary.LoadFromContent(content!);
+        var measurer = new FontTextMeasurer(fonts);
+        var audio = new DesktopAudioDevice(new MonoGameSoundBackend(), Console.Error.WriteLine);
+        var services = GameServices.Create(settings, content!, audio, null, ProcessEnvironment());
+
+        var options = new WindowOptions { Width = 540, Height = 960, FrameRateOverride = 0 };
+        using var game = new DesktopGame(options, fonts, window => screens.Create(screen, window, measurer, services, content!));
+
+        const double warmUp = 1.0;
+        var clock = new Stopwatch();
+        var frameTimes = new List<double>(100_000);
+        long measuredFrames = 0;
+        var last = 0.0;
+        var process = Process.GetCurrentProcess();
+        long peak = 0;
+
+        // Keep the list moving: the pointer rests over the list (the gallery keeps it in the lower third), the wheel turns one
+        // notch every fourth frame, down for two seconds, then up, and so on.
+        game.InputOverride = (input, frame) =>
+        {
+            input.PointerX = 270;
+            input.PointerY = 740;
+            input.PointerInside = true;
+            if (frame % 4 == 0) input.WheelDelta = (clock.Elapsed.TotalSeconds % 4) < 2 ? -1 : 1;
+        };
+        game.FrameDrawn = frame =>
+        {
+            if (!clock.IsRunning) clock.Start();
+            var now = clock.Elapsed.TotalSeconds;
+            if (now >= warmUp)
+            {
+                frameTimes.Add((now - last) * 1000);
+                measuredFrames++;
+            }
+            last = now;
+            if (frame % 30 == 0)
+            {
+                process.Refresh();
+                peak = Math.Max(peak, process.WorkingSet64);
+            }
+            if (now >= warmUp + seconds) game.Host.Quit();
+        };
+        game.Run();
+
+        process.Refresh();
+        peak = Math.Max(peak, Math.Max(process.WorkingSet64, process.PeakWorkingSet64));
+        var measured = Math.Max(1e-9, clock.Elapsed.TotalSeconds - warmUp);
+        frameTimes.Sort();
+        double Percentile(double p) => frameTimes.Count == 0 ? 0 : frameTimes[Math.Min(frameTimes.Count - 1, (int)(p * frameTimes.Count))];
+
+        Console.WriteLine($"window-fps: screen \"{screen}\" at 540x960, frame cap lifted, display {display.Display}, renderer {Renderer()}");
+        Console.WriteLine($"  frames      {measuredFrames} in {measured:F2} s");
+        Console.WriteLine($"  fps         {measuredFrames / measured:F1} sustained (target >= 60)");
+        Console.WriteLine($"  frame time  p50 {Percentile(0.50):F2} ms, p99 {Percentile(0.99):F2} ms, max {Percentile(1.0):F2} ms");
+        Console.WriteLine($"  peak memory {peak / (1024.0 * 1024.0):F1} MiB working set; managed heap {GC.GetTotalMemory(false) / (1024.0 * 1024.0):F1} MiB");
+        return 0;
+    }
+
+    private static string Renderer() =>
+        System.Environment.GetEnvironmentVariable("LIBGL_ALWAYS_SOFTWARE") == "1" ? "software GL (forced)" : "Mesa (Xvfb: software)";
+
+    private static IReadOnlyDictionary<string, string?> ProcessEnvironment()
+    {
+        var result = new Dictionary<string, string?>();
+        foreach (System.Collections.DictionaryEntry e in System.Environment.GetEnvironmentVariables())
+            result[(string)e.Key] = e.Value as string;
+        return result;
+    }
+}

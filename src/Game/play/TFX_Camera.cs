@@ -1,0 +1,110 @@
+using System.Numerics;
+using QuietLantern.Engine.Core;
+
+namespace QuietLantern.Game.Play;
+
+/// <summary>
+/// The layer of one-shot effects over the play screen: four pools of ten effects (solved-tile burst,
+/// firework, hint aim, press ripple), each living 3 seconds, and the result screen's confetti.
+/// </summary>
+public class TFX_Camera : MonoBehaviour
+{
+    public const string Object_Name = "FX_Camera";
+    public const int Pool_Size = 10;
+    public const float Life_Time = 3;
+
+    private static TFX_Camera? FInstance;
+
+    public GameObject? Confetti_FX;
+    public readonly TFX_Object?[] FX_Words_OK_ary = new TFX_Object?[Pool_Size];
+    public readonly TFX_Object?[] FX_Firework_ary = new TFX_Object?[Pool_Size];
+    public readonly TFX_Object?[] FX_Aim_ary = new TFX_Object?[Pool_Size];
+    public readonly TFX_Object?[] FX_UI_Press_ary = new TFX_Object?[Pool_Size];
+
+    private bool FBound;
+
+    public static TFX_Camera? Instance
+    {
+        get
+        {
+            // Remembered per runtime: a second runtime (a test, a screen) finds its own.
+            if (FInstance is not null && !FInstance.IsDestroyed && ReferenceEquals(FInstance.gameObject.Runtime, EngineRuntime.CurrentOrNull)) return FInstance;
+            FInstance = EngineRuntime.CurrentOrNull?.Find(Object_Name, includeInactive: true)?.GetComponent<TFX_Camera>();
+            return FInstance;
+        }
+    }
+
+    public static bool Is_Active => Instance is { } fx && fx.gameObject.activeSelf;
+
+    public static void Off() => Instance?.gameObject.SetActive(false);
+
+    protected override void Awake() => Bind();
+
+    protected override void Start()
+    {
+        Confetti_FX?.SetActive(false);
+        foreach (var pool in Pools())
+            foreach (var fx in pool) fx?.Hide();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(FInstance, this)) FInstance = null;
+    }
+
+    private void Bind()
+    {
+        if (FBound) return;
+        FBound = true;
+        Confetti_FX = transform.FindDeep("Confetti_FX")?.gameObject;
+        for (var i = 0; i < Pool_Size; i++)
+        {
+            FX_Words_OK_ary[i] = Find_FX($"FX_Words_OK_{i}");
+            FX_Firework_ary[i] = Find_FX($"FX_Firework_{i}");
+            FX_Aim_ary[i] = Find_FX($"FX_Aim_{i}");
+            FX_UI_Press_ary[i] = Find_FX($"FX_UI_Press ({i})");
+        }
+    }
+
+    private TFX_Object? Find_FX(string name) => transform.FindDeep(name)?.GetComponent<TFX_Object>();
+
+    private IEnumerable<TFX_Object?[]> Pools()
+    {
+        yield return FX_Words_OK_ary;
+        yield return FX_Firework_ary;
+        yield return FX_Aim_ary;
+        yield return FX_UI_Press_ary;
+    }
+
+    public void Show()
+    {
+        Bind();
+        gameObject.SetActive(true);
+    }
+
+    public void Display_Confetti_FX(bool on)
+    {
+        Bind();
+        Confetti_FX?.SetActive(on);
+    }
+
+    public void Display_Words_OK(Vector3 position) => Play(FX_Words_OK_ary, position);
+
+    public void Diplay_Fire_Work(Vector3 position) => Play(FX_Firework_ary, position);
+
+    public void Diplay_Aim(Vector3 position) => Play(FX_Aim_ary, position);
+
+    public void Display_UI_Press_FX(Vector3 position) => Play(FX_UI_Press_ary, position);
+
+    /// <summary>The first idle effect of the pool plays; with all ten busy the request is dropped.</summary>
+    private void Play(TFX_Object?[] pool, Vector3 position)
+    {
+        Bind();
+        foreach (var fx in pool)
+        {
+            if (fx is null || fx.gameObject.activeSelf) continue;
+            fx.Show(position, Life_Time);
+            return;
+        }
+    }
+}

@@ -1,0 +1,72 @@
+using System.Globalization;
+using System.Numerics;
+using QuietLantern.Engine.Core;
+using QuietLantern.Game.Shell;
+
+namespace QuietLantern.Game.Play;
+
+public partial class TPlay_Game_Window
+{
+    public const float Tray_Min = 250;
+    public const float Info_Min_Tips = 142;
+    public const float Info_Min_Plain = 60;
+
+    public void Update_Language()
+    {
+        if (Timer_Label_Text is not null)
+            Timer_Label_Text.text = string.Format(CultureInfo.InvariantCulture, "Level {0} Time:", Level);
+    }
+
+    /// <summary>The vertical plan of the screen: tray at the bottom, board above it, word panels on top.</summary>
+    public void Update_Screen_Size()
+    {
+        var rt = transform;
+        rt.anchorMin = Vector2.Zero;
+        rt.anchorMax = Vector2.One;
+        rt.offsetMin = Vector2.Zero;
+        rt.offsetMax = new Vector2(0, -THelper.AD_Height);
+
+        var size = TPlay_Place.Size_Of(rt);
+        var w = size.X;
+        var h = size.Y / 2;
+        var l = -w / 2;
+        var r = w / 2;
+        var plan = Plan_Screen(w, size.Y, FTop_h, FFun_h, Tips_Flag);
+
+        Set_Plane(Words_Ans_Plane, new Vector2(l, -(h - FFun_h)), new Vector2(r, plan.Tray_Top));
+        Set_Plane(Words_Memo_Plane, new Vector2(l, plan.Board_Top), new Vector2(r, plan.Info_Top));
+        Set_Plane(Words_Question_Plane, new Vector2(l, plan.Tray_Top), new Vector2(r, plan.Board_Top));
+
+        if (Words_Plane is not null && TPlay_Place.Size_Of(Words_Plane).X is var own and > 0)
+        {
+            var s = Math.Min(w, plan.Board_Top - plan.Tray_Top) / own;
+            Words_Plane.localScale = new Vector3(s, s, 1);
+        }
+
+        Click_Words_Info0(-1);
+        Click_Words_Info1(-1);
+    }
+
+    /// <summary>Edges of the tray, board and information area for a window of <paramref name="width"/> × <paramref name="height"/>.</summary>
+    public readonly record struct TScreen_Plan(float Tray_Top, float Board_Top, float Info_Top);
+
+    public static TScreen_Plan Plan_Screen(float width, float height, float top_h, float fun_h, bool tips)
+    {
+        var h = height / 2;
+        var l = -width / 2;
+        var t = l + (h - fun_h) >= Tray_Min ? l : Tray_Min - (h - fun_h);
+        var m = h - top_h;
+        var b = t + width;
+        var min = tips ? Info_Min_Tips : Info_Min_Plain;
+        if (m - b < min) b = m - min;
+        return new TScreen_Plan(t, b, m);
+    }
+
+    private static void Set_Plane(RectTransform? plane, Vector2 min, Vector2 max)
+    {
+        if (plane is null) return;
+        plane.anchorMin = plane.anchorMax = new Vector2(0.5f, 0.5f);
+        plane.offsetMin = min;
+        plane.offsetMax = max;
+    }
+}

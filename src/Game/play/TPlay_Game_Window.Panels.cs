@@ -1,0 +1,212 @@
+using System.Numerics;
+using System.Text;
+using QuietLantern.Engine.Core;
+using QuietLantern.Engine.UI;
+
+namespace QuietLantern.Game.Play;
+
+public partial class TPlay_Game_Window
+{
+    public Button? Words_Memo_Plane0;
+    public Button? Words_Memo_Plane1;
+    public Text? Words_Title_Text0;
+    public Text? Words_Title_Text1;
+    public Text? Words_Memo_Text0;
+    public Text? Words_Memo_Text1;
+    public Image? Words_Title_Image0;
+    public Image? Words_Title_Image1;
+    public Image? Words_Memo_More_Image0;
+    public Image? Words_Memo_More_Image1;
+    public Image? Words_Memo_Plane2;
+    public Button? Words_Memo_Cancel_Button;
+    public Sprite?[] Tips_Sprite_ary = new Sprite?[6];
+
+    private int FOld_Path0;
+    private int FOld_Path1;
+    private bool FExp_Flag0;
+    private bool FExp_Flag1;
+
+    public const string Placeholder = "〇";
+
+    private void Bind_Panels()
+    {
+        Words_Memo_Plane0 = Child<Button>("Words_Memo_Plane0");
+        Words_Memo_Plane1 = Child<Button>("Words_Memo_Plane1");
+        Words_Title_Text0 = Child<Text>("Words_Title_Text0");
+        Words_Title_Text1 = Child<Text>("Words_Title_Text1");
+        Words_Memo_Text0 = Child<Text>("Words_Memo_Text0");
+        Words_Memo_Text1 = Child<Text>("Words_Memo_Text1");
+        Words_Title_Image0 = Child<Image>("Words_Title_Image0");
+        Words_Title_Image1 = Child<Image>("Words_Title_Image1");
+        Words_Memo_More_Image0 = Child<Image>("Words_Memo_More_Image0");
+        Words_Memo_More_Image1 = Child<Image>("Words_Memo_More_Image1");
+        Words_Memo_Plane2 = Child<Image>("Words_Memo_Plane2");
+        Words_Memo_Cancel_Button = Child<Button>("Words_Memo_Cancel_Button");
+
+        Words_Memo_Plane0?.onClick.AddListener(() => OnClick_Panel(0));
+        Words_Memo_Plane1?.onClick.AddListener(() => OnClick_Panel(1));
+        Words_Memo_Cancel_Button?.onClick.AddListener(() =>
+        {
+            Tips_Flag = !Tips_Flag;
+            Update_Screen_Size();
+        });
+    }
+
+    private void OnClick_Panel(int panel)
+    {
+        Hide_Hand();
+        if (Level == 1) FDisplay_Hand_Delay_Time = 3;
+        if (panel == 0) Click_Words_Info0(0); else Click_Words_Info1(0);
+    }
+
+    public void Disp_Words_Info0(int word) => Disp_Words_Info(0, word);
+
+    public void Disp_Words_Info1(int word) => Disp_Words_Info(1, word);
+
+    private void Disp_Words_Info(int panel, int word)
+    {
+        if (panel == 0) FOld_Path0 = word; else FOld_Path1 = word;
+        var title = panel == 0 ? Words_Title_Text0 : Words_Title_Text1;
+        var memo = panel == 0 ? Words_Memo_Text0 : Words_Memo_Text1;
+        var image = panel == 0 ? Words_Title_Image0 : Words_Title_Image1;
+        if (word < 0 || word >= FBoard.Words.Count || FIniFile is null)
+        {
+            if (title is not null) title.text = "";
+            if (memo is not null) memo.text = "";
+            image?.gameObject.SetActive(false);
+            Click_Words_Info(panel, -1);
+            return;
+        }
+        var w = FBoard.Words[word];
+        var line = new StringBuilder();
+        for (var i = 0; i < w.Length; i++)
+        {
+            var (x, y) = panel == 0 ? (w.X + i, w.Y) : (w.X, w.Y + i);
+            if (!TLevel_Board.Inside(x, y) || Words_Button_ary[x, y] is not { } tile) continue;
+            var unsolved = FBoard.FWords_State_ary[x, y] == 2 && tile.Type != 3;
+            line.Append(unsolved ? Placeholder : tile.Word);
+        }
+        if (title is not null) title.text = line.ToString();
+        if (memo is not null) memo.text = FIniFile.GetValue_AsString(TLevel_Board.Path_Section(word), "Memo", "");
+        image?.gameObject.SetActive(true);
+        Click_Words_Info(panel, -1);
+    }
+
+    public void Click_Words_Info0(int flag) => Click_Words_Info(0, flag);
+
+    public void Click_Words_Info1(int flag)
+    {
+        try
+        {
+            Click_Words_Info(1, flag);
+        }
+        catch (Exception)
+        {
+            // A failed layout of the right-hand panel leaves it as it was.
+        }
+    }
+
+    private void Click_Words_Info(int panel, int flag)
+    {
+        var plane = panel == 0 ? Words_Memo_Plane0 : Words_Memo_Plane1;
+        if (Words_Memo_Plane is null || plane is null) return;
+        var title = panel == 0 ? Words_Title_Text0 : Words_Title_Text1;
+        var memo = panel == 0 ? Words_Memo_Text0 : Words_Memo_Text1;
+        var more = panel == 0 ? Words_Memo_More_Image0 : Words_Memo_More_Image1;
+        var area = TPlay_Place.Size_Of(Words_Memo_Plane);
+        var w = area.X;
+        var h = area.Y;
+        var n = (title?.preferredHeight ?? 0) + (memo?.preferredHeight ?? 0) + 40;
+        var expanded = panel == 0 ? FExp_Flag0 : FExp_Flag1;
+        var enlarge = flag == 1 || (flag == 0 && !expanded);
+
+        var rt = plane.transform;
+        rt.anchorMin = rt.anchorMax = new Vector2(0.5f, 0.5f);
+        var left = panel == 0 ? -w / 2 : 0;
+        var right = panel == 0 ? 0 : w / 2;
+        if (enlarge)
+        {
+            var bottom = n < h ? -h / 2 : h / 2 - n;
+            rt.offsetMin = new Vector2(left, bottom);
+            rt.offsetMax = new Vector2(right, h / 2);
+            Set_Expanded(panel, n >= h);
+            more?.gameObject.SetActive(false);
+            Speark_Words_Info(panel);
+        }
+        else
+        {
+            Set_Expanded(panel, false);
+            rt.offsetMin = new Vector2(left, -h / 2);
+            rt.offsetMax = new Vector2(right, h / 2);
+            more?.gameObject.SetActive(h < n);
+            if (flag == 0) SpeakNative(Ideographic_Space, null);
+        }
+    }
+
+    private void Set_Expanded(int panel, bool value)
+    {
+        if (panel == 0) FExp_Flag0 = value; else FExp_Flag1 = value;
+    }
+
+    public void Speark_Words_Info(int panel)
+    {
+        var title = (panel == 0 ? Words_Title_Text0 : Words_Title_Text1)?.text ?? "";
+        var memo = (panel == 0 ? Words_Memo_Text0 : Words_Memo_Text1)?.text ?? "";
+        if (memo.Length == 0)
+        {
+            SpeakNative(Ideographic_Space, null);
+            return;
+        }
+        var text = Speech_Text(title, memo);
+        if (FSpeak_UId.Length == 0 || text != FSpeak_Str) SpeakNative(text, null);
+        else SpeakNative(Ideographic_Space, null);
+    }
+
+    /// <summary>The opening sentences of the explanation (more than five characters), with the word first once it is known.</summary>
+    internal static string Speech_Text(string wordLine, string memo)
+    {
+        var result = new StringBuilder();
+        foreach (var piece in memo.Split('。', StringSplitOptions.RemoveEmptyEntries))
+        {
+            result.Append(piece).Append('。');
+            if (result.Length > 5) break;
+        }
+        var text = result.ToString();
+        return wordLine.Contains(Placeholder) ? text : wordLine + "," + text;
+    }
+
+    public bool Tips_Flag
+    {
+        get => Preferences()?.GetInt("Tips", 1) != 0;
+        set
+        {
+            var prefs = Preferences();
+            if (prefs is not null)
+            {
+                prefs.SetInt("Tips", value ? 1 : 0);
+                prefs.Save();
+            }
+            if (Links.Title_Manger.Click_AudioClip is { } click) Shell.THelper.PlaySound(click);
+            Refresh_Tips_Images();
+        }
+    }
+
+    private static Engine.Services.IPreferences? Preferences() => EngineRuntime.CurrentOrNull?.Services.Preferences;
+
+    private void Refresh_Tips_Images()
+    {
+        var on = Tips_Flag;
+        Words_Memo_Plane0?.gameObject.SetActive(on);
+        Words_Memo_Plane1?.gameObject.SetActive(on);
+        Words_Memo_Plane2?.gameObject.SetActive(!on);
+        if (Words_Memo_Cancel_Button is null) return;
+        var b = on ? 0 : 3;
+        var image = Words_Memo_Cancel_Button.GetComponent<Image>();
+        if (image is not null) image.sprite = Tips_Sprite_ary[b];
+        var states = Words_Memo_Cancel_Button.spriteState;
+        states.highlightedSprite = Tips_Sprite_ary[b];
+        states.pressedSprite = Tips_Sprite_ary[b + 1];
+        states.disabledSprite = Tips_Sprite_ary[b + 2];
+        Words_Memo_Cancel_Button.spriteState = states;
+    }
+}

@@ -1,0 +1,40 @@
+using QuietLantern.Engine.Core;
+using QuietLantern.Engine.Platform;
+using QuietLantern.Engine.UI;
+using QuietLantern.Game.UI;
+using QuietLantern.Game.UI.Templates;
+using static QuietLantern.Game.Scene.Gallery.Gallery_Layout;
+using static QuietLantern.Game.UI.Templates.UI_Objects;
+
+namespace QuietLantern.Game.Scene.Gallery;
+
+/// <summary>The small spinner, a blinking label and a blinking lamp.</summary>
+internal static class Gallery_Indicators
+{
+    public const float Height = 132;
+
+    /// <summary>The panel along the parent's bottom edge, <paramref name="bottom"/> units up.</summary>
+    public static void Build(Transform parent, float bottom)
+    {
+        var panel = Section(parent, "Indicators_Panel", "指示 · 閃爍");
+        panel.Span(0, 0, 1, 0, 16, bottom, 16, -(bottom + Height));
+
+        var spinner = UI_Windows.Build_Busy_Image(panel, 88);
+        spinner.transform.Top_Left(28, 40, 88, 88);
+        spinner.Show();
+
+        var label = Text(panel, "Flash_Text", "載入中，請稍候…", Body, Red, TextAnchor.MiddleLeft, bold: true);
+        label.rectTransform.Top_Left(136, 52, 380, 48);
+        var flashText = label.gameObject.AddComponent<TFlash_Text>();
+        flashText.Flash_Time = 1.6f;
+        flashText.Show(true);
+        var note = Text(panel, "Flash_Note", "左上角：每秒幀數 FPS", Caption, Faded_Ink, TextAnchor.MiddleLeft);
+        note.rectTransform.Top_Left(136, 96, 380, 30);
+
+        var lamp = Image(panel, "Lamp_Image", "Lamp");
+        lamp.rectTransform.Top_Left(560, 38, 88, 88);
+        lamp.preserveAspect = true;
+        lamp.raycastTarget = false;
+        lamp.gameObject.AddComponent<TFlash_Image>().Show(true);
+    }
+}

@@ -1,0 +1,79 @@
+using QuietLantern.Engine.Core;
+using QuietLantern.Engine.Platform;
+using QuietLantern.Engine.UI;
+using static QuietLantern.Game.Scene.Gallery.Gallery_Layout;
+using static QuietLantern.Game.UI.Templates.UI_Objects;
+
+namespace QuietLantern.Game.Scene.Gallery;
+
+/// <summary>A text field that Chinese is typed into, and a volume slider with its reading.</summary>
+internal static class Gallery_Inputs
+{
+    public const string Typed = "你好，世界！成語接龍";
+
+    public static void Build(Transform parent, float top)
+    {
+        var panel = Section(parent, "Inputs_Panel", top, 142, "輸入 · 滑桿");
+
+        var frame = Image(panel, "Name_Input", "Input_Field");
+        frame.rectTransform.Top_Left(28, 52, 380, 68);
+        var text = Text(frame.transform, "Name_Input_Text", "", Body, Ink, TextAnchor.MiddleLeft);
+        text.rectTransform.Span(0, 0, 1, 1, 20, 0, 16, 0);
+        text.horizontalOverflow = HorizontalWrapMode.Overflow;
+        var hint = Text(frame.transform, "Name_Input_Placeholder", "請輸入中文…", Body, new Color4(0.55f, 0.47f, 0.4f, 0.8f), TextAnchor.MiddleLeft);
+        hint.rectTransform.Span(0, 0, 1, 1, 20, 0, 16, 0);
+        var field = frame.gameObject.AddComponent<InputField>();
+        field.textComponent = text;
+        field.placeholder = hint;
+        field.characterLimit = 16;
+        field.caretColor = Red;
+        frame.gameObject.AddComponent<Gallery_Typist>().Text_To_Type = Typed;
+
+        var reading = Text(panel, "Volume_Text", "", Caption, Faded_Ink, TextAnchor.MiddleLeft);
+        reading.rectTransform.Top_Left(436, 50, 240, 30);
+        var slider = Slider(panel, "Volume_Slider");
+        slider.transform.Top_Left(432, 80, 236, 48);
+        slider.onValueChanged.AddListener(v => reading.text = $"音量 Volume {v * 100:0}%");
+        slider.value = 0.65f;
+    }
+
+    private static Slider Slider(Transform parent, string name)
+    {
+        var go = Child(parent, name);
+        var track = Image(go.transform, "Track_Image", "Slider_Track");
+        track.rectTransform.Span(0, 0.5f, 1, 0.5f, 0, -12, 0, -12);
+        var fillArea = Child(go.transform, "Fill_Area");
+        fillArea.transform.Span(0, 0.5f, 1, 0.5f, 0, -12, 0, -12);
+        var fill = Image(fillArea.transform, "Fill_Image", "Slider_Fill");
+        fill.rectTransform.Span(0, 0, 1, 1);
+        fill.raycastTarget = false;
+        var handleArea = Child(go.transform, "Handle_Area");
+        handleArea.transform.Span(0, 0, 1, 1, 20, 0, 20, 0);
+        var handle = Image(handleArea.transform, "Handle_Image", "Slider_Handle");
+        handle.rectTransform.Place(0, 0.5f, 0, 0, 48, 48);
+        var slider = go.AddComponent<Slider>();
+        slider.fillRect = fill.rectTransform;
+        slider.handleRect = handle.rectTransform;
+        slider.targetGraphic = handle;
+        return slider;
+    }
+}
+
+/// <summary>Types a text into the field on its object, a character every few frames, as an input method would commit it.</summary>
+internal sealed class Gallery_Typist : MonoBehaviour
+{
+    public string Text_To_Type = "";
+    private int _typed;
+    private int _frames;
+
+    protected override void Start() => GetComponent<InputField>()?.ActivateInputField();
+
+    protected override void Update()
+    {
+        var field = GetComponent<InputField>();
+        if (field is null || _typed >= Text_To_Type.Length || ++_frames % 2 != 0) return;
+        if (!field.isFocused) field.ActivateInputField();
+        field.OnTextInput(Text_To_Type[_typed].ToString());
+        _typed++;
+    }
+}

@@ -1,0 +1,56 @@
+using QuietLantern.Engine.Core;
+using QuietLantern.Game.Play;
+
+namespace QuietLantern.Game.Scene.Play;
+
+/// <summary>The sample level at one moment of play, for screenshots without a server.</summary>
+public abstract class TPlay_Screen : IScreen
+{
+    public abstract string Name { get; }
+    protected abstract TPlay_Screen_Script.TMoment Moment { get; }
+
+    public void Build(ScreenContext context)
+    {
+        context.Runtime.MakeCurrent();
+        var sandbox = new TPlay_Sandbox();
+        var script = sandbox.Canvas.AddComponent<TPlay_Screen_Script>();
+        script.Moment = Moment;
+        script.Window = sandbox.Window;
+        sandbox.Start(Moment == TPlay_Screen_Script.TMoment.Hand ? 1 : TSample_Level.Level, TSample_Level.Text);
+    }
+}
+
+/// <summary>Mid-play: some words solved, a wrong tile on the board, a crossing cell selected.</summary>
+public sealed class TPlay_Screen_Play : TPlay_Screen
+{
+    public override string Name => "play";
+    protected override TPlay_Screen_Script.TMoment Moment => TPlay_Screen_Script.TMoment.Play;
+}
+
+/// <summary>The level's intro: level banner, "Ready", stars and tiles popping in.</summary>
+public sealed class TPlay_Screen_Intro : TPlay_Screen
+{
+    public override string Name => "play-intro";
+    protected override TPlay_Screen_Script.TMoment Moment => TPlay_Screen_Script.TMoment.Intro;
+}
+
+/// <summary>A word being solved again and again: its tiles bounce and burst.</summary>
+public sealed class TPlay_Screen_Burst : TPlay_Screen
+{
+    public override string Name => "play-burst";
+    protected override TPlay_Screen_Script.TMoment Moment => TPlay_Screen_Script.TMoment.Burst;
+}
+
+/// <summary>"Mission Complete" held with its fireworks.</summary>
+public sealed class TPlay_Screen_Complete : TPlay_Screen
+{
+    public override string Name => "complete";
+    protected override TPlay_Screen_Script.TMoment Moment => TPlay_Screen_Script.TMoment.Complete;
+}
+
+/// <summary>Level 1: the tutorial hand shows where to tap.</summary>
+public sealed class TPlay_Screen_Hand : TPlay_Screen
+{
+    public override string Name => "play-hand";
+    protected override TPlay_Screen_Script.TMoment Moment => TPlay_Screen_Script.TMoment.Hand;
+}

@@ -1,0 +1,91 @@
+using Microsoft.Extensions.Logging;
+using QuietLantern.Server;
+using QuietLantern.Server.Levels;
+
+namespace QuietLantern.EndToEnd.Tests;
+
+/// <summary>Level texts for the end-to-end server: a tiny one-word board per level and language.</summary>
+internal sealed class SmallLevels(int count) : ILevelSource
+{
+    public int Count { get; } = count;
+
+    public string? GetLevelText(int level, string language) =>
+        level >= 1 && level <= Count && (language == "zh_CN" || language == "zh_TW")
+            ? $"[Data]\nWords_Count=1\nAns=1221000000\n[Path0]\nX=0\nY=0\nDir=0\nWords=一心一意\nMemo=level {level} {language}\n"
+            : null;
+}
+
+/// <summary>Every line the server logs, to show that no secret reaches them.</summary>
+internal sealed class CapturedServerLog : ILoggerProvider
+{
+    private readonly List<string> _lines = new();
+
+    public IReadOnlyList<string> Lines
+    {
+        get { lock (_lines) return _lines.ToList(); }
+    }
+
+    public ILogger CreateLogger(string categoryName) => new Logger(this);
+    public void Dispose() { }
+
+    private sealed class Logger(CapturedServerLog owner) : ILogger
+    {
+        public IDisposable? BeginScope<TState>(TState state) where TState : notnull => null;
+        public bool IsEnabled(LogLevel logLevel) => true;
+        public void Log<TState>(LogLevel logLevel, EventId eventId, TState state, Exception? exception, Func<TState, Exception?, string> formatter)
+        {
+            lock (owner._lines) owner._lines.Add(formatter(state, exception) + (exception is null ? "" : " " + exception));
+        }
+    }
+}
+
+/// <summary>One real game server on a free loopback port over HTTPS, in a temporary data directory.</summary>
+public sealed class ServerFixture : IAsyncLifetime
+{
+    public const int Level_Count = 2500;
+
+    internal CapturedServerLog Log { get; } = new();
+    public GameServer Server { get; private set; } = null!;
+    public string DataDirectory { get; } = Path.Combine(Path.GetTempPath(), "ql-e2e-" + Guid.NewGuid().ToString("N"));
+
+    public async Task InitializeAsync()
+    {
+        Server = await GameServer.StartAsync(new GameServerOptions
+        {
+            DataDirectory = DataDirectory,
+            Urls = "https://127.0.0.1:0",
+            Levels = new SmallLevels(Level_Count),
+            LoginKeyHashIterations = 1000,
+            InitialHints = 2,
+            FreeHintsGrant = 3,
+            LoginFailuresPerName = 5,
+            LoginFailuresPerAddress = 100,   // every test device shares the loopback address
+            ConfigureLogging = b => b.AddProvider(Log),
+        });
+    }
+
+    public async Task DisposeAsync()
+    {
+        await Server.DisposeAsync();
+        try { Directory.Delete(DataDirectory, recursive: true); }
+        catch (IOException) { }
+    }
+
+    /// <summary>Every file the server wrote, read as text where it is text-like (database included).</summary>
+    public IEnumerable<(string Path, byte[] Bytes)> DataFiles() =>
+        Directory.EnumerateFiles(DataDirectory, "*", SearchOption.AllDirectories).Select(p => (p, ReadShared(p)));
+
+    private static byte[] ReadShared(string path)
+    {
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+        using var copy = new MemoryStream();
+        stream.CopyTo(copy);
+        return copy.ToArray();
+    }
+}
+
+[CollectionDefinition(Name)]
+public sealed class ServerCollection : ICollectionFixture<ServerFixture>
+{
+    public const string Name = "Real game server";
+}

@@ -1,0 +1,56 @@
+using QuietLantern.Engine.Hosting;
+using QuietLantern.Engine.Services;
+using QuietLantern.Game.Play;
+
+namespace QuietLantern.Game.Tests.Play;
+
+[Collection(TPlay_Collection.Name)]
+public class TPlay_Panel_Speech_Tests
+{
+    [Theory]
+    [InlineData("甲乙丙。丁戊己庚。辛壬", "一二三四", "一二三四,甲乙丙。丁戊己庚。")]
+    [InlineData("甲乙丙。丁戊己庚。辛壬", "一〇三〇", "甲乙丙。丁戊己庚。")]
+    [InlineData("甲乙丙丁戊己", "一二三四", "一二三四,甲乙丙丁戊己。")]
+    public void The_reading_takes_sentences_until_it_has_more_than_five_characters(string memo, string line, string expected) =>
+        Assert.Equal(expected, TPlay_Game_Window.Speech_Text(line, memo));
+
+    [Fact]
+    public void A_selected_cell_shows_its_words_with_placeholders_for_cells_still_to_fill()
+    {
+        var f = new TPlay_Fixture();
+        f.Start(TSample_Level.Level, TSample_Level.Text);
+        Assert.True(f.Tap(f.Cell(6, 3)));
+        Assert.Equal("發〇圖〇", f.Window.Words_Title_Text0!.text);
+        Assert.Equal("〇〇奪理", f.Window.Words_Title_Text1!.text);
+        Assert.StartsWith("下定決心", f.Window.Words_Memo_Text0!.text);
+        Assert.True(f.Window.Words_Title_Image0!.gameObject.activeSelf);
+    }
+
+    [Fact]
+    public void Tapping_a_panel_reads_it_and_tapping_again_while_it_is_read_stops_the_reading()
+    {
+        var f = new TPlay_Fixture();
+        f.Start(TSample_Level.Level, TSample_Level.Text);
+        Assert.True(f.Tap(f.Cell(6, 3)));
+        var spoken = f.Host.Speech.Spoken.Count;
+        Assert.True(f.Host.Tap("Words_Memo_Plane0"));
+        Assert.Equal("下定決心，努力謀求強盛與進步。", f.Host.Speech.Spoken[^1].text);
+        Assert.True(f.Host.Speech.Spoken.Count > spoken);
+        var silenced = f.Host.Speech.SilenceCount;
+        Assert.True(f.Host.Tap("Words_Memo_Plane0"));
+        Assert.Equal(TPlay_Game_Window.Ideographic_Space, f.Host.Speech.Spoken[^1].text);
+        Assert.True(f.Host.Speech.SilenceCount > silenced);
+    }
+
+    [Theory]
+    [InlineData(720, 1208, true, -274, 414, 556)]
+    [InlineData(720, 1208, false, -274, 446, 556)]
+    [InlineData(720, 1600, true, -360, 360, 752)]
+    [InlineData(1080, 1280, true, -310, 450, 592)]
+    public void The_screen_plan_keeps_the_tray_at_least_250_high_and_the_panels_their_minimum(
+        float w, float h, bool tips, float tray, float board, float info)
+    {
+        var plan = TPlay_Game_Window.Plan_Screen(w, h, 48, 80, tips);
+        Assert.Equal(new TPlay_Game_Window.TScreen_Plan(tray, board, info), plan);
+    }
+}
