@@ -116,7 +116,15 @@ public class ListViewTests
         var cx = r.X + r.Width / 2;
         // Drag content up by 300 px: rows further down come into view.
         host.Drag(cx, r.Bottom - 100, cx, r.Bottom - 400, frames: 10);
-        Assert.InRange(list.ScrollPosition, 250, 1200); // 300 dragged plus some inertia
+        var released = list.ScrollPosition;
+        Assert.InRange(released, 250, 400);
+        host.Step(10);
+        Assert.True(list.ScrollPosition > released + 50); // inertia carries it on
+        host.Step(600);
+        var rest = list.ScrollPosition;
+        host.Step(10);
+        Assert.Equal(rest, list.ScrollPosition); // and it comes to rest
+        Assert.Equal(Vector2.Zero, list.scrollRect.velocity);
         // Pull down past the start: elastic overshoot, then back to 0.
         list.ScrollPosition = 0;
         host.Step();

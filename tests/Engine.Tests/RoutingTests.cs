@@ -89,6 +89,46 @@ public class RoutingTests
         Assert.Equal(new[] { "Row" }, clicks.ToArray());
     }
 
+    [Theory]
+    [InlineData(200, 450, true)]
+    [InlineData(190, 450, false)] // left of the button
+    [InlineData(340, 510, true)]
+    [InlineData(346, 518, false)] // below and right of it
+    public void Window_pixels_map_to_canvas_units_when_scaled(float x, float y, bool hits)
+    {
+        // 540 × 960 shows the 720 × 1280 canvas at 0.75: a centred 200 × 100 button covers pixels (195, 442.5)–(345, 517.5).
+        var host = new HeadlessHost(540, 960);
+        var canvas = host.CreateCanvas();
+        var clicks = new List<string>();
+        MakeButton(canvas.transform, "B", Vector2.Zero, new Vector2(200, 100), clicks);
+        host.TapAt(x, y);
+        Assert.Equal(hits, clicks.Count == 1);
+    }
+
+    [Fact]
+    public void Debug_labels_draw_on_top_in_window_pixels()
+    {
+        var host = new HeadlessHost(540, 960);
+        var canvas = host.CreateCanvas();
+        var img = new GameObject("Back");
+        img.transform.SetParent(canvas.transform);
+        img.transform.Stretch();
+        img.AddComponent<Image>();
+        canvas.AddComponent<FpsLine>();
+        var cmds = host.Step().Commands;
+        var last = cmds[^1];
+        Assert.Equal(DrawKind.Text, last.Kind);
+        Assert.Equal("60 FPS", last.Text);
+        Assert.Equal((0f, 0f, 24f), (last.X, last.Y, last.FontSize));
+        Assert.Null(last.Clip);
+    }
+
+    private sealed class FpsLine : MonoBehaviour
+    {
+        protected override void OnGUI() =>
+            GUI.Label(new ScreenRect(0, 0, Screen.width, 48), $"{1 / Time.deltaTime:0} FPS", new GUIStyle { fontSize = 24 });
+    }
+
     [Fact]
     public void Non_interactable_buttons_and_groups_do_not_click()
     {

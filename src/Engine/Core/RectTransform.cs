@@ -19,6 +19,9 @@ public sealed class RectTransform : Transform
     private Vector3 _localScale = Vector3.One;
     internal bool layoutDirty = true;
 
+    /// <summary>Every object makes its own; reach it through <c>gameObject.transform</c>.</summary>
+    internal RectTransform() { }
+
     // Results of the layout pass (canvas units): the lower-left corner of the rect after all scales,
     // the accumulated scale, and the unscaled size.
     internal Vector2 worldOrigin;

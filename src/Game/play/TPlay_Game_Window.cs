@@ -286,7 +286,6 @@ public partial class TPlay_Game_Window : MonoBehaviour
 
     private void OnClick_Pause()
     {
-        Play(Click_AudioClip);
         var level = Level;
         TPause_Game_Window.Instance.Show(
             () => Links.Title_Manger.OnNext_Req_Title_Data(),

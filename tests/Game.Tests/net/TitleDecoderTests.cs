@@ -111,6 +111,21 @@ public sealed class TitleDecoderTests : NetTestBase
     }
 
     [Fact]
+    public void The_level_text_reaches_the_play_window_of_the_scene()
+    {
+        var canvas = Host.CreateCanvas();
+        var go = new Engine.Core.GameObject(Game.Play.TPlay_Game_Window.Object_Name);
+        go.SetActive(false);   // a hidden window, as between levels
+        go.transform.SetParent(canvas.transform, false);
+        var window = go.AddComponent<Game.Play.TPlay_Game_Window>();
+
+        Receive(S, "TRet_Play_Game", "{\"Level\":23,\"Data\":\"[Data]\"}");
+
+        Assert.Equal((23, "[Data]"), (window.Level, window.Level_Data));
+        Assert.Equal(TEventArgs.IDs.Ret_Play_Game, Assert.Single(Events).ID);
+    }
+
+    [Fact]
     public void Leaderboard_row_reply_fills_the_row_or_reports_an_error()
     {
         TLeaderBoard_Datas.Instance.Total_CC = 10;

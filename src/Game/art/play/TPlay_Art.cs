@@ -347,24 +347,35 @@ public sealed class TPlay_Art
 
     private static void Paint_Hand(SKCanvas c, float w, float h)
     {
-        // A gloved hand pointing up, its fingertip at the top centre (the sprite's pivot).
-        using var path = new SKPath();
-        var finger = new SKRect(w * 0.38f, h * 0.02f, w * 0.56f, h * 0.6f);
-        path.AddRoundRect(finger, w * 0.09f, w * 0.09f);
-        path.AddRoundRect(new SKRect(w * 0.3f, h * 0.42f, w * 0.86f, h * 0.96f), w * 0.16f, w * 0.16f);
-        path.AddRoundRect(new SKRect(w * 0.54f, h * 0.38f, w * 0.7f, h * 0.62f), w * 0.08f, w * 0.08f);
-        path.AddRoundRect(new SKRect(w * 0.68f, h * 0.42f, w * 0.84f, h * 0.64f), w * 0.08f, w * 0.08f);
-        path.AddRoundRect(new SKRect(w * 0.12f, h * 0.5f, w * 0.42f, h * 0.66f), w * 0.08f, w * 0.08f);
+        // A gloved hand pointing up, its fingertip at the top centre (the sprite's pivot): one outline
+        // made of the finger, the palm, the folded fingers and the thumb.
+        SKPath Round(float l, float t, float r, float b, float radius)
+        {
+            var p = new SKPath();
+            p.AddRoundRect(new SKRect(w * l, h * t, w * r, h * b), w * radius, w * radius);
+            return p;
+        }
+        using var finger = Round(0.38f, 0.02f, 0.56f, 0.62f, 0.09f);
+        using var palm = Round(0.3f, 0.44f, 0.86f, 0.9f, 0.16f);
+        using var knuckle1 = Round(0.54f, 0.4f, 0.7f, 0.6f, 0.08f);
+        using var knuckle2 = Round(0.68f, 0.44f, 0.84f, 0.62f, 0.08f);
+        using var thumb = Round(0.12f, 0.52f, 0.44f, 0.68f, 0.08f);
+        using var hand = finger.Op(palm, SKPathOp.Union)!.Op(knuckle1, SKPathOp.Union)!.Op(knuckle2, SKPathOp.Union)!.Op(thumb, SKPathOp.Union)!;
         using var shadow = Shadow(3, 120);
         c.Save();
         c.Translate(3, 4);
-        c.DrawPath(path, shadow);
+        c.DrawPath(hand, shadow);
         c.Restore();
         using var fill = Vertical(new SKRect(0, 0, w, h), SKColors.White, Hex("#E6E2F0"));
-        c.DrawPath(path, fill);
+        c.DrawPath(hand, fill);
         using var edge = Stroke(Ink, 2.5f);
-        c.DrawPath(path, edge);
+        c.DrawPath(hand, edge);
+        using var crease = Stroke(Ink.WithAlpha(120), 1.5f);
+        c.DrawLine(w * 0.56f, h * 0.6f, w * 0.56f, h * 0.7f, crease);
+        c.DrawLine(w * 0.7f, h * 0.62f, w * 0.7f, h * 0.72f, crease);
         using var cuff = Fill(Lantern_Red);
-        c.DrawRoundRect(new SKRect(w * 0.32f, h * 0.86f, w * 0.84f, h * 0.98f), 4, 4, cuff);
+        c.DrawRoundRect(new SKRect(w * 0.3f, h * 0.86f, w * 0.86f, h * 0.98f), 4, 4, cuff);
+        using var cuffEdge = Stroke(Ink, 2);
+        c.DrawRoundRect(new SKRect(w * 0.3f, h * 0.86f, w * 0.86f, h * 0.98f), 4, 4, cuffEdge);
     }
 }

@@ -39,7 +39,7 @@ public static class TPlay_Game_Scene
         Build_Func_Bar(t, art);
 
         var hand = Picture(t, "Hand_Image", art.Hand);
-        hand.gameObject.At(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(80, 96), new Vector2(0.47f, 1f));
+        hand.gameObject.At(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(100, 120), new Vector2(0.47f, 1f));
 
         var window = root.AddComponent<TPlay_Game_Window>();
         window.StarIn_AudioClip = sounds.StarIn;

@@ -9,7 +9,7 @@ namespace QuietLantern.Game.Scene.Play;
 /// </summary>
 public sealed class TPlay_Screen_Script : MonoBehaviour
 {
-    public enum TMoment { Intro, Play, Burst, Complete }
+    public enum TMoment { Intro, Play, Burst, Complete, Hand }
 
     public TMoment Moment;
     public TPlay_Game_Window? Window;
@@ -27,13 +27,20 @@ public sealed class TPlay_Screen_Script : MonoBehaviour
 
     protected override void Start()
     {
-        if (Moment != TMoment.Intro) Time.timeScale = 12;
+        if (Moment == TMoment.Hand) Time.timeScale = 4;
+        else if (Moment != TMoment.Intro) Time.timeScale = 12;
     }
 
     protected override void Update()
     {
         var w = Window;
         if (w is null || Moment == TMoment.Intro) return;
+        if (Moment == TMoment.Hand)
+        {
+            // Full speed once the hand has come out.
+            if (w.Hand_Image is { } hand && hand.gameObject.activeSelf) Time.timeScale = 1;
+            return;
+        }
         if (!FPrepared)
         {
             if (w.Game_State != TPlay_Game_Window.TGameState.Wait_Input) return;

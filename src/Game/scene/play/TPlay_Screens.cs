@@ -16,7 +16,7 @@ public abstract class TPlay_Screen : IScreen
         var script = sandbox.Canvas.AddComponent<TPlay_Screen_Script>();
         script.Moment = Moment;
         script.Window = sandbox.Window;
-        sandbox.Start(TSample_Level.Level, TSample_Level.Text);
+        sandbox.Start(Moment == TPlay_Screen_Script.TMoment.Hand ? 1 : TSample_Level.Level, TSample_Level.Text);
     }
 }
 
@@ -46,4 +46,11 @@ public sealed class TPlay_Screen_Complete : TPlay_Screen
 {
     public override string Name => "complete";
     protected override TPlay_Screen_Script.TMoment Moment => TPlay_Screen_Script.TMoment.Complete;
+}
+
+/// <summary>Level 1: the tutorial hand shows where to tap.</summary>
+public sealed class TPlay_Screen_Hand : TPlay_Screen
+{
+    public override string Name => "play-hand";
+    protected override TPlay_Screen_Script.TMoment Moment => TPlay_Screen_Script.TMoment.Hand;
 }

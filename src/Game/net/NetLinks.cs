@@ -1,13 +1,13 @@
 using QuietLantern.Engine.Core;
 using QuietLantern.Game.Platform;
+using QuietLantern.Game.Play;
 
 namespace QuietLantern.Game.Net;
 
 /// <summary>
 /// What the login request and two reply decoders need from outside the network stack: the device id and
 /// the ad unit ids (settings and utilities), and the windows that receive a level text. The composition
-/// root installs the real links with <see cref="NetLinks.Use"/>; until then <see cref="NetLinksInMemory"/>
-/// keeps what arrives.
+/// root may install its own with <see cref="NetLinks.Use"/>; otherwise <see cref="NetLinksDefault"/> serves.
 /// </summary>
 public interface INetLinks
 {
@@ -24,7 +24,7 @@ public static class NetLinks
 {
     private sealed class Slot
     {
-        public INetLinks Current = new NetLinksInMemory();
+        public INetLinks Current = new NetLinksDefault();
     }
 
     /// <summary>The links of this running game.</summary>
@@ -34,10 +34,11 @@ public static class NetLinks
 }
 
 /// <summary>
-/// Links that keep what the decoders deliver; the device id comes from the engine's device-id service.
-/// Stands in until the real windows are linked, and serves tests.
+/// The links of the game: the device id from the engine's device-id service unless one is set, the ad
+/// unit ids as set (empty on the desktop), the level text into the play window when the scene has one.
+/// Each delivered level text is also kept here (the dictionary window is not part of the game yet).
 /// </summary>
-public sealed class NetLinksInMemory : INetLinks
+public sealed class NetLinksDefault : INetLinks
 {
     public string? Device_Id;
     public string Banners_Id { get; set; } = "";
@@ -53,6 +54,11 @@ public sealed class NetLinksInMemory : INetLinks
     {
         Play_Game_Level = level;
         Play_Game_Data = data;
+        if (TPlay_Game_Window.Instance is { } window)
+        {
+            window.Level = level;
+            window.Level_Data = data;
+        }
     }
 
     public void Set_Play_Dict(int level, string data)
