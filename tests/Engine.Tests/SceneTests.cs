@@ -13,6 +13,7 @@ public class SceneTests
         public Text? Label;
         public GameObject? Outside;
         public Button[] Buttons = Array.Empty<Button>();
+        public List<string> Notes = new() { "a" };
         public int Awakes;
         protected override void Awake() => Awakes++;
     }
@@ -49,6 +50,8 @@ public class SceneTests
         Assert.Equal("原本", h.Label.text);
         Assert.Same(copy.transform.Find("Button")!.gameObject.GetComponent<Button>(), copy.Buttons[0]);
         Assert.Same(outside, copy.Outside);
+        copy.Notes.Add("b");
+        Assert.Equal(new[] { "a" }, h.Notes.ToArray()); // lists are the copy's own
         copy.Buttons[0].onClick.Invoke();
         Assert.Equal(1, clicks); // listeners are copied
         b.onClick.RemoveAllListeners();

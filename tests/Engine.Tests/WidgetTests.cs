@@ -151,6 +151,11 @@ public class WidgetTests
         b.spriteState = new SpriteState(null, null, null, disabled);
         host.Step();
         Assert.Same(normal, img.activeSprite);
+        var r = go.transform.screenRect;
+        host.Press(r.X + 5, r.Y + 5);
+        Assert.Equal(SelectionState.Pressed, b.currentSelectionState);
+        host.Release();
+        Assert.NotEqual(SelectionState.Pressed, b.currentSelectionState);
         b.interactable = false;
         host.Step();
         Assert.Same(disabled, img.activeSprite);

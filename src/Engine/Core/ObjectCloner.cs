@@ -8,7 +8,8 @@ namespace QuietLantern.Engine.Core;
 /// <summary>
 /// Copies an object tree for Instantiate: every object, its layout and its components (field by field).
 /// References to objects or components inside the copied tree (also in arrays and lists) are pointed at
-/// the copies; references outside it are kept. Event listeners are copied as they are.
+/// the copies; references outside it are kept. Arrays and lists are copied; event listeners are copied as
+/// they are; other objects are shared with the original.
 /// </summary>
 internal static class ObjectCloner
 {
@@ -74,16 +75,16 @@ internal static class ObjectCloner
                 case IEngineEventCopy ev:
                     f.SetValue(c, ev.CopyListeners());
                     break;
-                case Array arr when typeof(EngineObject).IsAssignableFrom(arr.GetType().GetElementType()):
+                case Array arr when arr.Rank == 1:
+                    // Arrays and lists are the copy's own (as a saved object would be), elements remapped.
                     var newArr = (Array)arr.Clone();
                     for (var i = 0; i < newArr.Length; i++)
-                        if (newArr.GetValue(i) is { } item && map.TryGetValue(item, out var m)) newArr.SetValue(m, i);
+                        if (newArr.GetValue(i) is EngineObject item && map.TryGetValue(item, out var m)) newArr.SetValue(m, i);
                     f.SetValue(c, newArr);
                     break;
-                case IList list when value.GetType().IsGenericType
-                                     && typeof(EngineObject).IsAssignableFrom(value.GetType().GetGenericArguments()[0]):
+                case IList list when value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(List<>):
                     var newList = (IList)Activator.CreateInstance(value.GetType())!;
-                    foreach (var item in list) newList.Add(item is not null && map.TryGetValue(item, out var mi) ? mi : item);
+                    foreach (var item in list) newList.Add(item is EngineObject eo2 && map.TryGetValue(eo2, out var mi) ? mi : item);
                     f.SetValue(c, newList);
                     break;
             }

@@ -118,6 +118,25 @@ public sealed class HeadlessHost
         return expected is null ? hit is not null : hit is not null && hit.transform.IsChildOf(expected.transform);
     }
 
+    /// <summary>Presses (and holds) at window pixels for one frame; <see cref="Release"/> lets go.</summary>
+    public void Press(float x, float y)
+    {
+        _input.PointerInside = true;
+        _input.PointerX = x;
+        _input.PointerY = y;
+        _input.PointerPressed = true;
+        _input.PointerHeld = true;
+        StepOnce();
+    }
+
+    /// <summary>Releases a held pointer where it is, in one frame.</summary>
+    public void Release()
+    {
+        _input.PointerHeld = false;
+        _input.PointerReleased = true;
+        StepOnce();
+    }
+
     /// <summary>Drags from one window point to another over several frames, then releases.</summary>
     public void Drag(float fromX, float fromY, float toX, float toY, int frames = 10)
     {

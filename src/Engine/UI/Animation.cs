@@ -52,7 +52,7 @@ public sealed class AnimationClip
 /// <summary>Plays clips on its object and children: Play(name), Stop(), isPlaying; optionally plays one on enable.</summary>
 public sealed class Animation : Behaviour
 {
-    private readonly Dictionary<string, AnimationClip> _clips = new(StringComparer.Ordinal);
+    private Dictionary<string, AnimationClip> _clips = new(StringComparer.Ordinal);
     private AnimationClip? _playing;
     private float _time;
 
@@ -144,5 +144,12 @@ public sealed class Animation : Behaviour
                 case AnimatedProperty.PositionY: target.anchoredPosition = target.anchoredPosition with { Y = v }; break;
             }
         }
+    }
+
+    internal override void OnCloned()
+    {
+        base.OnCloned();
+        _clips = new Dictionary<string, AnimationClip>(_clips, StringComparer.Ordinal);
+        _playing = null;
     }
 }

@@ -308,8 +308,6 @@ public sealed class InputField : Selectable, ITextInputHandler, IPointerClickHan
     internal override void OnCloned()
     {
         base.OnCloned();
-        onValueChanged = (EngineEvent<string>)((IEngineEventCopy)onValueChanged).CopyListeners();
-        onEndEdit = (EngineEvent<string>)((IEngineEventCopy)onEndEdit).CopyListeners();
         _caretObject = null;
         _caretImage = null;
         isFocused = false;

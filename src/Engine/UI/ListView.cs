@@ -39,8 +39,8 @@ public enum ListDirection { Vertical, Horizontal }
 /// </summary>
 public sealed class ListView : Behaviour
 {
-    private readonly Dictionary<int, ListCellView> _active = new();
-    private readonly Dictionary<string, Stack<ListCellView>> _pool = new();
+    private Dictionary<int, ListCellView> _active = new();
+    private Dictionary<string, Stack<ListCellView>> _pool = new();
     private readonly List<int> _toRemove = new();
     private float[] _offsets = new float[1];
     private float[] _sizes = Array.Empty<float>();
@@ -259,6 +259,19 @@ public sealed class ListView : Behaviour
         cell.gameObject.SetActive(false);
         if (!_pool.TryGetValue(cell.cellIdentifier, out var stack)) _pool[cell.cellIdentifier] = stack = new Stack<ListCellView>();
         stack.Push(cell);
+    }
+
+    internal override void OnCloned()
+    {
+        base.OnCloned();
+        // The copy starts empty: its cells come from its own ReloadData.
+        _active = new Dictionary<int, ListCellView>();
+        _pool = new Dictionary<string, Stack<ListCellView>>();
+        _offsets = new float[1];
+        _sizes = Array.Empty<float>();
+        _count = 0;
+        _lastPosition = _lastViewSize = float.NaN;
+        CreatedCellCount = 0;
     }
 
     /// <summary>The last index whose start is at or before the position (binary search over the offsets).</summary>

@@ -248,10 +248,4 @@ public sealed class ScrollRect : Behaviour, IBeginDragHandler, IDragHandler, IEn
         }
         return offset;
     }
-
-    internal override void OnCloned()
-    {
-        base.OnCloned();
-        onValueChanged = (EngineEvent<Vector2>)((IEngineEventCopy)onValueChanged).CopyListeners();
-    }
 }

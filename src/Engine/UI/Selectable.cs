@@ -107,6 +107,12 @@ public class Selectable : Behaviour, IPointerDownHandler, IPointerUpHandler, IPo
         }
     }
 
+    internal override void OnCloned()
+    {
+        base.OnCloned();
+        _pointerInside = _pointerDown = _hasSelection = false;
+    }
+
     public virtual void OnPointerDown(PointerEventData e) { _pointerDown = true; ApplyState(); }
     public virtual void OnPointerUp(PointerEventData e) { _pointerDown = false; ApplyState(); }
     public virtual void OnPointerEnter(PointerEventData e) { _pointerInside = true; ApplyState(); }
@@ -124,11 +130,5 @@ public class Button : Selectable, IPointerClickHandler
     {
         if (!isActiveAndEnabled || !IsInteractable()) return;
         onClick.Invoke();
-    }
-
-    internal override void OnCloned()
-    {
-        base.OnCloned();
-        onClick = (EngineEvent)((IEngineEventCopy)onClick).CopyListeners();
     }
 }

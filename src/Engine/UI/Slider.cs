@@ -104,10 +104,4 @@ public sealed class Slider : Selectable, IDragHandler, IBeginDragHandler
         n = Math.Clamp(n, 0, 1);
         normalizedValue = Reversed ? 1 - n : n;
     }
-
-    internal override void OnCloned()
-    {
-        base.OnCloned();
-        onValueChanged = (EngineEvent<float>)((IEngineEventCopy)onValueChanged).CopyListeners();
-    }
 }
