@@ -86,3 +86,36 @@ public class TPlay_Panel_Growth_Tests
         Assert.Equal(TPlay_Game_Window.Ideographic_Space, f.Host.Speech.Spoken[^1].text);
     }
 }
+
+[Collection(TPlay_Collection.Name)]
+public class TPlay_Tips_Tests
+{
+    [Fact]
+    public void The_tips_switch_swaps_the_panels_for_the_plate_keeps_the_choice_and_gives_the_board_room()
+    {
+        var f = new TPlay_Fixture();
+        // With the 72-unit banner band the board is short of height, so the panels' minimum matters.
+        QuietLantern.Game.Shell.THelper.Show_AdMob_Banner_Flag = true;
+        f.Start(TSample_Level.Level, TSample_Level.Text);
+        var w = f.Window;
+        f.Host.StepSeconds(0.5f); // the "Go" banner fades out over the board first
+        var board = w.Words_Question_Plane!.worldRect.height;
+        Assert.True(w.Words_Memo_Plane0!.gameObject.activeSelf);
+        Assert.False(w.Words_Memo_Plane2!.gameObject.activeSelf);
+
+        Assert.True(f.Host.Tap("Words_Memo_Cancel_Button"));
+        f.Host.Step();
+        Assert.False(w.Words_Memo_Plane0.gameObject.activeSelf);
+        Assert.False(w.Words_Memo_Plane1!.gameObject.activeSelf);
+        Assert.True(w.Words_Memo_Plane2.gameObject.activeSelf);
+        Assert.Equal(0, f.Host.Runtime.Services.Preferences.GetInt("Tips", 1));
+        Assert.Same(w.Tips_Sprite_ary[3], w.Words_Memo_Cancel_Button!.GetComponent<QuietLantern.Engine.UI.Image>()!.sprite);
+        // The information area shrinks from 142 to 110 units: the board grows by 32.
+        Assert.Equal(board + 32, w.Words_Question_Plane.worldRect.height, 1);
+
+        Assert.True(f.Host.Tap("Words_Memo_Cancel_Button"));
+        f.Host.Step();
+        Assert.True(w.Words_Memo_Plane0.gameObject.activeSelf);
+        Assert.Equal(board, w.Words_Question_Plane.worldRect.height, 1);
+    }
+}
