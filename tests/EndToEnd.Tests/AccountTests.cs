@@ -86,6 +86,31 @@ public sealed class AccountTests(ServerFixture server)
         Assert.DoesNotContain(server.Log.Lines, l => l.Contains(recovery));
     }
 
+    [Fact]
+    public void Guessing_keys_for_one_login_is_stopped_and_the_right_key_then_waits_too()
+    {
+        var name = NewAddress();
+        using var game = NewDevice();
+        game.Start();
+        TClient.Instance.Req_Set_Login(name, "the-right-key");
+        game.Wait(IDs.Ret_Set_Login);
+        var owner = TUsers.Instance.Owner.Id;
+
+        using var thief = NewDevice();
+        thief.Start();
+        var statuses = new List<int>();
+        for (var i = 0; i < 6; i++)
+        {
+            TClient.Instance.Req_Get_Login(name, $"guess-{i:D4}");
+            statuses.Add(thief.Wait(IDs.Ret_Get_Login).Get<int>("Status_No"));
+        }
+        Assert.Equal(new[] { -1, -1, -1, -1, -1, -2 }, statuses);
+
+        TClient.Instance.Req_Get_Login(name, "the-right-key");
+        Assert.Equal(-2, thief.Wait(IDs.Ret_Get_Login).Get<int>("Status_No"));
+        Assert.NotEqual(owner, TUsers.Instance.Owner.Id);
+    }
+
     [Theory]
     [InlineData("not-an-address", "long-enough-key")]
     [InlineData("short@example.tw", "12345")]

@@ -16,9 +16,7 @@ internal sealed class GameClient : IDisposable
 
     public GameClient(Uri server, string? certificateSha256, string? deviceId = null)
     {
-        Http = new PinnedHttpService(certificateSha256);
-        Host.Services.Set<IHttpService>(Http);
-        Host.Services.Set(new NetSettings { Server_Url = server.ToString() });
+        Http = NetServices.Install(Host.Services, server, certificateSha256);
         Links = new NetLinksDefault { Device_Id = deviceId ?? "E2E" + Guid.NewGuid().ToString("N")[..12].ToUpperInvariant() };
         NetLinks.Use(Links);
         TGameData.Use(new TGameData(Host.Services.Preferences, Host.Services.Credentials, () => new System.Globalization.CultureInfo("zh-TW")));

@@ -58,6 +58,8 @@ public sealed class ServerFixture : IAsyncLifetime
             LoginKeyHashIterations = 1000,
             InitialHints = 2,
             FreeHintsGrant = 3,
+            LoginFailuresPerName = 5,
+            LoginFailuresPerAddress = 100,   // every test device shares the loopback address
             ConfigureLogging = b => b.AddProvider(Log),
         });
     }

@@ -83,6 +83,15 @@ public class TEventArgs
 
     public override string ToString() => ID.ToString();
 
+    // Logged like any component failure; a runtime that rethrows (tests) rethrows here too.
+    private static void Report(TEventArgs e, Exception ex)
+    {
+        NetLog.Write($"Exception in a subscriber of {e.ID}: {ex.GetType().Name}: {ex.Message}");
+        var runtime = Engine.Core.EngineRuntime.CurrentOrNull;
+        runtime?.ExceptionHandler?.Invoke(ex);
+        if (runtime?.RethrowExceptions == true) System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(ex).Throw();
+    }
+
     /// <summary>Delivers every queued event, oldest first, to every subscriber; events queued meanwhile too.</summary>
     public static void Update()
     {
@@ -96,7 +105,7 @@ public class TEventArgs
             foreach (var d in subscribers.GetInvocationList())
             {
                 try { ((Action<TEventArgs>)d)(e); }
-                catch (Exception ex) { NetLog.Write($"Error:{e.ID} subscriber failed: {ex}"); }
+                catch (Exception ex) { Report(e, ex); }
             }
         }
     }

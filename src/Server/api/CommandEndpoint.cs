@@ -114,7 +114,7 @@ internal sealed partial class CommandEndpoint(ServerContext s, CommandTable tabl
                 var result = await entry.Handle(new CommandRequest(accountId, address, image, ct), request);
                 if (result.Note is not null)
                     s.Log.LogInformation("{Job} for account {Account}: {Note}", job, accountId == 0 ? "-" : accountId, result.Note);
-                await WriteAsync(http, 200, Envelope.Encode(result.Note is not null, result.Note ?? "", service, result.Reply.Job_Id, result.Reply));
+                await WriteAsync(http, 200, result.Body ?? Envelope.Encode(result.Note is not null, result.Note ?? "", service, result.Reply.Job_Id, result.Reply));
             }
         }
         catch (RefusedException e)

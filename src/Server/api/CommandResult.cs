@@ -3,8 +3,9 @@ namespace QuietLantern.Server.Api;
 /// <summary>
 /// A handler's answer. A reply record always goes back when there is one (the client retries replies
 /// without a record); <see cref="Note"/> marks a request that was answered but not carried out.
+/// <see cref="Body"/>, when set, is the reply's envelope already encoded (replies that never change).
 /// </summary>
-internal readonly record struct CommandResult(TBase_Cmd Reply, string? Note = null)
+internal readonly record struct CommandResult(TBase_Cmd Reply, string? Note = null, byte[]? Body = null)
 {
     public static implicit operator CommandResult(TBase_Cmd reply) => new(reply);
 }

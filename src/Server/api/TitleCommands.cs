@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using QuietLantern.Server.Levels;
 using QuietLantern.Server.Storage;
 
@@ -9,6 +10,10 @@ internal sealed class TitleCommands(ServerContext s)
     public const string FreeHints = "Free_Hints";
     /// <summary>Longest play time recorded for one level; anything longer is not a real result.</summary>
     public const float MaxPlaySeconds = 24 * 60 * 60;
+    private const int MaxCachedReplies = 40_000;
+
+    // A level text's reply is the same for every player: encoded (JSON and zlib) once, then reused.
+    private readonly ConcurrentDictionary<(string Job, int Level, string Language), byte[]> _levelReplies = new();
 
     public void Register(CommandTable table)
     {
@@ -25,17 +30,15 @@ internal sealed class TitleCommands(ServerContext s)
     private async Task<AccountRecord> AccountAsync(CommandRequest r) =>
         await s.Store.GetAccountAsync(r.AccountId, r.Cancel) ?? throw new RefusedException(401, "session account is gone");
 
-    private async Task<(long Total, TCmd_Rank Row)> StandingAsync(AccountRecord account, CancellationToken ct)
+    private async Task<(long Total, TCmd_Rank Row, AccountRecord Account)> StandingAsync(CommandRequest r)
     {
-        var total = await s.Store.CountRankedAsync(ct);
-        var index = await s.Store.GetRankIndexAsync(account.Id, ct);
-        return (total, ServerContext.RankRow(index, account));
+        var standing = await s.Store.GetStandingAsync(r.AccountId, r.Cancel) ?? throw new RefusedException(401, "session account is gone");
+        return (standing.Total, ServerContext.RankRow(standing.Index, standing.Account), standing.Account);
     }
 
     private async Task<CommandResult> TitleDataAsync(CommandRequest r, TReq_Title_Data1 q)
     {
-        var account = await AccountAsync(r);
-        var (total, row) = await StandingAsync(account, r.Cancel);
+        var (total, row, account) = await StandingAsync(r);
         var count = s.Levels.Count;
         var solved = await s.Store.GetSolvedCountsByPageAsync(account.Id, LevelPages.PageSize, r.Cancel);
         var pages = new TCmd_Level_Page_Data[LevelPages.PageCount(count)];
@@ -93,8 +96,7 @@ internal sealed class TitleCommands(ServerContext s)
             var ms = Math.Max(1L, (long)Math.Round(q.Play_Time * 1000.0));
             await s.Store.RecordResultAsync(r.AccountId, q.Level, q.Star, ms, s.NowMs, r.Cancel);
         }
-        var account = await AccountAsync(r);
-        var (total, row) = await StandingAsync(account, r.Cancel);
+        var (total, row, _) = await StandingAsync(r);
         return new CommandResult(new TRet_Update_LeaderBoard
         {
             Total_LeaderBoard_User_Count = (int)Math.Min(total, int.MaxValue),
@@ -141,6 +143,14 @@ internal sealed class TitleCommands(ServerContext s)
         }
         if (!LevelLanguages.IsKnown(language)) return new CommandResult(reply(level, ""), "unknown language");
         var text = s.Levels.GetLevelText(level, language!);
-        return text is null ? new CommandResult(reply(level, ""), "no such level") : reply(level, text);
+        if (text is null) return new CommandResult(reply(level, ""), "no such level");
+        var record = reply(level, text);
+        var key = (record.Job_Id, level, language!);
+        if (!_levelReplies.TryGetValue(key, out var body))
+        {
+            body = Envelope.Encode(false, "", TTitle_Cmd.Service, record.Job_Id, record);
+            if (_levelReplies.Count < MaxCachedReplies) _levelReplies.TryAdd(key, body);
+        }
+        return new CommandResult(record, Body: body);
     }
 }

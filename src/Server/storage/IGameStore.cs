@@ -60,6 +60,9 @@ public interface IGameStore : IAsyncDisposable
     /// <summary>The 0-based rank index of the account, or -1 when it is not ranked.</summary>
     Task<long> GetRankIndexAsync(long id, CancellationToken ct = default);
 
+    /// <summary>The account, its rank index and the leaderboard size from one snapshot; null for no such account.</summary>
+    Task<Standing?> GetStandingAsync(long id, CancellationToken ct = default);
+
     Task<RankedPlayer?> GetRankedAtAsync(long index, CancellationToken ct = default);
 
     Task SaveImageAsync(string name, long accountId, byte[] content, long now, CancellationToken ct = default);

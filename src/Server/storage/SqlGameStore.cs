@@ -70,12 +70,25 @@ internal abstract class SqlGameStore : IGameStore
         return await work(connection);
     }
 
+    /// <summary>A read-only transaction over one consistent snapshot, taking no write lock.</summary>
+    protected abstract ValueTask<DbTransaction> BeginSnapshotAsync(DbConnection connection, CancellationToken ct);
+
+    protected async Task<T> ReadSnapshotAsync<T>(Func<DbConnection, DbTransaction, Task<T>> work, CancellationToken ct)
+    {
+        await using var connection = await OpenAsync(ct);
+        await using var tx = await BeginSnapshotAsync(connection, ct);
+        var result = await work(connection, tx);
+        await tx.CommitAsync(ct);
+        return result;
+    }
+
     protected async Task<T> WriteAsync<T>(Func<DbConnection, DbTransaction, Task<T>> work, CancellationToken ct)
     {
         for (var attempt = 1; ; attempt++)
         {
-            using var writer = await EnterWriteAsync(ct);
+            // Opened before queueing for the writer so that the lock covers the transaction only.
             await using var connection = await OpenAsync(ct);
+            using var writer = await EnterWriteAsync(ct);
             await using var tx = await connection.BeginTransactionAsync(ct);
             try
             {
@@ -408,29 +421,40 @@ internal abstract class SqlGameStore : IGameStore
         ReadAsync(c => ScalarLongAsync(c, null, "SELECT COALESCE(SUM(n), 0) FROM rank_counts WHERE lvl = 0", ct), ct);
 
     public Task<long> GetRankIndexAsync(long id, CancellationToken ct = default) =>
-        ReadAsync(async c =>
+        ReadAsync(c => RankIndexAsync(c, null, id, ct), ct);
+
+    public Task<Standing?> GetStandingAsync(long id, CancellationToken ct = default) =>
+        ReadSnapshotAsync(async (c, tx) =>
         {
-            long key, reached;
-            await using (var command = Command(c, null, "SELECT rank_key, reached_at FROM accounts WHERE id = @id", ("@id", id)))
-            await using (var r = await command.ExecuteReaderAsync(ct))
-            {
-                if (!await r.ReadAsync(ct) || r.IsDBNull(0)) return -1L;
-                key = L(r, 0);
-                reached = L(r, 1);
-            }
-            var b1 = RankKey.Bucket(key, 1);
-            var b2 = RankKey.Bucket(key, 2);
-            var b3 = RankKey.Bucket(key, 3);
-            return await ScalarLongAsync(c, null,
-                "SELECT (SELECT COALESCE(SUM(n), 0) FROM rank_counts WHERE lvl = 1 AND bucket < @b1)" +
-                " + (SELECT COALESCE(SUM(n), 0) FROM rank_counts WHERE lvl = 2 AND bucket >= @s2 AND bucket < @b2)" +
-                " + (SELECT COALESCE(SUM(n), 0) FROM rank_counts WHERE lvl = 3 AND bucket >= @s3 AND bucket < @b3)" +
-                " + (SELECT COUNT(*) FROM accounts WHERE rank_key >= @s4 AND rank_key < @k)" +
-                " + (SELECT COUNT(*) FROM accounts WHERE rank_key = @k AND (reached_at < @r OR (reached_at = @r AND id < @id)))",
-                ct, ("@b1", b1), ("@s2", RankKey.BucketStart(key, 1) >> RankKey.LevelShifts[2]), ("@b2", b2),
-                ("@s3", RankKey.BucketStart(key, 2) >> RankKey.LevelShifts[3]), ("@b3", b3),
-                ("@s4", RankKey.BucketStart(key, 3)), ("@k", key), ("@r", reached), ("@id", id));
+            var account = await QueryAccountAsync(c, tx, "id = @id", ct, ("@id", id));
+            if (account is null) return null;
+            var total = await ScalarLongAsync(c, tx, "SELECT COALESCE(SUM(n), 0) FROM rank_counts WHERE lvl = 0", ct);
+            return new Standing(account, total, await RankIndexAsync(c, tx, id, ct));
         }, ct);
+
+    private static async Task<long> RankIndexAsync(DbConnection c, DbTransaction? tx, long id, CancellationToken ct)
+    {
+        long key, reached;
+        await using (var command = Command(c, tx, "SELECT rank_key, reached_at FROM accounts WHERE id = @id", ("@id", id)))
+        await using (var r = await command.ExecuteReaderAsync(ct))
+        {
+            if (!await r.ReadAsync(ct) || r.IsDBNull(0)) return -1L;
+            key = L(r, 0);
+            reached = L(r, 1);
+        }
+        var b1 = RankKey.Bucket(key, 1);
+        var b2 = RankKey.Bucket(key, 2);
+        var b3 = RankKey.Bucket(key, 3);
+        return await ScalarLongAsync(c, tx,
+            "SELECT (SELECT COALESCE(SUM(n), 0) FROM rank_counts WHERE lvl = 1 AND bucket < @b1)" +
+            " + (SELECT COALESCE(SUM(n), 0) FROM rank_counts WHERE lvl = 2 AND bucket >= @s2 AND bucket < @b2)" +
+            " + (SELECT COALESCE(SUM(n), 0) FROM rank_counts WHERE lvl = 3 AND bucket >= @s3 AND bucket < @b3)" +
+            " + (SELECT COUNT(*) FROM accounts WHERE rank_key >= @s4 AND rank_key < @k)" +
+            " + (SELECT COUNT(*) FROM accounts WHERE rank_key = @k AND (reached_at < @r OR (reached_at = @r AND id < @id)))",
+            ct, ("@b1", b1), ("@s2", RankKey.BucketStart(key, 1) >> RankKey.LevelShifts[2]), ("@b2", b2),
+            ("@s3", RankKey.BucketStart(key, 2) >> RankKey.LevelShifts[3]), ("@b3", b3),
+            ("@s4", RankKey.BucketStart(key, 3)), ("@k", key), ("@r", reached), ("@id", id));
+    }
 
     public Task<RankedPlayer?> GetRankedAtAsync(long index, CancellationToken ct = default) =>
         ReadAsync<RankedPlayer?>(async c =>
@@ -492,27 +516,27 @@ internal abstract class SqlGameStore : IGameStore
     public Task BulkInsertRankedPlayersAsync(IReadOnlyList<SeedPlayer> players, long now, CancellationToken ct = default) =>
         WriteAsync(async (c, tx) =>
         {
-            const int batch = 400;
-            for (var start = 0; start < players.Count; start += batch)
+            // In rank order the rank index grows at its end instead of splitting pages all over.
+            players = players.OrderBy(p => RankKeyOf(1, p.Score) ?? long.MaxValue).ToList();
+            // One prepared statement, bound again per row: engines look parameters up by name, so a
+            // statement with thousands of them costs more than it saves.
+            await using (var insert = Command(c, tx,
+                "INSERT INTO accounts (nickname, os, created_at, login_at, privacy_policy, total_stars, total_time_ms, highest_level, solved_count, reached_at, rank_key) " +
+                "VALUES (@n, 'Android', @now, @now, 1, @s, @t, @h, @c, @r, @k)",
+                ("@n", ""), ("@now", now), ("@s", 0L), ("@t", 0L), ("@h", 0L), ("@c", 0L), ("@r", 0L), ("@k", 0L)))
             {
-                var count = Math.Min(batch, players.Count - start);
-                var sql = new StringBuilder(
-                    "INSERT INTO accounts (nickname, os, created_at, login_at, privacy_policy, total_stars, total_time_ms, highest_level, solved_count, reached_at, rank_key) VALUES ");
-                var ps = new List<(string, object?)>(count * 7 + 1) { ("@now", now) };
-                for (var i = 0; i < count; i++)
+                await insert.PrepareAsync(ct);
+                foreach (var p in players)
                 {
-                    var p = players[start + i];
-                    if (i > 0) sql.Append(", ");
-                    sql.Append($"(@n{i}, 'Android', @now, @now, 1, @s{i}, @t{i}, @h{i}, @c{i}, @r{i}, @k{i})");
-                    ps.Add(($"@n{i}", p.NickName));
-                    ps.Add(($"@s{i}", (long)p.Score.TotalStars));
-                    ps.Add(($"@t{i}", p.Score.TotalTimeMs));
-                    ps.Add(($"@h{i}", (long)p.Score.HighestLevel));
-                    ps.Add(($"@c{i}", (long)p.Score.SolvedCount));
-                    ps.Add(($"@r{i}", p.Score.ReachedAt));
-                    ps.Add(($"@k{i}", RankKeyOf(1, p.Score)));
+                    insert.Parameters["@n"].Value = p.NickName;
+                    insert.Parameters["@s"].Value = (long)p.Score.TotalStars;
+                    insert.Parameters["@t"].Value = p.Score.TotalTimeMs;
+                    insert.Parameters["@h"].Value = (long)p.Score.HighestLevel;
+                    insert.Parameters["@c"].Value = (long)p.Score.SolvedCount;
+                    insert.Parameters["@r"].Value = p.Score.ReachedAt;
+                    insert.Parameters["@k"].Value = (object?)RankKeyOf(1, p.Score) ?? DBNull.Value;
+                    await insert.ExecuteNonQueryAsync(ct);
                 }
-                await ExecuteAsync(c, tx, sql.ToString(), ct, ps.ToArray());
             }
             await ExecuteAsync(c, tx, "DELETE FROM rank_counts", ct);
             for (var level = 0; level < RankKey.Levels; level++)

@@ -6,8 +6,20 @@ namespace QuietLantern.Server.Storage;
 /// <summary>One database file in write-ahead-log mode; readers run in parallel, writers one at a time.</summary>
 internal sealed class SqliteGameStore : SqlGameStore
 {
+    // Checkpoints copy the log back into the database and wait for the disk; a request that happens to
+    // trigger one pays for all of it. So a background task checkpoints often, and the automatic
+    // checkpoint stays only as a bound on the log's size should the background fall behind.
+    private const int AutoCheckpointPages = 20_000;
+    // Reads go through a shared memory map rather than a small page cache per connection.
+    private const long MapBytes = 1L << 30;
+    private static readonly TimeSpan CheckpointEvery = TimeSpan.FromMilliseconds(250);
+
     private readonly string _connectionString;
     private readonly SemaphoreSlim _writer = new(1, 1);
+
+    private readonly CancellationTokenSource _stop = new();
+    private Task _checkpoints = Task.CompletedTask;
+    private int _disposed;
 
     public SqliteGameStore(string connectionString) : base(SqlDialect.Sqlite)
     {
@@ -26,7 +38,7 @@ internal sealed class SqliteGameStore : SqlGameStore
         var connection = new SqliteConnection(_connectionString);
         await connection.OpenAsync(ct);
         await using var pragma = connection.CreateCommand();
-        pragma.CommandText = "PRAGMA synchronous = NORMAL; PRAGMA foreign_keys = ON;";
+        pragma.CommandText = $"PRAGMA synchronous = NORMAL; PRAGMA foreign_keys = ON; PRAGMA wal_autocheckpoint = {AutoCheckpointPages}; PRAGMA mmap_size = {MapBytes};";
         await pragma.ExecuteNonQueryAsync(ct);
         return connection;
     }
@@ -36,6 +48,9 @@ internal sealed class SqliteGameStore : SqlGameStore
         await _writer.WaitAsync(ct);
         return new Release(_writer);
     }
+
+    protected override ValueTask<DbTransaction> BeginSnapshotAsync(DbConnection connection, CancellationToken ct) =>
+        ValueTask.FromResult<DbTransaction>(((SqliteConnection)connection).BeginTransaction(deferred: true));
 
     protected override bool IsUniqueViolation(DbException e) =>
         e is SqliteException { SqliteErrorCode: 19 }; // SQLITE_CONSTRAINT
@@ -52,13 +67,36 @@ internal sealed class SqliteGameStore : SqlGameStore
             await wal.ExecuteNonQueryAsync(ct);
         }
         await base.MigrateAsync(ct);
+        if (_checkpoints.IsCompleted) _checkpoints = CheckpointLoopAsync(_stop.Token);
     }
 
-    public override ValueTask DisposeAsync()
+    private async Task CheckpointLoopAsync(CancellationToken ct)
     {
+        try
+        {
+            await using var connection = new SqliteConnection(_connectionString);
+            await connection.OpenAsync(ct);
+            await using var checkpoint = connection.CreateCommand();
+            checkpoint.CommandText = "PRAGMA wal_checkpoint(PASSIVE);";
+            using var timer = new PeriodicTimer(CheckpointEvery);
+            while (await timer.WaitForNextTickAsync(ct))
+            {
+                try { await checkpoint.ExecuteNonQueryAsync(ct); }
+                catch (SqliteException) { } // busy now; the next tick tries again
+            }
+        }
+        catch (OperationCanceledException) { }
+        catch (SqliteException) { }
+    }
+
+    public override async ValueTask DisposeAsync()
+    {
+        if (Interlocked.Exchange(ref _disposed, 1) == 1) return;
+        await _stop.CancelAsync();
+        await _checkpoints;
+        _stop.Dispose();
         SqliteConnection.ClearAllPools();
         _writer.Dispose();
-        return ValueTask.CompletedTask;
     }
 
     private sealed class Release(SemaphoreSlim semaphore) : IDisposable

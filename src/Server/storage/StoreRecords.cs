@@ -42,3 +42,6 @@ public sealed record RankedPlayer(long Index, AccountRecord Account);
 
 /// <summary>One row for bulk seeding (benchmarks and tests): a consenting player with a standing.</summary>
 public readonly record struct SeedPlayer(string NickName, PlayerScore Score);
+
+/// <summary>An account with its rank index (-1 when unranked) and the leaderboard size, read together.</summary>
+public sealed record Standing(AccountRecord Account, long Total, long Index);

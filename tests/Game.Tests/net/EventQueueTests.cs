@@ -68,12 +68,21 @@ public sealed class EventQueueTests : NetTestBase
     public void A_failing_subscriber_does_not_starve_the_others()
     {
         void Thrower(TEventArgs e) => throw new InvalidOperationException("boom");
+        Host.Runtime.RethrowExceptions = false;   // as in the game: log and go on
         TEventArgs.OnEventArgs += Thrower;
         TEventArgs.OnEventArgs += B;
         TEventArgs.EventQueue.Enqueue(new TEventArgs(TEventArgs.IDs.Ret_Login));
         TEventArgs.Update();
         Assert.Equal(new[] { "B:Ret_Login" }, _calls);
         Assert.Contains(Log, l => l.Contains("boom"));
+    }
+
+    [Fact]
+    public void A_failing_subscriber_fails_a_test_that_rethrows()
+    {
+        TEventArgs.OnEventArgs += _ => throw new InvalidOperationException("boom");
+        TEventArgs.EventQueue.Enqueue(new TEventArgs(TEventArgs.IDs.Ret_Login));
+        Assert.Throws<InvalidOperationException>(TEventArgs.Update);
     }
 
     [Fact]
