@@ -54,3 +54,35 @@ public class TPlay_Panel_Speech_Tests
         Assert.Equal(new TPlay_Game_Window.TScreen_Plan(tray, board, info), plan);
     }
 }
+
+[Collection(TPlay_Collection.Name)]
+public class TPlay_Panel_Growth_Tests
+{
+    [Fact]
+    public void A_panel_whose_explanation_does_not_fit_grows_down_over_the_board_and_shrinks_back()
+    {
+        var memo = string.Concat(Enumerable.Repeat("這是一段很長的解釋，用來看看說明文字放不下時的樣子。", 6));
+        var text = "[Data]\nWords_Count=1\nAns=2111" + new string('0', 96) + "\n[Path0]\nX=0\nY=0\nDir=0\nWords=一二三四\nMemo=" + memo + "\n";
+        var f = new TPlay_Fixture();
+        f.Start(4, text);
+        Assert.True(f.Tap(f.Cell(1, 0)));
+        var panel = f.Window.Words_Memo_Plane0!.transform;
+        var area = f.Window.Words_Memo_Plane!;
+        Assert.True(f.Window.Words_Memo_More_Image0!.gameObject.activeSelf);
+        f.Host.Step();
+        var collapsed = panel.worldRect;
+        Assert.Equal(area.worldRect.height, collapsed.height, 1);
+
+        Assert.True(f.Host.Tap("Words_Memo_Plane0"));
+        f.Host.Step();
+        var grown = panel.worldRect;
+        Assert.True(grown.height > collapsed.height + 50);
+        Assert.Equal(collapsed.yMax, grown.yMax, 1);
+        Assert.False(f.Window.Words_Memo_More_Image0.gameObject.activeSelf);
+
+        Assert.True(f.Host.Tap("Words_Memo_Plane0"));
+        f.Host.Step();
+        Assert.Equal(collapsed.height, panel.worldRect.height, 1);
+        Assert.Equal(TPlay_Game_Window.Ideographic_Space, f.Host.Speech.Spoken[^1].text);
+    }
+}
