@@ -96,7 +96,8 @@ public static class DesktopApp
         }
     }
 
-    internal static IReadOnlyDictionary<string, string?> ProcessEnvironment()
+    /// <summary>The process environment as the settings loader takes it.</summary>
+    public static IReadOnlyDictionary<string, string?> ProcessEnvironment()
     {
         var result = new Dictionary<string, string?>();
         foreach (System.Collections.DictionaryEntry e in Environment.GetEnvironmentVariables())
