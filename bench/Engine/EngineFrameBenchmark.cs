@@ -20,12 +20,13 @@ public sealed class EngineFrameBenchmark : IBenchmark
     public int Run(string[] args)
     {
         var frames = args.Length > 0 && int.TryParse(args[0], out var n) ? n : 3000;
+        var scrolling = !args.Contains("--still");
         var host = new HeadlessHost(540, 960);
         host.Runtime.RethrowExceptions = true;
         var canvas = host.CreateCanvas();
         var widgets = BuildWidgets(canvas.transform);
         var list = BuildList(canvas.transform);
-        list.gameObject.AddComponent<AutoScroll>().List = list;
+        if (scrolling) list.gameObject.AddComponent<AutoScroll>().List = list;
         var input = new InputFrame();
 
         for (var i = 0; i < 300; i++) Frame(host, list, input);
@@ -46,7 +47,7 @@ public sealed class EngineFrameBenchmark : IBenchmark
         var gcs = GC.CollectionCount(0) - gcBefore;
         Array.Sort(totals);
         var dl = host.LastDrawList;
-        Console.WriteLine($"engine-frame: {frames} frames, {widgets} widgets + list ({list.ActiveCellCount} visible cells of {list.NumberOfCells}, {list.CreatedCellCount} created)");
+        Console.WriteLine($"engine-frame: {frames} frames, {(scrolling ? "scrolling" : "still")}, {widgets} widgets + list ({list.ActiveCellCount} visible cells of {list.NumberOfCells}, {list.CreatedCellCount} created)");
         Console.WriteLine($"  draw list: {dl.Commands.Count} commands, {dl.Vertices.Count} vertices");
         Console.WriteLine($"  whole frame: mean {totals.Average():0.000} ms, p50 {totals[frames / 2]:0.000} ms, p99 {totals[(int)(frames * 0.99)]:0.000} ms, max {totals[^1]:0.000} ms (targets: mean <= 1 ms, p99 <= 3 ms)");
         Console.WriteLine($"  phases (mean): update {update / frames:0.000} ms, layout {layout / frames:0.000} ms, draw list {draw / frames:0.000} ms");

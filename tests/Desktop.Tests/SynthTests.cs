@@ -36,14 +36,25 @@ public class SynthTests
         Assert.Equal(track.Melody.Split(' ', StringSplitOptions.RemoveEmptyEntries).Length, melody.Count);
     }
 
-    [Fact]
-    public void A_rendered_track_loops_for_its_length_and_is_not_silent()
+    [Theory]
+    [MemberData(nameof(Tracks))]
+    public void A_rendered_track_loops_for_its_length_at_a_gentle_level(string name)
     {
-        var track = MusicTracks.Waiting;
+        var track = MusicTracks.All.Single(t => t.Name == name);
         var clip = MusicSynth.Render(track);
         var beats = MusicSynth.Parse(track.Melody).Sum(n => n.Beats);
         Assert.Equal(beats * 60f / track.Tempo, clip.Length, 2);
-        Assert.InRange(clip.Samples.Max(s => Math.Abs((int)s)), 4000, 32000);
+        var peak = clip.Samples.Max(s => Math.Abs((int)s)) / 32768.0;
+        var rms = Math.Sqrt(clip.Samples.Average(s => (double)s * s)) / 32768.0;
+        Assert.InRange(peak, 0.15, 0.75); // background music: never near full scale
+        Assert.InRange(rms, 0.02, 0.25);
+        // The loop seam: the last and first samples are close, so the wrap does not click.
+        Assert.InRange(Math.Abs(clip.Samples[^1] - clip.Samples[0]), 0, 2000);
+    }
+
+    [Fact]
+    public void Track_names_are_unique_and_the_play_list_has_eight()
+    {
         Assert.Equal(MusicTracks.All.Count, MusicTracks.All.Select(t => t.Name).Distinct().Count());
         Assert.Equal(8, MusicTracks.Play.Count);
     }

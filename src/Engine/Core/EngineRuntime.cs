@@ -133,8 +133,7 @@ public sealed partial class EngineRuntime
         var canvasPos = ScreenToCanvas(input.PointerX, input.PointerY);
         Input.BeginFrame(input, canvasPos);
         Events.Process(input, canvasPos);
-        Services.Speech.Poll();
-        Services.Ads.Poll();
+        PollServices();
         var t0 = Stopwatch.GetTimestamp();
         RunStarts();
         RunUpdates();
@@ -296,6 +295,15 @@ public sealed partial class EngineRuntime
     {
         try { call(target); }
         catch (Exception e) { ReportException(target, e); }
+    }
+
+    /// <summary>Service callbacks run game code: a throw is reported like a component's and the frame goes on.</summary>
+    private void PollServices()
+    {
+        try { Services.Speech.Poll(); }
+        catch (Exception e) { ReportException(null, e); }
+        try { Services.Ads.Poll(); }
+        catch (Exception e) { ReportException(null, e); }
     }
 
     internal bool SafeEval(Component owner, Func<bool> f, bool fallback)

@@ -70,11 +70,11 @@ public sealed class Synth
         var first = Math.Max(0, (int)(start * SampleRate));
         var last = Math.Min(_mix.Length, (int)((start + length) * SampleRate));
         double phase = 0;
+        var glide = freqEnd != freq;
         for (var i = first; i < last; i++)
         {
             var t = i / (float)SampleRate - start;
-            var k = length > 0 ? t / length : 0;
-            var f = freq * MathF.Pow(freqEnd / freq, k);
+            var f = glide ? freq * MathF.Pow(freqEnd / freq, length > 0 ? t / length : 0) : freq;
             if (vibrato > 0) f *= 1 + vibrato * MathF.Sin(2 * MathF.PI * 5.2f * t) * MathF.Min(1, t / 0.3f);
             phase += f / SampleRate;
             _mix[i] += gain * env.At(t, hold) * Sample(wave, phase, t);

@@ -11,6 +11,15 @@ public partial class TPlay_Game_Window
     public const float Info_Min_Tips = 142;
     public const float Info_Min_Plain = 60;
 
+    private System.Numerics.Vector2 FLaid_Out_Size;
+
+    /// <summary>A desktop window can be resized at any time: the plan follows the canvas.</summary>
+    private void Follow_Window_Size()
+    {
+        var size = TPlay_Place.Size_Of(transform);
+        if (size != FLaid_Out_Size) Update_Screen_Size();
+    }
+
     public void Update_Language()
     {
         if (Timer_Label_Text is not null)
@@ -27,6 +36,7 @@ public partial class TPlay_Game_Window
         rt.offsetMax = new Vector2(0, -THelper.AD_Height);
 
         var size = TPlay_Place.Size_Of(rt);
+        FLaid_Out_Size = size;
         var w = size.X;
         var h = size.Y / 2;
         var l = -w / 2;

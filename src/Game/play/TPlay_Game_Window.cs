@@ -242,6 +242,7 @@ public partial class TPlay_Game_Window : MonoBehaviour
             Set_Bar(0);
             for (var i = 0; i < 3; i++) Display_Star(i, 0, 0);
             FWords_Path_Queue.Clear();
+            FWords_OK_Time = 0;
             Disp_Words_Info0(-1);
             Disp_Words_Info1(-1);
             Refresh_Tips_Images();

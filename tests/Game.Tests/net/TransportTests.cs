@@ -32,6 +32,23 @@ public sealed class TransportTests : NetTestBase
     }
 
     [Fact]
+    public void The_carrier_survives_a_scene_change_and_keeps_draining()
+    {
+        Host.Runtime.Scenes.Register("Main", _ => { });
+        TTitle_Client.Instance.Req_Use_Hint();
+        var carrier = Host.Get(TSend_Cmd.Carrier_Name);
+        Host.Runtime.Scenes.LoadSceneNow("Main");
+        Host.Step();
+        Assert.Same(carrier, Host.Find(TSend_Cmd.Carrier_Name));
+
+        Http.Requests[0].CompleteWithResponse(200, Reply("TTitle_Service", "TRet_Use_Hint", Hint));
+        Host.Step(2);
+        Assert.Equal(TEventArgs.IDs.Ret_Use_Hint, Assert.Single(Events).ID);
+        TTitle_Client.Instance.Req_Use_Hint();
+        Assert.Single(Host.Runtime.GetRootGameObjects(), g => g.name == TSend_Cmd.Carrier_Name);
+    }
+
+    [Fact]
     public void A_profile_with_a_picture_adds_the_file_part()
     {
         Http.EnqueueOpen().EnqueueOpen();

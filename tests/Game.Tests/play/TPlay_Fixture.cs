@@ -40,6 +40,8 @@ internal sealed class TPlay_Fixture
     public void Start(int level, string text)
     {
         Sandbox.Start(level, text);
+        // A window played before may still be in play: its first frame enters the new level.
+        Host.Step();
         Host.StepUntil(() => Window.Game_State == TPlay_Game_Window.TGameState.Wait_Input, 600);
     }
 

@@ -54,3 +54,68 @@ public class TPlay_Panel_Speech_Tests
         Assert.Equal(new TPlay_Game_Window.TScreen_Plan(tray, board, info), plan);
     }
 }
+
+[Collection(TPlay_Collection.Name)]
+public class TPlay_Panel_Growth_Tests
+{
+    [Fact]
+    public void A_panel_whose_explanation_does_not_fit_grows_down_over_the_board_and_shrinks_back()
+    {
+        var memo = string.Concat(Enumerable.Repeat("這是一段很長的解釋，用來看看說明文字放不下時的樣子。", 6));
+        var text = "[Data]\nWords_Count=1\nAns=2111" + new string('0', 96) + "\n[Path0]\nX=0\nY=0\nDir=0\nWords=一二三四\nMemo=" + memo + "\n";
+        var f = new TPlay_Fixture();
+        f.Start(4, text);
+        Assert.True(f.Tap(f.Cell(1, 0)));
+        var panel = f.Window.Words_Memo_Plane0!.transform;
+        var area = f.Window.Words_Memo_Plane!;
+        Assert.True(f.Window.Words_Memo_More_Image0!.gameObject.activeSelf);
+        f.Host.Step();
+        var collapsed = panel.worldRect;
+        Assert.Equal(area.worldRect.height, collapsed.height, 1);
+
+        Assert.True(f.Host.Tap("Words_Memo_Plane0"));
+        f.Host.Step();
+        var grown = panel.worldRect;
+        Assert.True(grown.height > collapsed.height + 50);
+        Assert.Equal(collapsed.yMax, grown.yMax, 1);
+        Assert.False(f.Window.Words_Memo_More_Image0.gameObject.activeSelf);
+
+        Assert.True(f.Host.Tap("Words_Memo_Plane0"));
+        f.Host.Step();
+        Assert.Equal(collapsed.height, panel.worldRect.height, 1);
+        Assert.Equal(TPlay_Game_Window.Ideographic_Space, f.Host.Speech.Spoken[^1].text);
+    }
+}
+
+[Collection(TPlay_Collection.Name)]
+public class TPlay_Tips_Tests
+{
+    [Fact]
+    public void The_tips_switch_swaps_the_panels_for_the_plate_keeps_the_choice_and_gives_the_board_room()
+    {
+        var f = new TPlay_Fixture();
+        // With the 72-unit banner band the board is short of height, so the panels' minimum matters.
+        QuietLantern.Game.Shell.THelper.Show_AdMob_Banner_Flag = true;
+        f.Start(TSample_Level.Level, TSample_Level.Text);
+        var w = f.Window;
+        f.Host.StepSeconds(0.5f); // the "Go" banner fades out over the board first
+        var board = w.Words_Question_Plane!.worldRect.height;
+        Assert.True(w.Words_Memo_Plane0!.gameObject.activeSelf);
+        Assert.False(w.Words_Memo_Plane2!.gameObject.activeSelf);
+
+        Assert.True(f.Host.Tap("Words_Memo_Cancel_Button"));
+        f.Host.Step();
+        Assert.False(w.Words_Memo_Plane0.gameObject.activeSelf);
+        Assert.False(w.Words_Memo_Plane1!.gameObject.activeSelf);
+        Assert.True(w.Words_Memo_Plane2.gameObject.activeSelf);
+        Assert.Equal(0, f.Host.Runtime.Services.Preferences.GetInt("Tips", 1));
+        Assert.Same(w.Tips_Sprite_ary[3], w.Words_Memo_Cancel_Button!.GetComponent<QuietLantern.Engine.UI.Image>()!.sprite);
+        // The information area shrinks from 142 to 110 units: the board grows by 32.
+        Assert.Equal(board + 32, w.Words_Question_Plane.worldRect.height, 1);
+
+        Assert.True(f.Host.Tap("Words_Memo_Cancel_Button"));
+        f.Host.Step();
+        Assert.True(w.Words_Memo_Plane0.gameObject.activeSelf);
+        Assert.Equal(board, w.Words_Question_Plane.worldRect.height, 1);
+    }
+}

@@ -120,6 +120,8 @@ public static class TPlay_Game_Scene
         var panel = Push(area, $"Words_Memo_Plane{i}", art.Panel, sliced: true);
         panel.colors = panel.colors with { pressedColor = new Color4(0.92f, 0.9f, 0.86f, 1) };
         panel.gameObject.At(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(360, 142));
+        // The explanation stays inside the paper, collapsed or grown.
+        panel.gameObject.AddComponent<Mask>();
         var pt = panel.transform;
 
         var strip = Picture(pt, $"Words_Title_Image{i}", art.Title_Strip, sliced: true);

@@ -9,7 +9,7 @@ namespace QuietLantern.Game.Scene.Play;
 /// </summary>
 public sealed class TPlay_Screen_Script : MonoBehaviour
 {
-    public enum TMoment { Intro, Play, Burst, Complete, Hand }
+    public enum TMoment { Intro, Play, Burst, Complete, Hand, Panel }
 
     public TMoment Moment;
     public TPlay_Game_Window? Window;
@@ -78,6 +78,11 @@ public sealed class TPlay_Screen_Script : MonoBehaviour
                 Fill(w, 6, 4);
                 Select(w, 6, 3);
                 FTimer = 0.4f;
+                break;
+            case TMoment.Panel:
+                Select(w, 1, 8);
+                w.Click_Words_Info0(1);
+                Time.timeScale = 1;
                 break;
             case TMoment.Burst:
                 foreach (var c in Play_Fills) Fill(w, c.X, c.Y);

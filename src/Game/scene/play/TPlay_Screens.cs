@@ -9,6 +9,8 @@ public abstract class TPlay_Screen : IScreen
     public abstract string Name { get; }
     protected abstract TPlay_Screen_Script.TMoment Moment { get; }
 
+    protected virtual string Level_Text => TSample_Level.Text;
+
     public void Build(ScreenContext context)
     {
         context.Runtime.MakeCurrent();
@@ -16,7 +18,7 @@ public abstract class TPlay_Screen : IScreen
         var script = sandbox.Canvas.AddComponent<TPlay_Screen_Script>();
         script.Moment = Moment;
         script.Window = sandbox.Window;
-        sandbox.Start(Moment == TPlay_Screen_Script.TMoment.Hand ? 1 : TSample_Level.Level, TSample_Level.Text);
+        sandbox.Start(Moment == TPlay_Screen_Script.TMoment.Hand ? 1 : TSample_Level.Level, Level_Text);
     }
 }
 
@@ -53,4 +55,15 @@ public sealed class TPlay_Screen_Hand : TPlay_Screen
 {
     public override string Name => "play-hand";
     protected override TPlay_Screen_Script.TMoment Moment => TPlay_Screen_Script.TMoment.Hand;
+}
+
+/// <summary>A word panel grown over the board to show a long explanation.</summary>
+public sealed class TPlay_Screen_Panel : TPlay_Screen
+{
+    public override string Name => "play-panel";
+    protected override TPlay_Screen_Script.TMoment Moment => TPlay_Screen_Script.TMoment.Panel;
+
+    protected override string Level_Text => TSample_Level.Text.Replace(
+        "Memo=像鬼神製作的一樣精巧。形容技藝高超，非人力所能及。",
+        "Memo=像鬼神製作的一樣精巧。形容技藝高超，非人力所能及。多用來讚美建築、雕刻等工藝作品，也可以形容大自然的景物奇特壯觀，彷彿不是人間所有。例如山中的奇石、峽谷的峭壁，常被人稱讚為鬼斧神工。");
 }
