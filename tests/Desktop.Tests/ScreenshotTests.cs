@@ -76,6 +76,19 @@ public class ScreenshotTests
     }
 
     [DisplayFact]
+    public void Clipped_content_stops_at_the_scissor_edge()
+    {
+        // "scroll" clips its list at 1200 units (900 px at 540 × 960); row 11 runs on to 1208 units.
+        var file = Path.Combine(Directory.CreateTempSubdirectory("ql-shot-").FullName, "clip.png");
+        var result = GameProcess.Run(new[] { "--screen", "scroll", "--frames", "2", "--screenshot", file });
+        Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}: {result.Errors}");
+        using var bitmap = SKBitmap.Decode(file);
+        var paper = new SKColor(0xFA, 0xEE, 0xD6);
+        Assert.True(CountNear(bitmap, paper, new SKRectI(100, 893, 480, 899), 30) > 1000, "row 11 is missing above the edge");
+        Assert.Equal(0, CountNear(bitmap, paper, new SKRectI(100, 901, 480, 907), 60));
+    }
+
+    [DisplayFact]
     public void Window_size_setting_sets_the_screenshot_size()
     {
         var file = Path.Combine(Directory.CreateTempSubdirectory("ql-shot-").FullName, "scroll.png");
