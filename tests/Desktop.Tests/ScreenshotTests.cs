@@ -99,6 +99,24 @@ public class ScreenshotTests
         Assert.Single(result.Errors.Split('\n'), l => l.Contains("Preferences file was damaged"));
     }
 
+    [DisplayFact]
+    public void The_frame_rate_setting_caps_the_window_and_zero_lifts_the_cap()
+    {
+        double Rate(string fps)
+        {
+            var result = GameProcess.Run(new[] { "--screen", "scroll", "--frames", "41", "--fps", fps, "--server", "https://127.0.0.1:9" });
+            Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}: {result.Errors}");
+            var line = Assert.Single(result.Errors.Split('\n'), l => l.StartsWith("frames: ", StringComparison.Ordinal));
+            var match = System.Text.RegularExpressions.Regex.Match(line, @"\(([0-9.]+) per second\)");
+            return double.Parse(match.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture);
+        }
+
+        var capped = Rate("20");
+        Assert.InRange(capped, 15, 22); // never faster than asked; a busy machine may be a little slower
+        var free = Rate("0");
+        Assert.True(free > 40, $"uncapped ran at only {free:F1} frames per second");
+    }
+
     private static void AssertNotBlank(SKBitmap bitmap)
     {
         var colours = new HashSet<uint>();

@@ -69,8 +69,18 @@ public static class DesktopApp
                 audio.Open();
                 return screens.Create(screen, window, measurer, services, content!);
             });
+            // A scripted run (--frames without a screenshot) reports the rate it ran at.
+            var clock = new System.Diagnostics.Stopwatch();
             if (run.Frames is { } frames && run.Screenshot is null)
-                game.FrameDrawn = n => { if (n >= frames) game.Host.Quit(); };
+                game.FrameDrawn = n =>
+                {
+                    if (n == 1) clock.Start();
+                    if (n < frames) return;
+                    clock.Stop();
+                    var seconds = clock.Elapsed.TotalSeconds;
+                    ConsoleLog.Write(FormattableString.Invariant($"frames: {n - 1} in {seconds:F2} s ({(seconds > 0 ? (n - 1) / seconds : 0):F1} per second)"));
+                    game.Host.Quit();
+                };
             game.Run();
 
             if (game.ScreenshotError is { } shotError)
@@ -86,7 +96,8 @@ public static class DesktopApp
         }
     }
 
-    internal static IReadOnlyDictionary<string, string?> ProcessEnvironment()
+    /// <summary>The process environment as the settings loader takes it.</summary>
+    public static IReadOnlyDictionary<string, string?> ProcessEnvironment()
     {
         var result = new Dictionary<string, string?>();
         foreach (System.Collections.DictionaryEntry e in Environment.GetEnvironmentVariables())
