@@ -82,7 +82,7 @@ public sealed partial class TTitle_Manger
     {
         var hints = TUsers.Instance.Hints;
         if (Links.Level_Menu.Is_Active) Links.Level_Menu.Show_Hints(hints);
-        if (TPlay_Game_Window.Is_Active && TPlay_Game_Window.Instance is { } window)
+        if (TPlay_Game_Window.Instance is { } window && window.gameObject.activeSelf)
         {
             if (window.Hints_Button_Text is { } label)
             {
