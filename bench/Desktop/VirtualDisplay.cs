@@ -1,10 +1,16 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 
 namespace QuietLantern.Bench.Desktop;
 
 /// <summary>Uses the X display in DISPLAY, or starts a private Xvfb for the run when there is none.</summary>
 internal sealed class VirtualDisplay : IDisposable
 {
+    private const int SigTerm = 15;
+
+    [DllImport("libc", SetLastError = true)]
+    private static extern int kill(int pid, int signal);
+
     private readonly Process? _xvfb;
 
     private VirtualDisplay(string display, Process? xvfb)
@@ -44,7 +50,13 @@ internal sealed class VirtualDisplay : IDisposable
     public void Dispose()
     {
         if (_xvfb is null) return;
-        try { _xvfb.Kill(); _xvfb.WaitForExit(2000); } catch (InvalidOperationException) { }
+        // SIGTERM lets Xvfb remove its lock file; a killed one leaves the display number taken.
+        try
+        {
+            if (!_xvfb.HasExited && kill(_xvfb.Id, SigTerm) == 0 && _xvfb.WaitForExit(3000)) { }
+            else if (!_xvfb.HasExited) _xvfb.Kill();
+        }
+        catch (InvalidOperationException) { }
         _xvfb.Dispose();
         Environment.SetEnvironmentVariable("DISPLAY", null);
     }

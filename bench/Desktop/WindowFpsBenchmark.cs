@@ -32,7 +32,7 @@ public sealed class WindowFpsBenchmark : IBenchmark
         using var display = VirtualDisplay.Open(Console.Error.WriteLine);
         if (display is null) return 1;
 
-        var settings = SettingsLoader.Load(ProcessEnvironment(), new Dictionary<string, string>(), Console.Error.WriteLine) with
+        var settings = SettingsLoader.Load(DesktopApp.ProcessEnvironment(), new Dictionary<string, string>(), Console.Error.WriteLine) with
         {
             WindowWidth = 540,
             WindowHeight = 960,
@@ -56,7 +56,7 @@ public sealed class WindowFpsBenchmark : IBenchmark
         using var fonts = FontLibrary.LoadFromContent(content!);
         var measurer = new FontTextMeasurer(fonts);
         var audio = new DesktopAudioDevice(new MonoGameSoundBackend(), Console.Error.WriteLine);
-        var services = GameServices.Create(settings, content!, audio, null, ProcessEnvironment());
+        var services = GameServices.Create(settings, content!, audio, null, DesktopApp.ProcessEnvironment());
 
         var options = new WindowOptions { Width = 540, Height = 960, FrameRateOverride = 0 };
         using var game = new DesktopGame(options, fonts, window => screens.Create(screen, window, measurer, services, content!));
@@ -111,14 +111,5 @@ public sealed class WindowFpsBenchmark : IBenchmark
         return 0;
     }
 
-    private static string Renderer() =>
-        System.Environment.GetEnvironmentVariable("LIBGL_ALWAYS_SOFTWARE") == "1" ? "software GL (forced)" : "Mesa (Xvfb: software)";
-
-    private static IReadOnlyDictionary<string, string?> ProcessEnvironment()
-    {
-        var result = new Dictionary<string, string?>();
-        foreach (System.Collections.DictionaryEntry e in System.Environment.GetEnvironmentVariables())
-            result[(string)e.Key] = e.Value as string;
-        return result;
-    }
+    private static string Renderer() => Microsoft.Xna.Framework.Graphics.GraphicsAdapter.DefaultAdapter.Description;
 }

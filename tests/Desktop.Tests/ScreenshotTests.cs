@@ -35,6 +35,60 @@ public class ScreenshotTests
     }
 
     [DisplayFact]
+    public void A_texture_repainted_every_frame_is_uploaded_again()
+    {
+        // hello's bottom strip fills one step a frame: after 15 of its 30 frames, half of it is gold.
+        var file = Path.Combine(Directory.CreateTempSubdirectory("ql-shot-").FullName, "upload.png");
+        var result = GameProcess.Run(new[] { "--screen", "hello", "--frames", "15", "--screenshot", file });
+        Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}: {result.Errors}");
+        using var bitmap = SKBitmap.Decode(file);
+        var y = bitmap.Height - 3;
+        Assert.True(CountNear(bitmap, new SKColor(0xF2, 0xB6, 0x30), new SKRectI(10, y, 250, y + 1), 12) > 230, "the left half is not gold");
+        Assert.True(CountNear(bitmap, new SKColor(0xF2, 0xB6, 0x30), new SKRectI(290, y, 530, y + 1), 60) == 0, "the right half is already gold");
+    }
+
+    [DisplayFact]
+    public void Soft_edges_blend_between_their_colours_without_a_dark_fringe()
+    {
+        // hello's flat red seal on the paper panel, scaled down from its texture: every pixel of its rim
+        // must lie between red and paper in each channel. Straight alpha blended naively darkens the rim.
+        var file = Path.Combine(Directory.CreateTempSubdirectory("ql-shot-").FullName, "seal.png");
+        var result = GameProcess.Run(new[] { "--screen", "hello", "--frames", "2", "--screenshot", file });
+        Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}: {result.Errors}");
+        using var bitmap = SKBitmap.Decode(file);
+        const float unit = 0.75f;
+        var box = new SKRectI((int)(560 * unit) - 2, (int)(820 * unit) - 2, (int)(660 * unit) + 2, (int)(920 * unit) + 2);
+        SKColor red = new(0xD8, 0x43, 0x3A), paperHigh = new(0xFF, 0xF6, 0xE5);
+        var rim = 0;
+        for (var y = box.Top; y < box.Bottom; y++)
+        for (var x = box.Left; x < box.Right; x++)
+        {
+            var c = bitmap.GetPixel(x, y);
+            // The white "印" inside the seal is allowed to be lighter than both.
+            if (c.Red > 0xF0 && c.Green > 0xE0 && c.Blue > 0xC0) continue;
+            var inRed = Math.Abs(c.Red - red.Red) + Math.Abs(c.Green - red.Green) + Math.Abs(c.Blue - red.Blue) < 12;
+            if (!inRed) rim++;
+            Assert.True(c.Red >= red.Red - 4 && c.Red <= paperHigh.Red + 1, $"pixel {x},{y} {c} has red outside red…paper");
+            Assert.True(c.Green >= red.Green - 4 && c.Green <= paperHigh.Green + 4, $"pixel {x},{y} {c} has green outside red…paper");
+            Assert.True(c.Blue >= red.Blue - 4 && c.Blue <= paperHigh.Blue + 4, $"pixel {x},{y} {c} has blue outside red…paper");
+        }
+        Assert.True(rim > 50, "no rim pixels were looked at");
+    }
+
+    [DisplayFact]
+    public void Clipped_content_stops_at_the_scissor_edge()
+    {
+        // "scroll" clips its list at 1200 units (900 px at 540 × 960); row 11 runs on to 1208 units.
+        var file = Path.Combine(Directory.CreateTempSubdirectory("ql-shot-").FullName, "clip.png");
+        var result = GameProcess.Run(new[] { "--screen", "scroll", "--frames", "2", "--screenshot", file });
+        Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}: {result.Errors}");
+        using var bitmap = SKBitmap.Decode(file);
+        var paper = new SKColor(0xFA, 0xEE, 0xD6);
+        Assert.True(CountNear(bitmap, paper, new SKRectI(100, 893, 480, 899), 30) > 1000, "row 11 is missing above the edge");
+        Assert.Equal(0, CountNear(bitmap, paper, new SKRectI(100, 901, 480, 907), 60));
+    }
+
+    [DisplayFact]
     public void Window_size_setting_sets_the_screenshot_size()
     {
         var file = Path.Combine(Directory.CreateTempSubdirectory("ql-shot-").FullName, "scroll.png");
@@ -97,6 +151,24 @@ public class ScreenshotTests
         Assert.True(File.Exists(file));
         Assert.Single(Directory.GetFiles(data, "preferences.json.damaged-*"));
         Assert.Single(result.Errors.Split('\n'), l => l.Contains("Preferences file was damaged"));
+    }
+
+    [DisplayFact]
+    public void The_frame_rate_setting_caps_the_window_and_zero_lifts_the_cap()
+    {
+        double Rate(string fps)
+        {
+            var result = GameProcess.Run(new[] { "--screen", "scroll", "--frames", "41", "--fps", fps, "--server", "https://127.0.0.1:9" });
+            Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}: {result.Errors}");
+            var line = Assert.Single(result.Errors.Split('\n'), l => l.StartsWith("frames: ", StringComparison.Ordinal));
+            var match = System.Text.RegularExpressions.Regex.Match(line, @"\(([0-9.]+) per second\)");
+            return double.Parse(match.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture);
+        }
+
+        var capped = Rate("20");
+        Assert.InRange(capped, 5, 22); // never faster than asked; a busy machine may be slower
+        var free = Rate("0");
+        Assert.True(free > 40, $"uncapped ran at only {free:F1} frames per second");
     }
 
     private static void AssertNotBlank(SKBitmap bitmap)

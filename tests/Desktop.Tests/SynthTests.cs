@@ -107,3 +107,22 @@ public class SynthTests
         Assert.Equal(0, env.At(1.2f, 1));
     }
 }
+
+public class ArtResourcesTests
+{
+    [Fact]
+    public void Music_and_effects_load_by_resource_name()
+    {
+        var host = new QuietLantern.Engine.Hosting.HeadlessHost();
+        ArtResources.Register(host.Runtime, renderMusicNow: false);
+        ArtResources.Register(host.Runtime, renderMusicNow: false); // a second call changes nothing
+
+        var title = host.Runtime.Resources.Load<AudioClip>("Bgm/Title");
+        Assert.NotNull(title);
+        Assert.Same(title, host.Runtime.Resources.Load<AudioClip>("Bgm/Title"));
+        Assert.Equal("Click", host.Runtime.Resources.Load<AudioClip>("Sound/Click")?.Name);
+        Assert.Null(host.Runtime.Resources.Load<AudioClip>("Bgm/No_Such_Track"));
+        Assert.Null(host.Runtime.Resources.Load<AudioClip>("Sound/../Bgm/Title"));
+        Assert.Null(host.Runtime.Resources.Load<string>("Bgm/Title"));
+    }
+}

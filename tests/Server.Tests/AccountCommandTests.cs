@@ -234,6 +234,20 @@ public sealed class AccountCommandTests : IAsyncLifetime
     }
 
     [Fact]
+    public async Task User_data_shows_another_players_public_record_only()
+    {
+        var (session, _) = await _h.LoginAsync("me");
+        var (otherSession, other) = await _h.LoginAsync("other");
+        await _h.Account("TReq_Set_Login", new { Login_Name = "other@example.com", Login_Key = "123456" }, otherSession);
+        var reply = await _h.Account("TReq_User_Data", new { UId = Id(other) }, session);
+        var user = reply.Cmd!["User_Data"]!.AsObject();
+        Assert.Equal(Id(other), (int)user["Id"]!);
+        Assert.Equal(["Id", "NickName", "Image_Url", "OS", "Country", "Login_DateTime"], user.Select(p => p.Key));
+        Assert.DoesNotContain("other@example.com", reply.Envelope.ToJsonString());
+        Assert.Null((await _h.Account("TReq_User_Data", new { UId = 5 }, session)).Cmd!["User_Data"]);
+    }
+
+    [Fact]
     public async Task Login_without_a_device_id_is_refused()
     {
         var reply = await _h.Account("TReq_Login", new { Device_Id = "", OS = "Android" });

@@ -44,6 +44,25 @@ public sealed class SecurityTests : IAsyncLifetime
     }
 
     [Fact]
+    public async Task Guesses_sent_in_parallel_get_no_more_checks_than_the_limit()
+    {
+        var (owner, _) = await _h.LoginAsync("owner");
+        await _h.Account("TReq_Set_Login", new { Login_Name = "victim@example.com", Login_Key = "424242" }, owner);
+        var (attacker, _) = await _h.LoginAsync("attacker");
+        var statuses = await Task.WhenAll(Enumerable.Range(0, 30).Select(i => GetLogin(attacker, "victim@example.com", $"{200000 + i}")));
+        Assert.Equal(5, statuses.Count(s => s == -1));
+        Assert.Equal(25, statuses.Count(s => s == -2));
+    }
+
+    [Fact]
+    public async Task A_successful_login_does_not_use_up_the_allowance()
+    {
+        var (owner, _) = await _h.LoginAsync("owner");
+        await _h.Account("TReq_Set_Login", new { Login_Name = "me@example.com", Login_Key = "424242" }, owner);
+        for (var i = 0; i < 20; i++) Assert.Equal(1, await GetLogin(owner, "me@example.com", "424242"));
+    }
+
+    [Fact]
     public async Task One_address_guessing_over_many_names_is_refused_too()
     {
         var (owner, _) = await _h.LoginAsync("owner");

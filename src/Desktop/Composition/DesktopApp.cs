@@ -57,9 +57,10 @@ public static class DesktopApp
             : screens.NeedsServer(screen)
                 ? EmbeddedServer.StartAsync(settings, ConsoleLog.Write, EmbeddedServer.AnyPortUrls).GetAwaiter().GetResult()
                 : (null, null);
+        Engine.Core.EngineServices? services = null;
         try
         {
-            var services = GameServices.Create(settings, content!, audio, endpoint, environment);
+            services = GameServices.Create(settings, content!, audio, endpoint, environment);
             var options = new WindowOptions
             {
                 Width = settings.WindowWidth,
@@ -70,10 +71,20 @@ public static class DesktopApp
             using var game = new DesktopGame(options, fonts, window =>
             {
                 audio.Open();
-                return screens.Create(screen, window, measurer, services, content!);
+                return screens.Create(screen, window, measurer, services!, content!);
             });
+            // A scripted run (--frames without a screenshot) reports the rate it ran at.
+            var clock = new System.Diagnostics.Stopwatch();
             if (run.Frames is { } frames && run.Screenshot is null)
-                game.FrameDrawn = n => { if (n >= frames) game.Host.Quit(); };
+                game.FrameDrawn = n =>
+                {
+                    if (n == 1) clock.Start();
+                    if (n < frames) return;
+                    clock.Stop();
+                    var seconds = clock.Elapsed.TotalSeconds;
+                    ConsoleLog.Write(FormattableString.Invariant($"frames: {n - 1} in {seconds:F2} s ({(seconds > 0 ? (n - 1) / seconds : 0):F1} per second)"));
+                    game.Host.Quit();
+                };
             game.Run();
 
             if (game.ScreenshotError is { } shotError)
@@ -85,11 +96,15 @@ public static class DesktopApp
         }
         finally
         {
+            // Speech runs in child processes: stop it so that the voice does not outlive the window.
+            (services?.Speech as IDisposable)?.Dispose();
+            (services?.Get<Engine.Services.Http.IHttpService>() as IDisposable)?.Dispose();
             server?.DisposeAsync().AsTask().GetAwaiter().GetResult();
         }
     }
 
-    internal static IReadOnlyDictionary<string, string?> ProcessEnvironment()
+    /// <summary>The process environment as the settings loader takes it.</summary>
+    public static IReadOnlyDictionary<string, string?> ProcessEnvironment()
     {
         var result = new Dictionary<string, string?>();
         foreach (System.Collections.DictionaryEntry e in Environment.GetEnvironmentVariables())

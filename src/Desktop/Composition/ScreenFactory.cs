@@ -1,6 +1,7 @@
 using QuietLantern.Engine.Core;
 using QuietLantern.Engine.MonoGame.Hosting;
 using QuietLantern.Engine.Platform;
+using QuietLantern.Game.Art;
 using QuietLantern.Game.Scene;
 
 namespace QuietLantern.Desktop.Composition;
@@ -30,6 +31,7 @@ public sealed class ScreenFactory
         if (_catalog.Create(name) is { } screen)
         {
             var runtime = new EngineRuntime(measurer, services, window);
+            ArtResources.Register(runtime);
             screen.Build(new ScreenContext(runtime, contentDirectory));
             return new RuntimeFrameSource(runtime);
         }

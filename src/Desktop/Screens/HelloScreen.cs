@@ -20,9 +20,20 @@ internal sealed class HelloScreen : IFrameSource
     private readonly PaintedImage _star = ShapePainter.Star(72, ShapeStyle.Of(Palette.GoldButton), 2f);
     private readonly PaintedImage _dimStar = ShapePainter.Star(72, ShapeStyle.Of(Palette.GreyButton), 2f);
     private readonly PaintedImage _glow = ShapePainter.GlowDot(64, Palette.Gold, 2f);
+    /// <summary>A flat seal on the paper: its hard anti-aliased rim shows any dark fringe at once.</summary>
+    private readonly PaintedImage _seal = ShapePainter.Circle(100, ShapeStyle.Flat with { Fill = Gradient.Solid(Palette.LanternRed) }, 2f, "seal");
     private readonly PaintedImage _pill = ShapePainter.Pill(240, 72, ShapeStyle.Of(Palette.RedButton), 2f);
     private readonly Texture?[] _icons;
+    private readonly Texture _progress = new(ProgressWidth, 1, new byte[ProgressWidth * 4]) { Name = "progress" };
     private float _time;
+    private int _frames;
+
+    /// <summary>Frames until the strip along the bottom is full; it is repainted (a new texture version) every frame.</summary>
+    public const int ProgressFrames = 30;
+
+    /// <summary>Where the seal sits, in canvas units (top-left).</summary>
+    public const float SealX = 560, SealY = 820;
+    private const int ProgressWidth = 64;
 
     public HelloScreen(IHostWindow window, ITextMeasurer measurer, string contentDirectory)
     {
@@ -45,6 +56,8 @@ internal sealed class HelloScreen : IFrameSource
     public DrawList Step(InputFrame input, float deltaSeconds)
     {
         _time += deltaSeconds;
+        _frames++;
+        PaintProgress();
         _list.Clear();
         _list.ClearColor = Palette.NightTop;
         var w = new DrawListWriter(_list);
@@ -75,6 +88,8 @@ internal sealed class HelloScreen : IFrameSource
 
         var panel = U(40, 380, 640, 560);
         w.Image(_panel, panel, unit);
+        w.Image(_seal, U(SealX, SealY, 100, 100), unit);
+        Centered(w, "印", SealY + 21, 52, Palette.Paper, FontWeight.Bold, unit, left, SealX + 50);
         var y = 408f;
         (string Text, float Size, FontWeight Weight)[] lines =
         {
@@ -97,6 +112,8 @@ internal sealed class HelloScreen : IFrameSource
         w.Image(_pill, U(240, 1100, 240, 72), unit);
         Centered(w, "開始 · 开始", 1100 + (72 - 32 * 1.45f) / 2, 32, Palette.Paper, FontWeight.Bold, unit, left);
 
+        w.Quad(_progress, new ScreenRect(0, _window.Height - 8 * unit, _window.Width, 8 * unit), Color4.White);
+
         for (var i = 1; i < _icons.Length; i++)
             if (_icons[i] is { } icon)
             {
@@ -106,10 +123,22 @@ internal sealed class HelloScreen : IFrameSource
         return _list;
     }
 
-    private void Centered(DrawListWriter w, string text, float y, float size, Color4 color, FontWeight weight, float unit, float left)
+    /// <summary>Gold up to the share of <see cref="ProgressFrames"/> run so far, clear after it.</summary>
+    private void PaintProgress()
+    {
+        var filled = Math.Min(ProgressWidth, _frames * ProgressWidth / ProgressFrames);
+        var pixels = new byte[ProgressWidth * 4];
+        for (var x = 0; x < filled; x++)
+        {
+            pixels[4 * x] = 0xF2; pixels[4 * x + 1] = 0xB6; pixels[4 * x + 2] = 0x30; pixels[4 * x + 3] = 255;
+        }
+        _progress.SetPixels(pixels);
+    }
+
+    private void Centered(DrawListWriter w, string text, float y, float size, Color4 color, FontWeight weight, float unit, float left, float centreX = 360)
     {
         var px = size * unit;
         var width = _measurer.MeasureWidth(text, px, weight);
-        w.Text(text, left + (720 * unit - width) / 2, y * unit, px, color, weight);
+        w.Text(text, left + centreX * unit - width / 2, y * unit, px, color, weight);
     }
 }

@@ -40,18 +40,21 @@ internal sealed class AccountCommands(ServerContext s)
     {
         var nameKey = "name:" + name;
         var addressKey = "addr:" + address;
-        if (!s.LoginFailuresByName.IsAllowed(nameKey) || !s.LoginFailuresByAddress.IsAllowed(addressKey))
+        if (!s.LoginFailuresByName.TryTake(nameKey)) return (KeyCheck.Limited, null);
+        if (!s.LoginFailuresByAddress.TryTake(addressKey))
+        {
+            s.LoginFailuresByName.GiveBack(nameKey);
             return (KeyCheck.Limited, null);
+        }
         var account = await s.Store.FindAccountByLoginNameAsync(name, ct);
         if (account is not null && await KeyMatchesAsync(account, key, ct))
         {
-            s.LoginFailuresByName.Reset(nameKey);
+            s.LoginFailuresByName.GiveBack(nameKey);
+            s.LoginFailuresByAddress.GiveBack(addressKey);
             return (KeyCheck.Matched, account);
         }
         // Unknown names cost the same slow hash as wrong keys, so timing does not tell them apart.
         if (account is null) KeyHasher.Verify(key, _decoyHash.Value);
-        s.LoginFailuresByName.Count(nameKey);
-        s.LoginFailuresByAddress.Count(addressKey);
         return (KeyCheck.Failed, null);
     }
 
@@ -212,13 +215,13 @@ internal sealed class AccountCommands(ServerContext s)
         if (name is null) return new CommandResult(new TRet_Forget_Login { Status_No = -1 }, "not an e-mail address");
         var nameKey = "name:" + name;
         var addressKey = "addr:" + r.Address;
-        if (!s.RecoveryByName.IsAllowed(nameKey) || !s.RecoveryByAddress.IsAllowed(addressKey))
+        var nameTaken = s.RecoveryByName.TryTake(nameKey);
+        if (!nameTaken || !s.RecoveryByAddress.TryTake(addressKey))
         {
+            if (nameTaken) s.RecoveryByName.GiveBack(nameKey);
             s.Log.LogWarning("recovery refused: too many requests for the name or from {Address}", r.Address);
             return new CommandResult(new TRet_Forget_Login { Status_No = -1 }, "too many recovery requests; try again later");
         }
-        s.RecoveryByName.Count(nameKey);
-        s.RecoveryByAddress.Count(addressKey);
 
         // The answer is the same whether or not the address is bound, so it cannot be used to find accounts.
         var account = await s.Store.FindAccountByLoginNameAsync(name, r.Cancel);

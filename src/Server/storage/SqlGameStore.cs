@@ -24,6 +24,9 @@ internal abstract class SqlGameStore : IGameStore
 
     protected abstract Task<DbConnection> OpenAsync(CancellationToken ct);
 
+    /// <summary>A connection kept open for all writes (SQLite, whose writers take turns anyway); null to open one per write.</summary>
+    protected virtual DbConnection? WriterConnection => null;
+
     /// <summary>Held around every write transaction; SQLite has one writer at a time.</summary>
     protected virtual ValueTask<IDisposable?> EnterWriteAsync(CancellationToken ct) => ValueTask.FromResult<IDisposable?>(null);
 
@@ -38,7 +41,7 @@ internal abstract class SqlGameStore : IGameStore
 
     protected static DbCommand Command(DbConnection connection, DbTransaction? tx, string sql, params (string Name, object? Value)[] parameters)
     {
-        var command = connection.CreateCommand();
+        var command = StatementCache.Get(connection, sql) ?? connection.CreateCommand();
         command.CommandText = sql;
         command.Transaction = tx;
         foreach (var (name, value) in parameters)
@@ -64,31 +67,46 @@ internal abstract class SqlGameStore : IGameStore
         return await command.ExecuteNonQueryAsync(ct);
     }
 
+    /// <summary>A connection for one read and what gives it back; by default a pooled connection that is closed after.</summary>
+    protected virtual async ValueTask<(DbConnection Connection, Func<ValueTask> Return)> LeaseReaderAsync(CancellationToken ct)
+    {
+        var connection = await OpenAsync(ct);
+        return (connection, connection.DisposeAsync);
+    }
+
     protected async Task<T> ReadAsync<T>(Func<DbConnection, Task<T>> work, CancellationToken ct)
     {
-        await using var connection = await OpenAsync(ct);
-        return await work(connection);
+        var (connection, giveBack) = await LeaseReaderAsync(ct);
+        try
+        {
+            return await work(connection);
+        }
+        finally
+        {
+            await giveBack();
+        }
     }
 
     /// <summary>A read-only transaction over one consistent snapshot, taking no write lock.</summary>
     protected abstract ValueTask<DbTransaction> BeginSnapshotAsync(DbConnection connection, CancellationToken ct);
 
-    protected async Task<T> ReadSnapshotAsync<T>(Func<DbConnection, DbTransaction, Task<T>> work, CancellationToken ct)
-    {
-        await using var connection = await OpenAsync(ct);
-        await using var tx = await BeginSnapshotAsync(connection, ct);
-        var result = await work(connection, tx);
-        await tx.CommitAsync(ct);
-        return result;
-    }
+    protected Task<T> ReadSnapshotAsync<T>(Func<DbConnection, DbTransaction, Task<T>> work, CancellationToken ct) =>
+        ReadAsync(async connection =>
+        {
+            await using var tx = await BeginSnapshotAsync(connection, ct);
+            var result = await work(connection, tx);
+            await tx.CommitAsync(ct);
+            return result;
+        }, ct);
 
     protected async Task<T> WriteAsync<T>(Func<DbConnection, DbTransaction, Task<T>> work, CancellationToken ct)
     {
         for (var attempt = 1; ; attempt++)
         {
-            // Opened before queueing for the writer so that the lock covers the transaction only.
-            await using var connection = await OpenAsync(ct);
             using var writer = await EnterWriteAsync(ct);
+            var kept = WriterConnection;
+            await using var opened = kept is null ? await OpenAsync(ct) : null;
+            var connection = kept ?? opened!;
             await using var tx = await connection.BeginTransactionAsync(ct);
             try
             {

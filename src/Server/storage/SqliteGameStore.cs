@@ -19,6 +19,10 @@ internal sealed class SqliteGameStore : SqlGameStore
 
     private readonly CancellationTokenSource _stop = new();
     private Task _checkpoints = Task.CompletedTask;
+    private SqliteConnection? _writerConnection;
+    // Readers kept open with their prepared statements; each is used by one read at a time.
+    private const int MaxKeptReaders = 32;
+    private readonly System.Collections.Concurrent.ConcurrentBag<SqliteConnection> _readers = new();
     private int _disposed;
 
     public SqliteGameStore(string connectionString) : base(SqlDialect.Sqlite)
@@ -32,6 +36,27 @@ internal sealed class SqliteGameStore : SqlGameStore
         new(new SqliteConnectionStringBuilder { DataSource = Path.Combine(dataDirectory, "quietlantern.db") }.ToString());
 
     public string DatabasePath { get; }
+
+    protected override DbConnection? WriterConnection => _writerConnection;
+
+    protected override async ValueTask<(DbConnection Connection, Func<ValueTask> Return)> LeaseReaderAsync(CancellationToken ct)
+    {
+        if (!_readers.TryTake(out var connection))
+        {
+            connection = (SqliteConnection)await OpenAsync(ct);
+            StatementCache.Attach(connection);
+        }
+        return (connection, () =>
+        {
+            if (Volatile.Read(ref _disposed) == 0 && connection.State == System.Data.ConnectionState.Open && _readers.Count < MaxKeptReaders)
+            {
+                _readers.Add(connection);
+                return ValueTask.CompletedTask;
+            }
+            StatementCache.Detach(connection);
+            return connection.DisposeAsync();
+        });
+    }
 
     protected override async Task<DbConnection> OpenAsync(CancellationToken ct)
     {
@@ -67,6 +92,14 @@ internal sealed class SqliteGameStore : SqlGameStore
             await wal.ExecuteNonQueryAsync(ct);
         }
         await base.MigrateAsync(ct);
+        if (_writerConnection is null)
+        {
+            // Taken under the writer lock so that no write is using the previous state.
+            using var writer = await EnterWriteAsync(ct);
+            var connection = (SqliteConnection)await OpenAsync(ct);
+            StatementCache.Attach(connection);
+            _writerConnection = connection;
+        }
         if (_checkpoints.IsCompleted) _checkpoints = CheckpointLoopAsync(_stop.Token);
     }
 
@@ -95,6 +128,18 @@ internal sealed class SqliteGameStore : SqlGameStore
         await _stop.CancelAsync();
         await _checkpoints;
         _stop.Dispose();
+        await _writer.WaitAsync();
+        if (_writerConnection is { } connection)
+        {
+            StatementCache.Detach(connection);
+            await connection.DisposeAsync();
+            _writerConnection = null;
+        }
+        while (_readers.TryTake(out var reader))
+        {
+            StatementCache.Detach(reader);
+            await reader.DisposeAsync();
+        }
         SqliteConnection.ClearAllPools();
         _writer.Dispose();
     }

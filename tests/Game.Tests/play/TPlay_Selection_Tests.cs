@@ -16,8 +16,8 @@ public class TPlay_Selection_Tests
     }
 
     /// <summary>"x,y=c;…" → cell states.</summary>
-    private static IEnumerable<(int, int, char)> Cells(string spec) =>
-        spec.Split(';', StringSplitOptions.RemoveEmptyEntries).Select(p =>
+    private static IEnumerable<(int, int, char)> Cells(string cells) =>
+        cells.Split(';', StringSplitOptions.RemoveEmptyEntries).Select(p =>
         {
             var (xy, c) = (p.Split('=')[0], p.Split('=')[1][0]);
             return (int.Parse(xy.Split(',')[0]), int.Parse(xy.Split(',')[1]), c);
