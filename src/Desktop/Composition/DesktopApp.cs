@@ -50,10 +50,13 @@ public static class DesktopApp
         var measurer = new FontTextMeasurer(fonts);
         var audio = new DesktopAudioDevice(new MonoGameSoundBackend(), ConsoleLog.Write);
 
-        // A screenshot shows one screen as built; it needs no server.
+        // A screenshot shows one screen as built and needs no server, unless the screen plays against
+        // one; it then gets its own on a free port, so that a game already running does not stand in its way.
         var (endpoint, server) = run.Screenshot is null
             ? EmbeddedServer.StartAsync(settings, ConsoleLog.Write).GetAwaiter().GetResult()
-            : (null, null);
+            : screens.NeedsServer(screen)
+                ? EmbeddedServer.StartAsync(settings, ConsoleLog.Write, EmbeddedServer.AnyPortUrls).GetAwaiter().GetResult()
+                : (null, null);
         Engine.Core.EngineServices? services = null;
         try
         {
