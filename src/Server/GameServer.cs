@@ -47,7 +47,6 @@ public sealed class GameServer : IAsyncDisposable
     /// <summary>Lower-case hex SHA-256 of the DER certificate, the value a client pins.</summary>
     public string CertificateSha256 { get; }
 
-    internal IGameStore Store => _store;
 
     public static async Task<GameServer> StartAsync(GameServerOptions options, CancellationToken ct = default)
     {
@@ -63,6 +62,7 @@ public sealed class GameServer : IAsyncDisposable
         builder.Logging.AddFilter("Microsoft", LogLevel.Warning);
         builder.Logging.SetMinimumLevel(LogLevel.Information);
 
+        builder.Services.AddSingleton<Microsoft.Extensions.Hosting.IHostLifetime, HostLifetime>();
         var certificate = ServerCertificate.LoadOrCreate(dataDirectory, Split(options.CertificateHosts), time);
         var endpoints = ParseUrls(options.Urls);
         builder.WebHost.UseKestrel(kestrel =>
@@ -89,9 +89,9 @@ public sealed class GameServer : IAsyncDisposable
             if (options.Levels is { } given) levels = given;
             else
             {
-                var cached = new CachedLevelSource(LevelBankSource.OpenOrBuild(dataDirectory, options.LevelBankSize, options.LevelBankSeed, log));
-                ownedLevels = cached;
-                levels = cached;
+                var bank = LevelBankSource.OpenOrBuild(dataDirectory, options.LevelBankSize, options.LevelBankSeed, log);
+                ownedLevels = bank;
+                levels = bank;
             }
 
             var context = new ServerContext

@@ -1,37 +1,39 @@
-using Microsoft.Extensions.Configuration;
 using QuietLantern.Server;
 
-// Standalone server: settings from appsettings.json (section "GameServer"), QL_SERVER_* environment
-// variables and the command line (--data DIR, --urls URLS, or --GameServer:Name value), later ones winning.
-var configuration = new ConfigurationBuilder()
-    .SetBasePath(AppContext.BaseDirectory)
-    .AddJsonFile("appsettings.json", optional: true)
-    .AddJsonFile(Path.Combine(Directory.GetCurrentDirectory(), "appsettings.json"), optional: true)
-    .AddEnvironmentVariables("QL_SERVER_")
-    .AddCommandLine(args, new Dictionary<string, string>
-    {
-        ["--data"] = "GameServer:DataDirectory",
-        ["--urls"] = "GameServer:Urls",
-        ["--storage"] = "GameServer:Storage",
-        ["--connection"] = "GameServer:StorageConnectionString",
-    })
-    .Build();
-
-var options = new GameServerOptions();
-configuration.GetSection("GameServer").Bind(options);
-// Environment variables without the section prefix (QL_SERVER_DataDirectory) bind too.
-configuration.Bind(options);
+// The standalone game server; settings: see StandaloneSettings and the README.
+GameServerOptions options;
+try
+{
+    options = StandaloneSettings.Load(args, Directory.GetCurrentDirectory());
+}
+catch (Exception e) when (e is FormatException or InvalidOperationException)
+{
+    Console.Error.WriteLine($"bad settings: {e.Message}");
+    return 2;
+}
 if (string.IsNullOrWhiteSpace(options.DataDirectory))
 {
     Console.Error.WriteLine("usage: QuietLantern.Server --data DIR [--urls https://127.0.0.1:15501] [--storage sqlite|postgres --connection CS]");
     return 2;
 }
 
-using var stop = new CancellationTokenSource();
+// Ctrl+C and SIGTERM end the wait below, so that the server stops cleanly before the process ends.
+var stop = new CancellationTokenSource();
 Console.CancelKeyPress += (_, e) => { e.Cancel = true; stop.Cancel(); };
-AppDomain.CurrentDomain.ProcessExit += (_, _) => stop.Cancel();
+using var terminate = System.Runtime.InteropServices.PosixSignalRegistration.Create(
+    System.Runtime.InteropServices.PosixSignal.SIGTERM, context => { context.Cancel = true; stop.Cancel(); });
 
-await using var server = await GameServer.StartAsync(options, stop.Token);
+GameServer server;
+try
+{
+    server = await GameServer.StartAsync(options, stop.Token);
+}
+catch (Exception e) when (e is IOException or ArgumentException or InvalidOperationException or System.Data.Common.DbException)
+{
+    Console.Error.WriteLine($"the game server did not start: {e.Message}");
+    return 1;
+}
+await using var running = server;
 Console.WriteLine($"listening on {server.BaseUrl}");
 Console.WriteLine($"certificate SHA-256 fingerprint: {server.CertificateSha256}");
 try { await Task.Delay(Timeout.Infinite, stop.Token); }

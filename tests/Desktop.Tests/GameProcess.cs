@@ -33,6 +33,7 @@ internal static class GameProcess
         var home = Directory.CreateTempSubdirectory("ql-home-").FullName;
         start.Environment["XDG_CONFIG_HOME"] = Path.Combine(home, "config");
         start.Environment["XDG_DATA_HOME"] = Path.Combine(home, "data");
+        start.Environment["XDG_CACHE_HOME"] = Path.Combine(home, "cache");
         if (environment is not null)
             foreach (var (k, v) in environment) start.Environment[k] = v;
 

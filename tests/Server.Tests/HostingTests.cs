@@ -85,3 +85,31 @@ public sealed class HostingTests
     public void Bad_listening_addresses_are_rejected(string url) =>
         Assert.Throws<ArgumentException>(() => GameServer.ParseUrls(url));
 }
+
+public sealed class StandaloneSettingsTests
+{
+    [Fact]
+    public void Settings_come_from_the_working_directory_file_and_the_command_line_which_wins()
+    {
+        var directory = Path.Combine(Path.GetTempPath(), "ql-settings-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(directory);
+        try
+        {
+            File.WriteAllText(Path.Combine(directory, "appsettings.json"),
+                """{ "GameServer": { "TitleMemo": "from file", "FreeHintsLimit": 4, "Urls": "https://127.0.0.1:1" } }""");
+            var options = StandaloneSettings.Load(
+                ["--data", "game-data", "--urls", "https://127.0.0.1:2", "--GameServer:FreeHintsWindow", "02:00:00", "--storage", "postgres"], directory);
+            Assert.Equal("game-data", options.DataDirectory);
+            Assert.Equal("https://127.0.0.1:2", options.Urls);
+            Assert.Equal("from file", options.TitleMemo);
+            Assert.Equal(4, options.FreeHintsLimit);
+            Assert.Equal(TimeSpan.FromHours(2), options.FreeHintsWindow);
+            Assert.Equal("postgres", options.Storage);
+            Assert.Equal(3, options.FreeHintsGrant); // untouched default
+        }
+        finally
+        {
+            Directory.Delete(directory, true);
+        }
+    }
+}

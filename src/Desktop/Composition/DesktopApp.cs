@@ -50,13 +50,17 @@ public static class DesktopApp
         var measurer = new FontTextMeasurer(fonts);
         var audio = new DesktopAudioDevice(new MonoGameSoundBackend(), ConsoleLog.Write);
 
-        // A screenshot shows one screen as built; it needs no server.
+        // A screenshot shows one screen as built and needs no server, unless the screen plays against
+        // one; it then gets its own on a free port, so that a game already running does not stand in its way.
         var (endpoint, server) = run.Screenshot is null
             ? EmbeddedServer.StartAsync(settings, ConsoleLog.Write).GetAwaiter().GetResult()
-            : (null, null);
+            : screens.NeedsServer(screen)
+                ? EmbeddedServer.StartAsync(settings, ConsoleLog.Write, EmbeddedServer.AnyPortUrls).GetAwaiter().GetResult()
+                : (null, null);
+        Engine.Core.EngineServices? services = null;
         try
         {
-            var services = GameServices.Create(settings, content!, audio, endpoint, environment);
+            services = GameServices.Create(settings, content!, audio, endpoint, environment);
             var options = new WindowOptions
             {
                 Width = settings.WindowWidth,
@@ -67,7 +71,7 @@ public static class DesktopApp
             using var game = new DesktopGame(options, fonts, window =>
             {
                 audio.Open();
-                return screens.Create(screen, window, measurer, services, content!);
+                return screens.Create(screen, window, measurer, services!, content!);
             });
             // A scripted run (--frames without a screenshot) reports the rate it ran at.
             var clock = new System.Diagnostics.Stopwatch();
@@ -92,6 +96,9 @@ public static class DesktopApp
         }
         finally
         {
+            // Speech runs in child processes: stop it so that the voice does not outlive the window.
+            (services?.Speech as IDisposable)?.Dispose();
+            (services?.Get<Engine.Services.Http.IHttpService>() as IDisposable)?.Dispose();
             server?.DisposeAsync().AsTask().GetAwaiter().GetResult();
         }
     }

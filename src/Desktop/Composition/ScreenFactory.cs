@@ -9,8 +9,8 @@ namespace QuietLantern.Desktop.Composition;
 /// <summary>Turns a screen name into what the window runs: a game screen in a runtime, or a built-in one.</summary>
 public sealed class ScreenFactory
 {
-    /// <summary>Shown when the game starts without --screen, until the title flow exists.</summary>
-    public const string MainScreen = "gallery";
+    /// <summary>Shown when the game starts without --screen: the title flow of the main scene.</summary>
+    public const string MainScreen = "main";
 
     private readonly ScreenCatalog _catalog;
 
@@ -19,6 +19,9 @@ public sealed class ScreenFactory
     public IEnumerable<string> Names => _catalog.Names.Concat(BuiltInScreens.Names).Distinct().Order(StringComparer.Ordinal);
 
     public bool Exists(string name) => _catalog.Contains(name) || BuiltInScreens.Names.Contains(name);
+
+    /// <summary>True when the screen plays against the game server (one is started even for a screenshot).</summary>
+    public bool NeedsServer(string name) => _catalog.Create(name) is Game.Scene.Main.IServer_Screen;
 
     /// <summary>The screen to start on without --screen.</summary>
     public string Default => _catalog.Contains(MainScreen) ? MainScreen : "hello";

@@ -1,0 +1,61 @@
+using QuietLantern.Engine.Core;
+using QuietLantern.Engine.UI;
+using QuietLantern.Game.Art.Play;
+using QuietLantern.Game.Scene.Play;
+using QuietLantern.Game.Shell;
+using QuietLantern.Game.UI.Templates;
+using QuietLantern.Game.UI.Windows;
+
+namespace QuietLantern.Game.Scene.Main;
+
+/// <summary>
+/// The game's scenes: "Main" holds the title flow on "Title_Manger" and every window it uses under
+/// "Canvas" (the play window, the busy window and the fader on top), plus the effects layer; "ExitGame"
+/// only quits.
+/// </summary>
+public static class TMain_Scene
+{
+    public const string Main = "Main";
+
+    /// <summary>Registers both scenes with the runtime; pictures and sounds are made once and shared by every load.</summary>
+    public static void Register(EngineRuntime runtime, TPlay_Art? art = null, TPlay_Sounds? sounds = null)
+    {
+        var shared = new Lazy<(TPlay_Art, TPlay_Sounds)>(() => (art ?? new TPlay_Art(), sounds ?? new TPlay_Sounds()));
+        runtime.Scenes.Register(Main, rt =>
+        {
+            var (a, s) = shared.Value;
+            Build(rt, a, s);
+        });
+        runtime.Scenes.Register(TTitle_Manger.Exit_Scene, rt => TExitGame_Manger.Build_Scene(rt));
+    }
+
+    /// <summary>Registers the scenes and loads "Main" at once.</summary>
+    public static TTitle_Manger Load(EngineRuntime runtime, TPlay_Art? art = null, TPlay_Sounds? sounds = null)
+    {
+        Register(runtime, art, sounds);
+        runtime.Scenes.LoadSceneNow(Main);
+        runtime.MakeCurrent();
+        return TTitle_Manger.Instance ?? throw new InvalidOperationException("the main scene has no title flow");
+    }
+
+    /// <summary>Builds the main scene's objects into the runtime.</summary>
+    public static TTitle_Manger Build(EngineRuntime runtime, TPlay_Art art, TPlay_Sounds sounds)
+    {
+        runtime.MakeCurrent();
+        UI_Windows.Register(runtime);
+
+        var manager = new GameObject(TTitle_Manger.Object_Name).AddComponent<TTitle_Manger>();
+        manager.Click_AudioClip = sounds.Click;
+        manager.Get_Hints_AudioClip = sounds.Hints;
+
+        var canvas = new GameObject(TWindow_Registry.Canvas_Name);
+        canvas.AddComponent<Canvas>();
+        var window = TPlay_Game_Scene.Build(canvas.transform, art, sounds);
+        window.Links.Title_Manger = manager;
+        UI_Windows.Build_Busy_Window(canvas.transform);
+        UI_Windows.Build_Fader_Image(canvas.transform);
+
+        TFX_Scene.Build(art, sounds);
+        return manager;
+    }
+}

@@ -1,0 +1,103 @@
+using System.Globalization;
+using System.Numerics;
+using QuietLantern.Engine.Core;
+using QuietLantern.Engine.Platform;
+using QuietLantern.Engine.Tweens;
+using QuietLantern.Game.Formats;
+using QuietLantern.Game.Net;
+using QuietLantern.Game.Play;
+
+namespace QuietLantern.Game.Shell;
+
+public sealed partial class TTitle_Manger
+{
+    /// <summary>How long the disconnect message stays up when no message window can be acknowledged.</summary>
+    public const float Disconnect_Message_Time = 3;
+
+    private bool FDisconnected;
+    private float FExit_Hold = -1;
+
+    private void OnEventArgs(TEventArgs e)
+    {
+        switch (e.ID)
+        {
+            case TEventArgs.IDs.Ret_Disconnect:
+                OnRet_Disconnect(e);
+                break;
+            case TEventArgs.IDs.Ret_Login:
+                Next(TGameState.Ret_Login, 0);
+                break;
+            case TEventArgs.IDs.Ret_Title_Data1:
+                Next(TGameState.Ret_Title_Data1, 0);
+                break;
+            case TEventArgs.IDs.Ret_Buy_Item:
+                OnRet_Buy_Item(e.Get<string>("Item_Type"));
+                break;
+            case TEventArgs.IDs.Ret_Play_Game:
+                Next(TGameState.Ret_Play_Game, 0);
+                break;
+            case TEventArgs.IDs.Ret_Update_PrivacyPolicy:
+                Links.Level_Menu.Update_Policy_Button();
+                break;
+        }
+    }
+
+    // Every request still going may fail on its own; one message and one exit are enough.
+    private void OnRet_Disconnect(TEventArgs e)
+    {
+        if (FDisconnected) return;
+        FDisconnected = true;
+        var texts = TText_Datas.Instance;
+        var text = string.Format(CultureInfo.InvariantCulture, "{0}({1})", texts.Get_Menu_Text(1), e.Get<string>("Error") ?? "");
+        Hide_Busy();
+        Links.Message_Window.Show(text, texts.Get_Menu_Text(2), () => Exit_Game(1));
+        // Without a window whose button the player can press, leave once the message has been read.
+        if (Links.Message_Window is TTitle_Standins) FExit_Hold = Disconnect_Message_Time;
+    }
+
+    private void Step_Exit_Hold(float dt)
+    {
+        if (FExit_Hold < 0) return;
+        FExit_Hold -= dt;
+        if (FExit_Hold > 0) return;
+        FExit_Hold = -1;
+        Exit_Game(1);
+    }
+
+    private void OnRet_Buy_Item(string? item_type)
+    {
+        var texts = TText_Datas.Instance;
+        var text = item_type switch
+        {
+            "Remove_AD" => texts.Get_Menu_Text(29),
+            "Free_Remove_AD" => texts.Get_Menu_Text(30),
+            "Free_Hints" => texts.Get_Menu_Text(31),
+            _ => "",
+        };
+        Links.Toast.Show(1, 5, text, Show_Granted_Hints);
+    }
+
+    /// <summary>After the grant's toast: the hint counters show the new stock, bounce, and the grant sound plays.</summary>
+    private void Show_Granted_Hints()
+    {
+        var hints = TUsers.Instance.Hints;
+        if (Links.Level_Menu.Is_Active) Links.Level_Menu.Show_Hints(hints);
+        if (TPlay_Game_Window.Instance is { } window && window.gameObject.activeSelf)
+        {
+            if (window.Hints_Button_Text is { } label)
+            {
+                label.text = hints.ToString(CultureInfo.InvariantCulture);
+                label.color = hints > 0 ? Color4.White : new Color4(1, 0, 0, 1);
+            }
+            if (window.Hints_Button is { } button) Bounce(button.transform);
+        }
+        THelper.PlaySound(Get_Hints_AudioClip);
+    }
+
+    private static void Bounce(RectTransform rt)
+    {
+        Tweens.Kill(rt.gameObject);
+        rt.localScale = new Vector3(1.5f, 1.5f, 1);
+        Tweens.Scale(rt, 1, 1).SetEase(Ease.OutElastic);
+    }
+}

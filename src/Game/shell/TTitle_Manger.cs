@@ -1,0 +1,246 @@
+using QuietLantern.Engine.Core;
+using QuietLantern.Engine.Platform;
+using QuietLantern.Game.Net;
+using QuietLantern.Game.Platform;
+using QuietLantern.Game.Play;
+using QuietLantern.Game.UI;
+
+namespace QuietLantern.Game.Shell;
+
+/// <summary>
+/// Drives the main scene: covers the screen and closes every window at start, then waits for the
+/// advertising consent, logs in, loads the title data and shows the level menu; afterwards it starts
+/// levels, brings the player back to the menu, grants the timed free hints and turns a lost connection
+/// into a message and an exit. States, entry actions and event reactions are in the other parts.
+/// </summary>
+public sealed partial class TTitle_Manger : MonoBehaviour, ITitle_Manger
+{
+    public const string Object_Name = "Title_Manger";
+    public const string Exit_Scene = "ExitGame";
+    public const int Frame_Rate = 30;
+
+    public enum TGameState
+    {
+        None = 0,
+        Req_PrivacyPolicy0 = 1,
+        Req_PrivacyPolicy1 = 2,
+        Req_Login = 3,
+        Ret_Login = 4,
+        Req_Title_Data1 = 5,
+        Ret_Title_Data1 = 6,
+        Req_Play_Game = 7,
+        Ret_Play_Game = 8,
+        Play_Save_Game = 9,
+    }
+
+    public AudioClip? Click_AudioClip { get; set; }
+    public AudioClip? Get_Hints_AudioClip;
+
+    private TGameState FNext_GameState;
+    private TGameState FGameState;
+    private float FNext_Delay;
+    public bool Init_LeaderBoard_Flag;
+
+    private bool FSubscribed;
+
+    /// <summary>The windows of other subsystems; stand-ins until the composition links the real ones.</summary>
+    public TTitle_Links Links { get; set; }
+
+    public TTitle_Manger()
+    {
+        Links = new TTitle_Links(this);
+    }
+
+    public TGameState Game_State => FGameState;
+    public TGameState Next_Game_State => FNext_GameState;
+    public float Next_Delay => FNext_Delay;
+
+    private sealed class Slot
+    {
+        public TTitle_Manger? Instance;
+    }
+
+    /// <summary>The manager of this running game's scene (remembered once found).</summary>
+    public static TTitle_Manger? Instance
+    {
+        get
+        {
+            var slot = Run_Local<Slot>.Value_Or_Null;
+            if (slot is null) return null;
+            if (slot.Instance is { IsDestroyed: false } known) return known;
+            slot.Instance = EngineRuntime.Current.Find(Object_Name, includeInactive: true)?.GetComponent<TTitle_Manger>();
+            return slot.Instance;
+        }
+    }
+
+    public static bool Is_Active => Instance is { IsDestroyed: false } m && m.gameObject.activeSelf;
+
+    /// <summary>Switches the manager's object off, without creating anything.</summary>
+    public static void Off() => GameObject.Find(Object_Name)?.SetActive(false);
+
+    /// <summary>Schedules <paramref name="state"/>: entered at the first step after <paramref name="delay"/> seconds.</summary>
+    public void Next(TGameState state, float delay)
+    {
+        FNext_GameState = state;
+        FNext_Delay = delay;
+    }
+
+    protected override void Awake()
+    {
+        var slot = Run_Local<Slot>.Value;
+        slot.Instance = this;
+    }
+
+    protected override void Start()
+    {
+        Link_Play_Window();
+        var ads = EngineRuntime.Current.Services.Ads;
+        ads.Initialize();
+        TFader_Image.Instance?.Mask_On();
+        Set_Screen_FrameRate(Frame_Rate);
+        if (!FSubscribed)
+        {
+            TEventArgs.OnEventArgs += OnEventArgs;
+            FSubscribed = true;
+        }
+        Close_All_Windows();
+
+        if (ads.IsConsentDecisionRecorded)
+        {
+            if (TSend_Cmd.Is_Login()) Next(TGameState.Ret_Login, 0);
+            else
+            {
+                Show_Busy();
+                Next(TGameState.Req_Login, 0);
+            }
+        }
+        else
+        {
+            Show_Busy();
+            Next(TGameState.Req_PrivacyPolicy0, 0);
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        if (FSubscribed)
+        {
+            TEventArgs.OnEventArgs -= OnEventArgs;
+            FSubscribed = false;
+        }
+        var slot = Run_Local<Slot>.Value_Or_Null;
+        if (slot is not null && ReferenceEquals(slot.Instance, this)) slot.Instance = null;
+    }
+
+    protected override void Update() => Step(Time.deltaTime);
+
+    /// <summary>One frame of the flow: the delay, the pending state's entry, the consent check, a held exit.</summary>
+    internal void Step(float dt)
+    {
+        var waiting = false;
+        if (FNext_Delay > 0)
+        {
+            FNext_Delay -= dt;
+            if (FNext_Delay > 0) waiting = true;
+            else FNext_Delay = 0;
+        }
+        if (!waiting && FNext_GameState != TGameState.None)
+        {
+            FGameState = FNext_GameState;
+            FNext_GameState = TGameState.None;
+            Enter(FGameState);
+        }
+
+        if (FGameState == TGameState.Req_PrivacyPolicy0 && EngineRuntime.Current.Services.Ads.IsConsentDecisionRecorded)
+            Next(Is_Need_Show_Privacy() ? TGameState.Req_PrivacyPolicy1 : TGameState.Req_Login, 0);
+
+        Step_Exit_Hold(Time.unscaledDeltaTime);
+    }
+
+    /// <summary>The play window calls out through its links: this flow is its title manager.</summary>
+    private void Link_Play_Window()
+    {
+        if (TPlay_Game_Window.Instance is { } window) window.Links.Title_Manger = this;
+    }
+
+    // Every window the flow may show starts closed, in this order (windows not in the game yet are left out).
+    private void Close_All_Windows()
+    {
+        TPause_Game_Window.Off();
+        TFX_Camera.Off();
+        Links.Level_Menu.Off();
+        TInfo_Window.Off();
+        TStar_Score_Window.Off();
+        TBusy_Window.Off();
+        TPlay_Game_Window.Off();
+    }
+
+    // The privacy window's "IsNeedShow": missing reads as -1, and only 0 (accepted once) skips the window.
+    private static bool Is_Need_Show_Privacy() =>
+        EngineRuntime.Current.Services.Preferences.GetInt("IsNeedShow", -1) != 0;
+
+    // The frame-rate setting: clamped to 15..60 and stored, then asked of the platform.
+    private static void Set_Screen_FrameRate(int rate)
+    {
+        rate = rate > 60 ? 60 : rate < 16 ? 15 : rate;
+        EngineRuntime.Current.Services.Preferences.SetInt("Screen_FrameRate", rate);
+        Application.targetFrameRate = rate;
+    }
+
+    private static void Show_Busy() => TBusy_Window.Instance?.Show();
+
+    private static void Hide_Busy() => TBusy_Window.Instance?.Hide();
+
+    // ---- operations of the windows that start levels and return to the menu ----
+
+    public void OnClick_Level_Button(int level)
+    {
+        THelper.PlaySound(Click_AudioClip);
+        var data = TLevel_Datas.Instance.Get_Level_Data(level);
+        if (data is null)
+        {
+            EngineRuntime.Current.Log($"TTitle_Manger.OnClick_Level_Button: level {level} is not in the level cache");
+            return;
+        }
+        if (data.Play_Time != 0)
+        {
+            Links.Play_Dict_Window.Show(level, null, null, () => OnNext_Req_Play_Game(level));
+            return;
+        }
+        OnNext_Req_Play_Game(level);
+    }
+
+    public void OnClick_Play_Button()
+    {
+        THelper.PlaySound(Click_AudioClip);
+        OnNext_Req_Play_Game(0);
+    }
+
+    public void OnClick_Locked_Level_Button(int level) => OnNext_Req_Play_Game(level);
+
+    public void OnNext_Req_Play_Game(int level)
+    {
+        if (TPlay_Game_Window.Instance is { } window) window.Level = level;
+        FPending_Level = level;
+        Next(TGameState.Req_Play_Game, 0);
+    }
+
+    public void OnNext_Req_Title_Data()
+    {
+        TPlay_Game_Window.Off();
+        Next(TGameState.Req_Title_Data1, 0);
+    }
+
+    /// <summary>After an account switch: a new session, so log in again.</summary>
+    public void Re_Login()
+    {
+        TSend_Cmd.Session_Id = "";
+        Show_Busy();
+        Next(TGameState.Req_Login, 0);
+    }
+
+    // The level asked for when the scene has no play window to hold it.
+    private int FPending_Level;
+
+    private int Requested_Level => TPlay_Game_Window.Instance?.Level ?? FPending_Level;
+}

@@ -1,0 +1,88 @@
+using System.Diagnostics;
+using System.Net;
+using System.Net.Sockets;
+using QuietLantern.Game.Net;
+using QuietLantern.Game.Play;
+using QuietLantern.Game.Scene.Main;
+using QuietLantern.Game.Shell;
+
+namespace QuietLantern.EndToEnd.Tests;
+
+/// <summary>The main scene on a headless engine, booting against the real server: start-up to the play window.</summary>
+[Collection(ServerCollection.Name)]
+public sealed class BootTests(ServerFixture server) : IDisposable
+{
+    private readonly GameClient _game = new(server.Server.BaseUrl, server.Server.CertificateSha256);
+
+    public void Dispose() => _game.Dispose();
+
+    private static bool Play_Shown => TPlay_Game_Window.Instance is { } w && w.gameObject.activeSelf;
+
+    /// <summary>Steps frames (the transfers run meanwhile on the thread pool) until the condition holds.</summary>
+    private bool Run_Until(Func<bool> condition, int timeoutMs = 20000)
+    {
+        var clock = Stopwatch.StartNew();
+        while (clock.ElapsedMilliseconds < timeoutMs)
+        {
+            _game.Host.Runtime.MakeCurrent();
+            if (condition()) return true;
+            _game.Host.Step();
+            Thread.Sleep(1);
+        }
+        return condition();
+    }
+
+    [Fact]
+    public void A_new_device_boots_through_login_and_title_data_into_the_play_window_of_the_servers_level()
+    {
+        _game.Host.Ads.IsConsentDecisionRecorded = true;
+        var manager = TMain_Scene.Load(_game.Host.Runtime);
+
+        Assert.True(Run_Until(() => Play_Shown), "the play window was not shown; log:\n" + string.Join("\n", _game.Host.Log.Lines));
+
+        Assert.Equal(TTitle_Manger.TGameState.Ret_Play_Game, manager.Game_State);
+        Assert.True(TSend_Cmd.Is_Login());
+        Assert.Equal(ServerFixture.Level_Count + 1, TLevel_Datas.Instance.Total_CC);
+        // A new player's lowest unlocked unsolved level, in the device's script.
+        var window = TPlay_Game_Window.Instance!;
+        Assert.Equal(1, window.Level);
+        Assert.Contains("Memo=level 1 zh_TW", window.Level_Data);
+        Assert.Equal(new[] { TEventArgs.IDs.Ret_Login, TEventArgs.IDs.Ret_Title_Data1 }, _game.Events.Select(e => e.ID).Take(2));
+
+        // The level text is played: its one word is on the board and the level runs to the player's turn.
+        Assert.True(Run_Until(() => window.Game_State == TPlay_Game_Window.TGameState.Wait_Input));
+        Assert.Equal(1, window.Board.Path_Count);
+        Assert.Equal("一心一意", window.Board.Words[0].Words);
+
+        // The first title data also brought the free hints: 2 to start with, 3 granted.
+        Assert.True(Run_Until(() => TUsers.Instance.Hints == 5));
+        Assert.True(_game.Preferences.HasKey("Hints_Times"));
+    }
+
+    [Fact]
+    public void Without_a_server_the_game_shows_the_disconnect_message_and_leaves_through_the_exit_scene()
+    {
+        using var nowhere = new GameClient(new Uri($"https://127.0.0.1:{Free_Port()}/"), server.Server.CertificateSha256);
+        nowhere.Host.Ads.IsConsentDecisionRecorded = true;
+        TMain_Scene.Load(nowhere.Host.Runtime);
+
+        var clock = Stopwatch.StartNew();
+        while (!nowhere.Host.Runtime.QuitRequested && clock.ElapsedMilliseconds < 20000)
+        {
+            nowhere.Host.Step();
+            Thread.Sleep(1);
+        }
+        Assert.True(nowhere.Host.Runtime.QuitRequested);
+        Assert.Equal(TTitle_Manger.Exit_Scene, nowhere.Host.Runtime.Scenes.ActiveSceneName);
+        Assert.Single(nowhere.Events, e => e.ID == TEventArgs.IDs.Ret_Disconnect);
+        Assert.Contains(nowhere.Host.Log.Lines, l => l.StartsWith("TMessage_Window.Show: "));
+    }
+
+    // A loopback port that nothing listens on: bound once by the system, then released.
+    private static int Free_Port()
+    {
+        using var listener = new TcpListener(IPAddress.Loopback, 0);
+        listener.Start();
+        return ((IPEndPoint)listener.LocalEndpoint).Port;
+    }
+}

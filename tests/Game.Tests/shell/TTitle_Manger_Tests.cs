@@ -1,0 +1,256 @@
+using QuietLantern.Engine.Core;
+using QuietLantern.Engine.UI;
+using QuietLantern.Game.Formats;
+using QuietLantern.Game.Net;
+using QuietLantern.Game.Play;
+using QuietLantern.Game.Shell;
+using QuietLantern.Game.UI;
+using static QuietLantern.Game.Shell.TTitle_Manger;
+
+namespace QuietLantern.Game.Tests.Shell;
+
+// The play window and the effects layer remember their instance in one static field for every runtime.
+[Collection(QuietLantern.Game.Tests.Play.TPlay_Collection.Name)]
+public class TTitle_Manger_Tests
+{
+    [Fact]
+    public void Start_up_covers_the_screen_asks_for_30_frames_and_closes_the_windows_before_logging_in()
+    {
+        var f = new TTitle_Fixture();
+        f.Unanswered.Add("TReq_Login");
+        f.Boot();
+        f.Step();
+
+        Assert.Equal(30, f.Host.Runtime.TargetFrameRate);
+        Assert.Equal(30, f.Prefs.GetInt("Screen_FrameRate"));
+        Assert.Contains("Initialize", f.Host.Ads.Calls);
+        Assert.True(TFader_Image.Is_Active);
+        Assert.Equal(1, TFader_Image.Instance!.GetComponent<Image>()!.color.A);
+        Assert.False(f.Play_Shown);
+        Assert.True(TBusy_Window.Is_Active);
+        Assert.Same(f.Manager, f.Window.Links.Title_Manger);
+        Assert.Equal(TGameState.Req_Login, f.Manager.Game_State);
+        Assert.Equal(new[] { "TReq_Login" }, f.Jobs);
+        // The flow waits: no second login, no title data.
+        f.Step(20);
+        Assert.Equal(new[] { "TReq_Login" }, f.Jobs);
+    }
+
+    [Fact]
+    public void The_road_runs_from_the_consent_wait_through_login_and_title_data_to_the_level_the_server_picks()
+    {
+        var f = new TTitle_Fixture(consentRecorded: false);
+        f.Prefs.SetInt("IsNeedShow", 0);
+        f.Boot();
+        f.Step(10);
+        Assert.Equal(TGameState.Req_PrivacyPolicy0, f.Manager.Game_State);
+        Assert.Empty(f.Http.Requests);
+        Assert.True(TBusy_Window.Is_Active);
+
+        f.Host.Ads.RecordConsent(true);
+        Assert.True(f.Step_Until(() => f.Play_Shown));
+
+        Assert.Equal(new[]
+        {
+            TGameState.Req_PrivacyPolicy0, TGameState.Req_Login, TGameState.Ret_Login, TGameState.Req_Title_Data1,
+            TGameState.Ret_Title_Data1, TGameState.Req_Play_Game, TGameState.Ret_Play_Game,
+        }, f.States);
+        // The free hints of a first grant go out with the title data's entry, before the level request.
+        Assert.Equal(new[] { "TReq_Login", "TReq_Title_Data1", "TReq_Buy_Item", "TReq_Play_Game" }, f.Jobs);
+        // Level 0: the server chooses; the play window plays the level and text of its reply.
+        Assert.Equal(0, f.Request("TReq_Play_Game").GetProperty("Level").GetInt32());
+        Assert.Equal("zh_TW", f.Request("TReq_Play_Game").GetProperty("Language").GetString());
+        Assert.Equal((1, TSample_Level.Text), (f.Window.Level, f.Window.Level_Data));
+        Assert.False(TBusy_Window.Is_Active);
+        Assert.Contains(f.Host.Log.Lines, l => l.StartsWith("TLevels_Window.Show"));
+        Assert.DoesNotContain(f.Host.Log.Lines, l => l.StartsWith("TPrivacyPolicy_Window"));
+
+        // The play window runs its level, and the fader has uncovered the screen.
+        Assert.True(f.Step_Until(() => f.Window.Game_State == TPlay_Game_Window.TGameState.Wait_Input, 600));
+        Assert.False(TFader_Image.Is_Active);
+        Assert.Equal(13, f.Window.Board.Path_Count);
+    }
+
+    [Theory]
+    [InlineData(null)]
+    [InlineData(1)]
+    public void A_first_run_goes_through_the_privacy_window_and_sends_the_leaderboard_consent_once(int? isNeedShow)
+    {
+        var f = new TTitle_Fixture(consentRecorded: false);
+        if (isNeedShow is { } v) f.Prefs.SetInt("IsNeedShow", v);
+        f.Boot();
+        f.Step(3);
+        f.Host.Ads.RecordConsent(true);
+        Assert.True(f.Step_Until(() => f.Play_Shown));
+
+        Assert.Contains(TGameState.Req_PrivacyPolicy1, f.States);
+        Assert.Contains(f.Host.Log.Lines, l => l.StartsWith("TPrivacyPolicy_Window.Show"));
+        Assert.Contains("Update_Init_LeaderBoard_Flag", f.Host.Log.Lines);
+        Assert.Equal(0, f.Request("TReq_Update_PrivacyPolicy").GetProperty("Privacy_Policy").GetInt32());
+
+        // Back to the title data: the consent is not sent again.
+        f.Manager.OnNext_Req_Title_Data();
+        Assert.True(f.Step_Until(() => f.Jobs.Count(j => j == "TReq_Play_Game") == 2));
+        Assert.Single(f.Jobs, "TReq_Update_PrivacyPolicy");
+    }
+
+    [Theory]
+    [InlineData(0f, 1)]
+    [InlineData(0.125f, 1)]
+    [InlineData(0.2f, 2)]
+    [InlineData(0.5f, 4)]
+    public void A_scheduled_state_is_entered_at_the_first_step_after_its_delay(float delay, int frames)
+    {
+        var f = new TTitle_Fixture(frameTime: 0.125f, consentRecorded: false);
+        f.Boot();
+        f.Step(2);
+        Assert.Equal(TGameState.Req_PrivacyPolicy0, f.Manager.Game_State);
+
+        f.Manager.Next(TGameState.Req_Title_Data1, delay);
+        f.Step(frames - 1);
+        Assert.Equal(TGameState.Req_PrivacyPolicy0, f.Manager.Game_State);
+        Assert.Empty(f.Http.Requests);
+        f.Step();
+        Assert.Equal(TGameState.Req_Title_Data1, f.Manager.Game_State);
+        Assert.Equal(new[] { "TReq_Title_Data1" }, f.Jobs);
+        Assert.Equal(TGameState.None, f.Manager.Next_Game_State);
+    }
+
+    [Fact]
+    public void A_later_schedule_replaces_the_pending_state()
+    {
+        var f = new TTitle_Fixture(frameTime: 0.125f, consentRecorded: false);
+        f.Boot();
+        f.Step(2);
+        f.Manager.Next(TGameState.Req_Title_Data1, 0.5f);
+        f.Step();
+        f.Manager.Next(TGameState.Req_Play_Game, 0.25f);
+        f.Step(2);
+        Assert.Equal(TGameState.Req_Play_Game, f.Manager.Game_State);
+        Assert.Equal(new[] { "TReq_Play_Game" }, f.Jobs);
+        f.Step(8);
+        Assert.Equal(new[] { "TReq_Play_Game" }, f.Jobs);
+    }
+
+    [Fact]
+    public void An_empty_level_text_shows_the_message_and_the_flow_rests_without_asking_again()
+    {
+        var f = new TTitle_Fixture { Level_Text = "" };
+        f.Boot();
+        Assert.True(f.Step_Until(() => f.Manager.Game_State == TGameState.Ret_Play_Game));
+        f.Step(2);
+
+        var message = TText_Datas.Instance.Get_Menu_Text(37);
+        Assert.NotEmpty(message);
+        Assert.False(f.Play_Shown);
+        Assert.False(TBusy_Window.Is_Active);
+        Assert.Contains(f.Host.Log.Lines, l => l.StartsWith("TMessage_Window.Show: " + message));
+        Assert.Equal(message, TInfo_Window.Instance!.Info_Text!.text);
+        Assert.True(TInfo_Window.Is_Active);
+
+        var sent = f.Http.Requests.Count;
+        f.Step_Seconds(10);
+        Assert.Equal(sent, f.Http.Requests.Count);
+        Assert.Equal(TGameState.Ret_Play_Game, f.Manager.Game_State);
+    }
+
+    [Fact]
+    public void A_request_that_keeps_failing_ends_in_the_disconnect_message_and_the_exit_scene()
+    {
+        var f = new TTitle_Fixture();
+        f.Boot();
+        f.Http.Responder = r => r.CompleteWithNetworkError("Connection refused");
+        f.Step_Seconds(1);
+        Assert.True(f.Step_Until(() => f.Events.Any(e => e.ID == TEventArgs.IDs.Ret_Disconnect)));
+        Assert.Equal(TSend_Cmd.Max_Attempts, f.Http.Requests.Count);
+        f.Step();
+
+        var texts = TText_Datas.Instance;
+        var message = $"{texts.Get_Menu_Text(1)}(Connection refused)";
+        Assert.Equal(message, TInfo_Window.Instance!.Info_Text!.text);
+        Assert.Contains(f.Host.Log.Lines, l => l == $"TMessage_Window.Show: {message} [{texts.Get_Menu_Text(2)}] (no message window yet)");
+        Assert.False(TBusy_Window.Is_Active);
+        Assert.False(f.Host.Runtime.QuitRequested);
+
+        // The message stays up for its time, then the fader covers the screen and "ExitGame" quits.
+        f.Step_Seconds(Disconnect_Message_Time - 0.5f);
+        Assert.False(f.Host.Runtime.QuitRequested);
+        Assert.True(f.Step_Until(() => f.Host.Runtime.QuitRequested, 200));
+        Assert.Equal(Exit_Scene, f.Host.Runtime.Scenes.ActiveSceneName);
+        Assert.NotNull(f.Host.Find(TExitGame_Manger.Object_Name));
+    }
+
+    [Fact]
+    public void A_second_disconnect_does_not_restart_the_exit()
+    {
+        var f = new TTitle_Fixture();
+        f.Unanswered.Add("TReq_Login");
+        f.Boot();
+        f.Step();
+        foreach (var error in new[] { "first", "second" })
+        {
+            var e = new TEventArgs(TEventArgs.IDs.Ret_Disconnect);
+            e.Add("Error", error);
+            TEventArgs.EventQueue.Enqueue(e);
+            f.Step_Seconds(1);
+        }
+        Assert.EndsWith("(first)", TInfo_Window.Instance!.Info_Text!.text);
+        Assert.Single(f.Host.Log.Lines, l => l.StartsWith("TMessage_Window.Show"));
+        // Counted from the first; the screen is still covered since start-up, so the exit follows at once.
+        f.Step_Seconds(Disconnect_Message_Time - 2 + 0.2f);
+        Assert.True(f.Host.Runtime.QuitRequested);
+    }
+
+    [Fact]
+    public void The_play_windows_back_and_next_actions_go_through_the_title_flow()
+    {
+        var f = new TTitle_Fixture();
+        f.Boot();
+        Assert.True(f.Step_Until(() => f.Play_Shown));
+        var links = f.Window.Links.Title_Manger;
+
+        links.OnNext_Req_Play_Game(5);
+        Assert.Equal(5, f.Window.Level);
+        f.Step(3);
+        Assert.Equal(5, f.Request("TReq_Play_Game").GetProperty("Level").GetInt32());
+
+        links.OnNext_Req_Title_Data();
+        Assert.False(f.Play_Shown);
+        f.Step();
+        Assert.Equal(TGameState.Req_Title_Data1, f.Manager.Game_State);
+        Assert.True(TBusy_Window.Is_Active);
+        // The title data arrive, and (without a level menu) the server's pick is played again.
+        Assert.True(f.Step_Until(() => f.Play_Shown));
+        Assert.Equal(new[] { "TReq_Title_Data1", "TReq_Play_Game" }, f.Jobs.Where(j => j != "TReq_Buy_Item").TakeLast(2));
+        Assert.Equal(0, f.Request("TReq_Play_Game").GetProperty("Level").GetInt32());
+    }
+
+    [Fact]
+    public void Re_login_drops_the_session_and_logs_in_again()
+    {
+        var f = new TTitle_Fixture();
+        f.Boot();
+        Assert.True(f.Step_Until(() => f.Play_Shown));
+        Assert.True(TSend_Cmd.Is_Login());
+
+        f.Manager.Re_Login();
+        Assert.False(TSend_Cmd.Is_Login());
+        f.Step();
+        Assert.Equal(2, f.Jobs.Count(j => j == "TReq_Login"));
+        Assert.Equal("", f.Http.Requests.Last(r => r.Form!.Get("Cmd")!.Contains("TReq_Login")).Form!.Get("Session_Id"));
+    }
+
+    [Fact]
+    public void The_exit_scene_quits_before_its_first_frame()
+    {
+        var f = new TTitle_Fixture();
+        f.Boot();
+        Assert.True(f.Step_Until(() => f.Play_Shown && !TFader_Image.Is_Active));
+        f.Manager.Exit_Game(0.5f);
+        f.Step_Seconds(0.4f);
+        Assert.False(f.Host.Runtime.QuitRequested);
+        f.Step_Seconds(0.2f);
+        Assert.True(f.Host.Runtime.QuitRequested);
+        Assert.Equal(Exit_Scene, SceneManager.activeSceneName);
+    }
+}
