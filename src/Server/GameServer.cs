@@ -89,9 +89,9 @@ public sealed class GameServer : IAsyncDisposable
             if (options.Levels is { } given) levels = given;
             else
             {
-                var cached = new CachedLevelSource(LevelBankSource.OpenOrBuild(dataDirectory, options.LevelBankSize, options.LevelBankSeed, log));
-                ownedLevels = cached;
-                levels = cached;
+                var bank = LevelBankSource.OpenOrBuild(dataDirectory, options.LevelBankSize, options.LevelBankSeed, log);
+                ownedLevels = bank;
+                levels = bank;
             }
 
             var context = new ServerContext

@@ -1,6 +1,9 @@
 namespace QuietLantern.Server.Levels;
 
-/// <summary>The level texts the server hands out, numbered from 1, per language folder ("zh_CN", "zh_TW").</summary>
+/// <summary>
+/// The level texts the server hands out, numbered from 1, per language folder ("zh_CN", "zh_TW").
+/// Called from many requests at once, so implementations must be thread-safe.
+/// </summary>
 public interface ILevelSource
 {
     int Count { get; }
