@@ -145,4 +145,19 @@ public class TPlay_Selection_Tests
         Assert.Equal(1f, f.Window.AD_Hints_Button.transform.localScale.X, 2);
         Assert.All(new[] { (1, 2), (2, 2), (3, 2), (4, 2), (1, 3) }, c => Assert.Equal("", f.Cell(c.Item1, c.Item2).Word));
     }
+    [Fact]
+    public void A_second_no_hints_pulse_settles_over_its_own_half_second()
+    {
+        var f = new TPlay_Fixture();
+        QuietLantern.Game.Net.TUsers.Instance.Hints = 0;
+        f.Start(3, Level(Crossing, (0, 2, 0, "一二三四五六"), (1, 0, 1, "甲乙二丙")));
+        Assert.True(f.Host.Tap("Hints_Button"));
+        f.Host.StepSeconds(0.1f);
+        Assert.True(f.Host.Tap("Hints_Button"));
+        // 0.3 s into the second pulse it is still settling; it has come to rest by 0.5 s.
+        f.Host.StepSeconds(0.3f);
+        Assert.NotEqual(1f, f.Window.AD_Hints_Button!.transform.localScale.X);
+        f.Host.StepSeconds(0.25f);
+        Assert.Equal(1f, f.Window.AD_Hints_Button.transform.localScale.X);
+    }
 }
