@@ -176,6 +176,30 @@ public sealed class AccountTests(ServerFixture server)
     }
 
     [Fact]
+    public void Another_players_record_is_fetched_by_id_into_the_shared_user_cache()
+    {
+        int otherId;
+        using (var other = NewDevice())
+        {
+            other.Start();
+            otherId = TUsers.Instance.Owner.Id;
+            TClient.Instance.Req_Update_ProFile("遠方", 1, null);
+            other.Wait(IDs.Ret_Update_ProFile);
+        }
+
+        using var game = NewDevice();
+        game.Start();
+        TClient.Instance.Req_User_Data(otherId);
+        var e = game.Wait(IDs.Ret_User_Data);
+
+        Assert.Equal(otherId, e.Get<int>("UId"));
+        var user = e.Get<TUser>("Data")!;
+        Assert.Same(TUsers.Instance.Get(otherId), user);
+        Assert.Equal(("遠方", "Android"), (user.NickName, user.OS));
+        Assert.NotEqual(otherId, TUsers.Instance.Owner.Id);
+    }
+
+    [Fact]
     public void A_picture_that_is_not_an_image_keeps_the_old_one()
     {
         using var game = NewDevice();

@@ -136,6 +136,48 @@ public sealed class AccountCommandTests : IAsyncLifetime
     }
 
     [Fact]
+    public async Task With_SMTP_set_the_recovery_mail_goes_over_SMTP_and_not_to_the_outbox()
+    {
+        await using var smtp = new FakeSmtpServer();
+        await using var h = await ServerHarness.StartAsync(o =>
+        {
+            o.SmtpHost = "127.0.0.1";
+            o.SmtpPort = smtp.Port;
+            o.SmtpSecurity = "none";
+            o.MailFrom = "Lantern <keys@example.org>";
+        });
+        var (session, _) = await h.LoginAsync("phone");
+        await h.Account("TReq_Set_Login", new { Login_Name = "smtp@example.com", Login_Key = "555555" }, session);
+        Assert.Equal(1, (int)(await h.Account("TReq_Forget_Login", new { Login_Name = "smtp@example.com" }, session)).Cmd!["Status_No"]!);
+
+        var (from, to, data) = Assert.Single(smtp.Messages);
+        Assert.Contains("keys@example.org", from);
+        Assert.Contains("smtp@example.com", Assert.Single(to));
+        var key = System.Text.RegularExpressions.Regex.Match(data, @"login key: (\d{8})").Groups[1].Value;
+        Assert.Equal(1, (int)(await h.Account("TReq_Get_Login", new { Login_Name = "smtp@example.com", Login_Key = key }, session)).Cmd!["Status_No"]!);
+        Assert.False(Directory.Exists(Path.Combine(h.Directory, "outbox")));
+    }
+
+    [Fact]
+    public async Task A_recovery_mail_that_cannot_be_sent_is_reported_and_logged_without_the_key()
+    {
+        int closedPort;
+        using (var probe = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0))
+        {
+            probe.Start();
+            closedPort = ((System.Net.IPEndPoint)probe.LocalEndpoint).Port;
+        }
+        await using var h = await ServerHarness.StartAsync(o => { o.SmtpHost = "127.0.0.1"; o.SmtpPort = closedPort; o.SmtpSecurity = "none"; });
+        var (session, _) = await h.LoginAsync("phone");
+        await h.Account("TReq_Set_Login", new { Login_Name = "down@example.com", Login_Key = "555555" }, session);
+        var reply = await h.Account("TReq_Forget_Login", new { Login_Name = "down@example.com" }, session);
+        Assert.Equal(-1, (int)reply.Cmd!["Status_No"]!);
+        Assert.Contains(h.Log.Lines, l => l.Contains("recovery mail") && l.Contains("not sent"));
+        // The old key still works.
+        Assert.Equal(1, (int)(await h.Account("TReq_Get_Login", new { Login_Name = "down@example.com", Login_Key = "555555" }, session)).Cmd!["Status_No"]!);
+    }
+
+    [Fact]
     public async Task Forget_login_answers_alike_for_unknown_addresses_and_sends_nothing()
     {
         var (session, _) = await _h.LoginAsync("phone");

@@ -144,14 +144,15 @@ public class TGameData
             || name.EndsWith("-MY", StringComparison.OrdinalIgnoreCase);
     }
 
-    // An earlier installation kept the key in the plain preferences; move it into the protected store and
-    // remove it from the plain one, unless the move failed (then it stays where it is rather than be lost).
+    // An earlier installation kept the key in the plain preferences; move it into the protected store (over
+    // any key there: only an installation that ran later can have left one in the plain store) and remove it
+    // from the plain one, unless the move failed (then it stays where it is rather than be lost).
     // Returns the plain value only when it had to stay there.
     private string? Take_Over_Plain_Login_Key()
     {
         if (!FPrefs.HasKey("Login_Key")) return null;
         var plain = FPrefs.GetString("Login_Key", "");
-        var moved = plain == "" || !string.IsNullOrEmpty(FCredentials.Get("Login_Key")) || FCredentials.Set("Login_Key", plain);
+        var moved = plain == "" || FCredentials.Set("Login_Key", plain);
         if (!moved) return plain;
         FPrefs.DeleteKey("Login_Key");
         FPrefs.Save();

@@ -11,11 +11,12 @@ public static partial class LogMask
 {
     public const string Stars = "****";
 
-    [GeneratedRegex("(\"(?:Session_Id|Login_Key)\"\\s*:\\s*)\"(?:[^\"\\\\]|\\\\.)*\"")]
+    // A value cut off by the end of the text (a truncated reply) is masked up to the end.
+    [GeneratedRegex("(\"(?:Session_Id|Login_Key)\"\\s*:\\s*)\"(?:[^\"\\\\]|\\\\.|\\\\\\z)*(?:\"|\\z)")]
     private static partial Regex Plain();
 
     // Inside an escaped string the member reads \"Login_Key\":\"value\", the value ending at the next \".
-    [GeneratedRegex("(\\\\\"(?:Session_Id|Login_Key)\\\\\"\\s*:\\s*)\\\\\"(?:(?!\\\\\").)*\\\\\"")]
+    [GeneratedRegex("(\\\\\"(?:Session_Id|Login_Key)\\\\\"\\s*:\\s*)\\\\\"(?:(?!\\\\\")[\\s\\S])*(?:\\\\\"|\\z)")]
     private static partial Regex Escaped();
 
     public static string Mask(string? text)

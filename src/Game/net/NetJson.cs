@@ -19,12 +19,23 @@ public static class NetJson
     public static string Encode(object record) => JsonSerializer.Serialize(record, record.GetType(), Options);
 
     /// <summary>The record, or null when the text is not JSON of that shape or holds null.</summary>
-    public static T? Decode<T>(string? text) where T : class
+    public static T? Decode<T>(string? text) where T : class => TryDecode<T>(text, out var record) ? record : null;
+
+    /// <summary>
+    /// False when the text is not JSON of that shape; true otherwise, with the record or null (JSON null).
+    /// Lets a decoder tell a reply it cannot parse from one that parsed but carries nothing.
+    /// </summary>
+    public static bool TryDecode<T>(string? text, out T? record) where T : class
     {
-        if (string.IsNullOrEmpty(text)) return null;
-        try { return JsonSerializer.Deserialize<T>(text, Options); }
-        catch (JsonException) { return null; }
-        catch (NotSupportedException) { return null; }
-        catch (InvalidOperationException) { return null; }
+        record = null;
+        if (string.IsNullOrEmpty(text)) return false;
+        try
+        {
+            record = JsonSerializer.Deserialize<T>(text, Options);
+            return true;
+        }
+        catch (JsonException) { return false; }
+        catch (NotSupportedException) { return false; }
+        catch (InvalidOperationException) { return false; }
     }
 }

@@ -142,9 +142,10 @@ public class TTitle_Client
         return new TEventArgs(TEventArgs.IDs.Ret_Level_Page_Data);
     }
 
-    private TEventArgs OnRet_LeaderBoard_Data(string text)
+    private TEventArgs? OnRet_LeaderBoard_Data(string text)
     {
-        var ret = NetJson.Decode<TRet_LeaderBoard_Data>(text);
+        // A text that does not parse is retried by the transport and keeps its slot until a reply decodes.
+        if (!NetJson.TryDecode<TRet_LeaderBoard_Data>(text, out var ret)) return null;
         TEventArgs e;
         if (ret?.Rank_Data?.User_Data is not null)
         {

@@ -1,3 +1,4 @@
+using System.Buffers.Binary;
 using System.IO.Compression;
 using System.Text;
 
@@ -16,7 +17,15 @@ public static class Zlib
             using var zlib = new ZLibStream(input, CompressionMode.Decompress);
             using var output = new MemoryStream();
             zlib.CopyTo(output);
-            return Encoding.UTF8.GetString(output.GetBuffer(), 0, (int)output.Length);
+            var bytes = output.GetBuffer().AsSpan(0, (int)output.Length);
+            // The inflater returns what it has when the input stops early, and takes a stream without its
+            // trailer; a complete stream ends with the Adler-32 of what it holds.
+            if (body.Length < 6 || BinaryPrimitives.ReadUInt32BigEndian(body.AsSpan(body.Length - 4)) != Adler32(bytes))
+            {
+                error = "The zlib stream is truncated or its checksum does not match.";
+                return null;
+            }
+            return Encoding.UTF8.GetString(bytes);
         }
         catch (Exception e) when (e is InvalidDataException or IOException)
         {
@@ -31,5 +40,25 @@ public static class Zlib
         using (var zlib = new ZLibStream(output, CompressionLevel.Fastest, leaveOpen: true))
             zlib.Write(Encoding.UTF8.GetBytes(text));
         return output.ToArray();
+    }
+
+    public static uint Adler32(ReadOnlySpan<byte> data)
+    {
+        const uint Mod = 65521;
+        const int Run = 5552;   // the longest run whose sums cannot overflow 32 bits
+        uint a = 1, b = 0;
+        while (data.Length > 0)
+        {
+            var n = Math.Min(Run, data.Length);
+            foreach (var x in data[..n])
+            {
+                a += x;
+                b += a;
+            }
+            a %= Mod;
+            b %= Mod;
+            data = data[n..];
+        }
+        return (b << 16) | a;
     }
 }

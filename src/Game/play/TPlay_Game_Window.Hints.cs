@@ -7,6 +7,7 @@ namespace QuietLantern.Game.Play;
 public partial class TPlay_Game_Window
 {
     private float FAD_Pulse_Time;
+    private Coroutine? FAD_Pulse;
     private const float AD_Pulse_Length = 0.5f;
 
     /// <summary>Cells that still need a character (empty or wrong), visible type-1 tiles, row by row.</summary>
@@ -111,7 +112,9 @@ public partial class TPlay_Game_Window
         if (AD_Hints_Button is null) return;
         AD_Hints_Button.transform.localScale = new Vector3(1.25f, 1.25f, 1);
         FAD_Pulse_Time = AD_Pulse_Length;
-        StartCoroutine(AD_Pulse());
+        // A pulse while one runs starts it over; a second routine would run the clock down twice as fast.
+        if (FAD_Pulse is { IsRunning: true }) return;
+        FAD_Pulse = StartCoroutine(AD_Pulse());
     }
 
     private System.Collections.IEnumerator AD_Pulse()

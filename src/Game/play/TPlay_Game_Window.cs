@@ -228,6 +228,9 @@ public partial class TPlay_Game_Window : MonoBehaviour
             Bind();
             Reset_Markers();
             FNext_Word_Button = null;
+            // A level left half-played must not hand its selected tiles on: they would fill the new board.
+            FSelected_Words_Button = null;
+            FSelected_Ans_Button = null;
             Hide_Hand();
             if (AD_Hints_Text is not null) AD_Hints_Text.text = TText_Datas.Instance.Get_Menu_Text(221);
             Links.AD_Image.Show();

@@ -73,7 +73,7 @@ public sealed class TTitle_Links
 /// line; beyond that:
 /// - the level menu starts the level the server picks (level 0: the lowest unlocked unsolved one);
 /// - the privacy window goes on as if accepted with no leaderboard consent (so "0" is sent);
-/// - the message window shows its text in the info banner and leaves the button to the caller
+/// - the message window shows its text in the info banner (broken into lines) and leaves the button to the caller
 ///   (<see cref="TTitle_Manger"/> runs it itself where the flow must go on: the disconnect exit);
 /// - the toast has gone at once;
 /// - the replay-or-dictionary question is left unanswered; there is no music.
@@ -107,8 +107,50 @@ public sealed class TTitle_Standins(TTitle_Manger owner)
     void ITitle_Message_Window.Show(string text, string button, Action? on_button)
     {
         Log($"TMessage_Window.Show: {text} [{button}] (no message window yet)");
-        UI.TInfo_Window.Instance?.Show(text);
+        if (UI.TInfo_Window.Instance is not { } info) return;
+        info.Show(text);
+        if (info.Info_Text is not { } label || info.Info_Text_Image is not { } band) return;
+        // The banner is made for one short line; a message is broken into lines that fit the canvas,
+        // and the band grows to hold them.
+        label.text = Wrap(label, text, Message_Width);
+        band.rectTransform.SetSizeWithCurrentAnchors(Axis.Horizontal, Math.Min(label.preferredWidth, Message_Width) + 48);
+        band.rectTransform.SetSizeWithCurrentAnchors(Axis.Vertical, label.preferredHeight + 40);
     }
+
+    private const float Message_Width = 640;
+
+    /// <summary>
+    /// Breaks <paramref name="text"/> into lines no wider than <paramref name="width"/> in the label's font:
+    /// between Chinese characters, at a space, or where Chinese meets Latin, never before closing
+    /// punctuation; inside a word only when it alone is too wide.
+    /// </summary>
+    internal static string Wrap(Engine.UI.Text label, string text, float width)
+    {
+        var lines = new List<string>();
+        var line = "";
+        var brk = 0;
+        foreach (var c in text)
+        {
+            if (line.Length > 0 && !Is_Closing(c) && (line[^1] == ' ' || Is_Wide(line[^1]) || Is_Wide(c))) brk = line.Length;
+            label.text = line + c;
+            if (line.Length == 0 || label.preferredWidth <= width)
+            {
+                line += c;
+                continue;
+            }
+            var at = brk > 0 ? brk : line.Length;
+            lines.Add(line[..at].TrimEnd());
+            line = (line[at..] + c).TrimStart();
+            brk = 0;
+        }
+        if (line.Length > 0) lines.Add(line);
+        return string.Join("\n", lines);
+    }
+
+    private static bool Is_Wide(char c) => c >= '\u2E80';
+
+    // Closing punctuation stays with the character before it.
+    private static bool Is_Closing(char c) => "，。、；：？！）」』》〉】,.;:?!)".Contains(c);
 
     void ITitle_Toast.Show(int picture, float seconds, string text, Action? finished)
     {

@@ -43,6 +43,9 @@ public sealed partial class TTitle_Manger : MonoBehaviour, ITitle_Manger
 
     private bool FSubscribed;
 
+    // The level asked for when the scene has no play window to hold it.
+    private int FPending_Level;
+
     /// <summary>The windows of other subsystems; stand-ins until the composition links the real ones.</summary>
     public TTitle_Links Links { get; set; }
 
@@ -238,9 +241,6 @@ public sealed partial class TTitle_Manger : MonoBehaviour, ITitle_Manger
         Show_Busy();
         Next(TGameState.Req_Login, 0);
     }
-
-    // The level asked for when the scene has no play window to hold it.
-    private int FPending_Level;
 
     private int Requested_Level => TPlay_Game_Window.Instance?.Level ?? FPending_Level;
 }

@@ -11,7 +11,8 @@ public sealed class SmtpMailSender(SmtpSettings settings) : IMailSender
 {
     public async Task SendAsync(MimeMessage message, CancellationToken ct = default)
     {
-        using var client = new SmtpClient();
+        // The player waits for this answer; an unreachable mail server must not hold it for minutes.
+        using var client = new SmtpClient { Timeout = 15_000 };
         var security = settings.Security.Trim().ToLowerInvariant() switch
         {
             "none" => SecureSocketOptions.None,

@@ -96,6 +96,18 @@ public sealed class TGameDataTests
     }
 
     [Fact]
+    public void A_key_left_in_the_plain_store_replaces_an_older_protected_one()
+    {
+        // An older installation ran after this one had stored its key: the plain value is the newer.
+        _creds.Values["Login_Key"] = "stale";
+        _prefs.SetString("Login_Key", "legacy");
+        var data = Make("en-US");
+        Assert.Equal("legacy", data.Login_Key);
+        Assert.Equal("legacy", _creds.Values["Login_Key"]);
+        Assert.False(_prefs.HasKey("Login_Key"));
+    }
+
+    [Fact]
     public void A_failed_take_over_keeps_the_key_where_it_was()
     {
         _prefs.SetString("Login_Key", "legacy");

@@ -11,6 +11,9 @@ public sealed class LogMaskTests
     [InlineData("{\"Cmd\":\"{\\\"Session_Id\\\":\\\"s1\\\",\\\"Login_Key\\\":\\\"k1\\\"}\"}", "{\"Cmd\":\"{\\\"Session_Id\\\":\\\"****\\\",\\\"Login_Key\\\":\\\"****\\\"}\"}")]
     [InlineData("{\"Session_Id\":null}", "{\"Session_Id\":null}")]
     [InlineData("{\"My_Session_Id\":\"x\"}", "{\"My_Session_Id\":\"x\"}")]
+    [InlineData("{\"Cmd\":{\"Login_Key\":\"secret-pa", "{\"Cmd\":{\"Login_Key\":\"****\"")]             // cut off in the value
+    [InlineData("{\"Session_Id\":\"abc\\", "{\"Session_Id\":\"****\"")]                                   // cut off after a backslash
+    [InlineData("{\"Cmd\":\"{\\\"Session_Id\\\":\\\"s1-secr", "{\"Cmd\":\"{\\\"Session_Id\\\":\\\"****\\\"")] // inside a record string
     [InlineData("", "")]
     public void Credential_values_are_starred(string text, string expected) => Assert.Equal(expected, LogMask.Mask(text));
 }

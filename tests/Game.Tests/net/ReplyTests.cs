@@ -33,6 +33,32 @@ public sealed class ReplyTests : NetTestBase
         Assert.StartsWith("Error:", Log[0]);
     }
 
+    public static TheoryData<string, int, int> Cut_Streams => new()
+    {
+        { "half of it", 2, 0 },          // cut in the middle: the inflater alone returns the first half
+        { "its checksum", 0, 4 },        // the whole text inflates, but the trailer is gone
+        { "a wrong checksum", 0, -1 },   // the last byte altered
+    };
+
+    [Theory]
+    [MemberData(nameof(Cut_Streams))]
+    public void A_stream_that_is_cut_short_or_fails_its_checksum_is_not_zlib(string what, int divide, int cut)
+    {
+        var full = Zlib.Compress(Envelope("TTitle_Service", "TRet_Use_Hint", "{\"Hints\":4}"));
+        var body = divide > 0 ? full[..(full.Length / divide)] : cut > 0 ? full[..^cut] : full.ToArray();
+        if (cut < 0) body[^1] ^= 0x5A;
+
+        Assert.True(TSend_Cmd.OnRcv_Cmd(body), what);
+        TEventArgs.Update();
+
+        Assert.Empty(Events);
+        Assert.StartsWith("Error:", Assert.Single(Log));
+        Assert.DoesNotContain(Log, l => l.Contains("Errror!!!"));
+    }
+
+    [Fact]
+    public void Adler32_matches_the_reference_value() => Assert.Equal(0x11E60398u, Zlib.Adler32("Wikipedia"u8));
+
     [Fact]
     public void A_body_that_is_not_json_logs_length_marker_and_masked_text()
     {

@@ -140,4 +140,34 @@ public sealed class TitleDecoderTests : NetTestBase
         Assert.Equal((1, 9, 20), (row.Flag, row.Level, row.Star));
         Assert.Same(TUsers.Instance.Get(77), row.User_Data);
     }
+
+    [Theory]
+    [InlineData("{\"Idx\":\"four\",\"Rank_Data\":{\"Idx\":4,\"User_Data\":{\"Id\":7}}}")]  // wrong type
+    [InlineData("\"not a record\"")]                                                        // a string that is no JSON
+    public void A_row_reply_that_does_not_parse_is_retried_and_keeps_its_slot(string cmd)
+    {
+        TLeaderBoard_Datas.Instance.Total_CC = 10;
+        var title = TTitle_Client.Instance;
+        Http.EnqueueOpen();
+        title.Req_LeaderBoard_Data(4);
+
+        Assert.False(Receive(S, "TRet_LeaderBoard_Data", cmd));
+
+        Assert.Empty(Events);
+        Assert.Equal(1, title.FReq_LeaderBoard_Data_Queue_Count);
+    }
+
+    [Fact]
+    public void A_row_reply_that_parses_to_nothing_is_an_error_and_frees_its_slot()
+    {
+        TLeaderBoard_Datas.Instance.Total_CC = 10;
+        var title = TTitle_Client.Instance;
+        Http.EnqueueOpen();
+        title.Req_LeaderBoard_Data(4);
+
+        Assert.True(Receive(S, "TRet_LeaderBoard_Data", "\"null\""));
+
+        Assert.Equal(TEventArgs.IDs.Ret_LeaderBoard_Data_Error, Assert.Single(Events).ID);
+        Assert.Equal(0, title.FReq_LeaderBoard_Data_Queue_Count);
+    }
 }

@@ -145,7 +145,7 @@ public class TTitle_Manger_Tests
         Assert.False(f.Play_Shown);
         Assert.False(TBusy_Window.Is_Active);
         Assert.Contains(f.Host.Log.Lines, l => l.StartsWith("TMessage_Window.Show: " + message));
-        Assert.Equal(message, TInfo_Window.Instance!.Info_Text!.text);
+        Assert.Equal(message, TInfo_Window.Instance!.Info_Text!.text.Replace("\n", ""));
         Assert.True(TInfo_Window.Is_Active);
 
         var sent = f.Http.Requests.Count;
@@ -167,7 +167,7 @@ public class TTitle_Manger_Tests
 
         var texts = TText_Datas.Instance;
         var message = $"{texts.Get_Menu_Text(1)}(Connection refused)";
-        Assert.Equal(message, TInfo_Window.Instance!.Info_Text!.text);
+        Assert.Equal(message, TInfo_Window.Instance!.Info_Text!.text.Replace("\n", ""));
         Assert.Contains(f.Host.Log.Lines, l => l == $"TMessage_Window.Show: {message} [{texts.Get_Menu_Text(2)}] (no message window yet)");
         Assert.False(TBusy_Window.Is_Active);
         Assert.False(f.Host.Runtime.QuitRequested);

@@ -51,12 +51,23 @@ public sealed class PinnedHttpService : IHttpService, IDisposable
         if (form.File is null) return new FormUrlEncodedContent(form.Fields);
         var content = new MultipartFormDataContent();
         foreach (var field in form.Fields)
-            content.Add(new StringContent(field.Value), field.Key);
+            content.Add(Part(new StringContent(field.Value), field.Key, null));
         var file = new ByteArrayContent(form.File.Content);
         file.Headers.ContentType = MediaTypeHeaderValue.Parse(form.File.ContentType);
-        content.Add(file, form.File.Name, form.File.FileName);
+        content.Add(Part(file, form.File.Name, form.File.FileName));
         return content;
     }
+
+    // Names as quoted strings and no "filename*" (RFC 7578 forbids it), rather than the library's default.
+    private static HttpContent Part(HttpContent part, string name, string? fileName)
+    {
+        var disposition = new ContentDispositionHeaderValue("form-data") { Name = Quote(name) };
+        if (fileName is not null) disposition.FileName = Quote(fileName);
+        part.Headers.ContentDisposition = disposition;
+        return part;
+    }
+
+    private static string Quote(string value) => "\"" + value.Replace("\\", "\\\\").Replace("\"", "\\\"") + "\"";
 
     private void Start(HttpRequestState state, Func<HttpRequestMessage> build)
     {
