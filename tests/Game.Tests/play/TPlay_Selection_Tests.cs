@@ -188,4 +188,29 @@ public class TPlay_Selection_Tests
         Assert.Equal("四", f.Cell(3, 0).Word);
         Assert.Equal("三", f.Cell(2, 0).Word);
     }
+    [Theory]
+    [InlineData("四")] // a tray tile selected: the hint puts it where it belongs
+    [InlineData("")] // nothing selected: some cell that needs a character gets its right tile
+    public void A_hint_places_a_right_tile_costs_one_hint_and_three_seconds_of_play(string trayFirst)
+    {
+        var f = new TPlay_Fixture();
+        QuietLantern.Game.Net.TUsers.Instance.Hints = 2;
+        f.Start(3, Level(Crossing, (0, 2, 0, "一二三四五六"), (1, 0, 1, "甲乙二丙")));
+        if (trayFirst.Length > 0) Assert.True(f.Tap(f.Tray_With(trayFirst)));
+        var before = f.Window.Play_Time;
+        var bar = f.Window.Time_Bar_Image!.fillAmount;
+        Assert.True(f.Host.Tap("Hints_Button"));
+
+        var open = new[] { (1, 2), (2, 2), (3, 2), (4, 2), (1, 3) };
+        var filled = open.Where(c => f.Cell(c.Item1, c.Item2).Word.Length > 0).ToList();
+        var (x, y) = Assert.Single(filled);
+        if (trayFirst.Length > 0) Assert.Equal((3, 2), (x, y));
+        Assert.Equal(f.Window.Board.FWords_Text_ary[x, y], f.Cell(x, y).Word);
+        Assert.Same(f.Cell(x, y).Word_Ans_Button, f.Window.Words_Ans_Button_ary.Single(s => s!.Word == f.Cell(x, y).Word));
+        Assert.Null(f.Window.Selected_Ans_Button);
+        Assert.Equal(1, QuietLantern.Game.Net.TUsers.Instance.Hints);
+        Assert.InRange(f.Window.Play_Time - before, 3f, 3.05f);
+        Assert.True(f.Window.Time_Bar_Image.fillAmount <= bar);
+        Assert.Contains(f.Sandbox.FX.FX_Aim_ary, o => o!.gameObject.activeSelf);
+    }
 }
