@@ -200,6 +200,10 @@ public static class TPlay_Game_Scene
         badge.gameObject.At(new Vector2(1, 0.5f), new Vector2(-30, 2), new Vector2(42, 42));
         var count = Label(badge.transform, "Hints_Button_Text", "0", 22, Color4.White, TextAnchor.MiddleCenter, bold: true);
         count.gameObject.Fill();
+        // The count turns red when no hints are left: a dark rim keeps it readable on the red badge.
+        var rim = count.gameObject.AddComponent<Outline>();
+        rim.effectColor = Ink;
+        rim.effectDistance = new Vector2(2, 2);
 
         var ad = Push(t, "AD_Hints_Button", art.Red_Pill, sliced: true);
         ad.gameObject.At(new Vector2(0.5f, 0.5f), new Vector2(20, 2), new Vector2(236, 62));
