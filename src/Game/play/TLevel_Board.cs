@@ -30,6 +30,10 @@ public sealed class TLevel_Board
 
     private readonly List<TLevel_Word> FWords = new();
 
+    // Words that lost a crossing cell to a later word with another character there: they can never show
+    // their own characters, so waiting for them would keep the level from ending.
+    private readonly HashSet<int> FOverwritten = new();
+
     private static readonly int[] T = { 1 << 30, 0, 0, 1 << 30, 0, 1 << 30, 1 << 30, 0 };
 
     public TLevel_Board() => Clear();
@@ -57,6 +61,7 @@ public sealed class TLevel_Board
             FWords_Path_ary1[x, y] = -1;
         }
         FWords.Clear();
+        FOverwritten.Clear();
         Path_Count = 0;
     }
 
@@ -95,8 +100,13 @@ public sealed class TLevel_Board
                     faults.Report("off-board", $"word {i} \"{word.Words}\" leaves the board at ({x},{y}); its cells outside are left out");
                     continue;
                 }
+                var c = word.Words[k].ToString();
+                if (FWords_Text_ary[x, y] is { } before && before != c)
+                    foreach (var other in new[] { FWords_Path_ary0[x, y], FWords_Path_ary1[x, y] })
+                        if (other >= 0 && other != i && FOverwritten.Add(other))
+                            faults.Report("crossing", $"words {other} and {i} disagree at ({x},{y}); word {other} cannot be completed and the level ends without it");
                 if (word.Horizontal) FWords_Path_ary0[x, y] = i; else FWords_Path_ary1[x, y] = i;
-                FWords_Text_ary[x, y] = word.Words[k].ToString();
+                FWords_Text_ary[x, y] = c;
             }
         }
         Path_Count = FWords.Count;
@@ -177,13 +187,16 @@ public sealed class TLevel_Board
         }
     }
 
+    /// <summary>Whether a later crossing word has put another character in one of this word's cells.</summary>
+    public bool Is_Overwritten(int word) => FOverwritten.Contains(word);
+
     /// <summary>
     /// The words the completion test waits for. A word that cannot be played (no cell on the board, or
     /// none to fill and so never checked by a fill) would keep the level from ever ending.
     /// </summary>
     public bool Is_Playable(int word)
     {
-        if (word < 0 || word >= FWords.Count) return false;
+        if (word < 0 || word >= FWords.Count || FOverwritten.Contains(word)) return false;
         var w = FWords[word];
         for (var k = 0; k < w.Length; k++)
         {

@@ -25,6 +25,17 @@ public partial class TPlay_Game_Window
 
     private bool Needs_Character(TWord_Button tile) => Is_Empty(tile) || !Is_Correct(tile);
 
+    /// <summary>
+    /// A cell holding its right character in a word already complete: it turns solved only when the word's
+    /// bounce reaches it, and until then a tap must not take the character out of the finished word.
+    /// </summary>
+    private bool Is_Settled(TWord_Button tile) =>
+        tile.Type == 1 && !Is_Empty(tile) && Is_Correct(tile) &&
+        (Is_Word_OK(FWords_Path_ary0[tile.X, tile.Y]) || Is_Word_OK(FWords_Path_ary1[tile.X, tile.Y]));
+
+    private bool Is_Word_OK(int number) =>
+        number >= 0 && FIniFile is not null && FIniFile.GetValue_AsBool(TLevel_Board.Path_Section(number), "OK", false);
+
     /// <summary>A visible cell of type 1 (the only cells a player or a hint fills).</summary>
     private static bool Is_Open_Cell(TWord_Button? tile) => tile is not null && !tile.IsHide() && tile.Type == 1;
 
@@ -82,7 +93,7 @@ public partial class TPlay_Game_Window
             return;
         }
 
-        if (Is_Fillable(tile))
+        if (Is_Fillable(tile) && !Is_Settled(tile))
         {
             if (!Is_Empty(tile))
             {
@@ -116,7 +127,7 @@ public partial class TPlay_Game_Window
         foreach (var slot in Words_Ans_Button_ary)
             if (slot is not null && !slot.IsHide()) slot.Selected = false;
 
-        if (FSelected_Words_Button is { Type: 1 } cell)
+        if (FSelected_Words_Button is { Type: 1 } cell && !Is_Settled(cell))
         {
             if (!Is_Empty(cell))
             {

@@ -238,7 +238,7 @@ public partial class TPlay_Game_Window
     {
         if (FIniFile is null) return;
         var count = FIniFile.GetValue_AsInt("Data", "Words_Count", 0);
-        var skipped = Enumerable.Range(0, Math.Max(0, count)).Where(i => !FBoard.Is_Playable(i)).ToList();
+        var skipped = Enumerable.Range(0, Math.Max(0, count)).Where(i => !FBoard.Is_Playable(i) && !FBoard.Is_Overwritten(i)).ToList();
         if (skipped.Count > 0)
             Log($"Level {Level}: words {string.Join(",", skipped)} of {count} have no cell to fill on the board; the level ends without them");
     }

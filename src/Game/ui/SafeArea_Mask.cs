@@ -81,11 +81,12 @@ public sealed class SafeArea_Mask : MonoBehaviour
         int w = Screen.width, h = Screen.height;
         var orientation = Screen.orientation;
         if (r == LastSafeArea && w == LastScreenSize.width && h == LastScreenSize.height && orientation == LastOrientation) return;
-        Debug.Log("==========");
+        // The apply trace reaches the console of every run; it is written only when the panel asks for logging.
+        if (Logging) Debug.Log("==========");
         LastScreenSize = (w, h);
         LastOrientation = orientation;
         ApplySafeArea(r);
-        Debug.Log(Format_Rect(r));
+        if (Logging) Debug.Log(Format_Rect(r));
         var margins = Safe_Area_Math.Margins(r, w, h);
         MaskTop_Image?.gameObject.SetActive(margins.Top);
         MaskBottom_Image?.gameObject.SetActive(margins.Bottom);

@@ -65,8 +65,13 @@ public sealed class TInfo_Window : MonoBehaviour
         }
         else
         {
+            // A text fade left from before an Off would otherwise go on dimming the new line.
             Tweens.Kill(gameObject);
-            if (Info_Text is not null) Info_Text.color = Color4.White;
+            if (Info_Text is not null)
+            {
+                Tweens.Kill(Info_Text.gameObject);
+                Info_Text.color = Color4.White;
+            }
             Set_Window_Alpha(0);
             Tweens.Alpha(gameObject, 1, Pop_In_Time);
             rt.localScale = new Vector3(2, 2, 1);

@@ -24,6 +24,11 @@ public class TPlay_Bad_Level_Tests
             "no placed tray tile carries it"
         },
         { "short Ans", "[Data]\nWords_Count=1\nAns=2111\n" + Word(0, 0, 0, 0, "一二三四"), "has 4 of 100 characters" },
+        {
+            "crossing words that disagree",
+            "[Data]\nWords_Count=2\nAns=" + Ans("122" + "0000000" + "02") + "\n" + Word(0, 0, 0, 0, "一二三") + Word(1, 1, 0, 1, "甲乙"),
+            "words 0 and 1 disagree at (1,0)"
+        },
         { "more words counted than given", "[Data]\nWords_Count=4\nAns=" + Ans("2111") + "\n" + Word(0, 0, 0, 0, "一二三四"), "have no cell to fill" },
     };
 

@@ -160,4 +160,32 @@ public class TPlay_Selection_Tests
         f.Host.StepSeconds(0.25f);
         Assert.Equal(1f, f.Window.AD_Hints_Button.transform.localScale.X);
     }
+    [Fact]
+    public void A_cell_of_a_word_just_completed_keeps_its_character_while_the_word_animates()
+    {
+        // 一二三四 along row 0, (2,0) and (3,0) to fill: the last fill completes the word. 甲乙 down
+        // column 9 keeps a tile (乙) in the tray.
+        var f = new TPlay_Fixture();
+        f.Start(3, Level("0,0=1;1,0=1;2,0=2;3,0=2;9,0=1;9,1=2", (0, 0, 0, "一二三四"), (9, 0, 1, "甲乙")));
+        Cell_Then_Tray(f, 2, 0);
+        f.Host.StepSeconds(0.6f);
+        var tile = f.Tray_With("四");
+        Cell_Then_Tray(f, 3, 0);
+        Assert.True(f.Window.Level_Document!.GetValue_AsBool("Path0", "OK", false));
+
+        // Its last cell starts its bounce 0.375 s later; a tap before then must not undo the word,
+        Assert.Equal(1, f.Cell(3, 0).Type);
+        Assert.True(f.Tap(f.Cell(3, 0)));
+        Assert.Equal("四", f.Cell(3, 0).Word);
+        Assert.True(tile.IsHide());
+        // nor may a tray tile tapped now replace its character.
+        var spare = f.Tray_With("乙");
+        Assert.True(f.Tap(spare));
+        Assert.Equal("四", f.Cell(3, 0).Word);
+        Assert.False(spare.IsHide());
+        f.Host.StepSeconds(1.5f);
+        Assert.Equal(3, f.Cell(3, 0).Type);
+        Assert.Equal("四", f.Cell(3, 0).Word);
+        Assert.Equal("三", f.Cell(2, 0).Word);
+    }
 }

@@ -65,4 +65,14 @@ public class THelper_Sound_Tests
         Assert.True(TClick_Sound.Play());
         Assert.Equal("Click", Assert.Single(_ui.Host.Audio.OneShots).clip);
     }
+
+    [Fact]
+    public void Window_clicks_play_the_title_flows_click_clip_when_there_is_one()
+    {
+        _ui.Host.Runtime.Resources.AddAudioClip(TClick_Sound.Resource_Path, _click);
+        var manager = new Engine.Core.GameObject(TTitle_Manger.Object_Name).AddComponent<TTitle_Manger>();
+        manager.Click_AudioClip = new AudioClip("Title_Click", new short[100], 22050);
+        Assert.True(TClick_Sound.Play());
+        Assert.Equal("Title_Click", Assert.Single(_ui.Host.Audio.OneShots).clip);
+    }
 }

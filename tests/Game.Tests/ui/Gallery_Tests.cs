@@ -78,4 +78,38 @@ public class Gallery_Tests
     {
         Assert.Contains(_host.DrawnTexts(), t => t.Contains(" FPS ") && t.EndsWith("Mb"));
     }
+
+    [Theory]
+    [InlineData(540, 960, false)]   // the default window
+    [InlineData(480, 1040, false)]  // narrower than the layout: the column shrinks
+    [InlineData(720, 1000, false)]  // wider, not enough for two columns
+    [InlineData(1280, 720, true)]   // landscape: the list stands beside the other sections
+    public void Every_section_fits_the_window_without_overlapping_another(int width, int height, bool wide)
+    {
+        var host = new HeadlessHost(width, height);
+        Gallery_Builder.Build(host.Runtime);
+        host.Step(2);
+        var canvas = host.Get("Canvas").transform.worldRect;
+        string[] names = { "Texts_Panel", "Buttons_Panel", "Inputs_Panel", "List_Panel", "Indicators_Panel" };
+        var rects = names.Select(n => host.Get(n).transform.worldRect).ToArray();
+        foreach (var (r, n) in rects.Zip(names))
+        {
+            Assert.True(r.x >= 0 && r.xMax <= canvas.width + 0.01f && r.y >= 0 && r.yMax <= canvas.height + 0.01f, $"{n} {r} outside {canvas}");
+            Assert.True(r.width > 300 && r.height > 100, $"{n} {r} squashed");
+        }
+        for (var i = 0; i < rects.Length; i++)
+            for (var j = i + 1; j < rects.Length; j++)
+                Assert.False(Overlap(rects[i], rects[j]), $"{names[i]} {rects[i]} overlaps {names[j]} {rects[j]}");
+
+        var list = rects[3];
+        var texts = rects[0];
+        Assert.Equal(wide, list.x > texts.xMax);
+        // Centred in the window either way.
+        var left = rects.Min(r => r.x);
+        var right = canvas.width - rects.Max(r => r.xMax);
+        Assert.Equal(left, right, 1);
+    }
+
+    private static bool Overlap(Engine.Core.Rect a, Engine.Core.Rect b) =>
+        a.x < b.xMax && b.x < a.xMax && a.y < b.yMax && b.y < a.yMax;
 }

@@ -11,6 +11,14 @@ public class SafeArea_Mask_Tests
 
     private SafeArea_Mask Panel() => UI_Windows.Build_Safe_Area_Panel(_ui.Canvas.transform, reader: () => _area);
 
+    // Applies after the first are counted by their log line, so the panel logs from then on.
+    private SafeArea_Mask Logging_Panel()
+    {
+        var mask = Panel();
+        mask.Logging = true;
+        return mask;
+    }
+
     private bool Shown(string mask) => _ui.Host.IsActive("Canvas/SafeArea_Panel/" + mask);
 
     private (bool top, bool bottom, bool left, bool right) Masks() =>
@@ -43,13 +51,14 @@ public class SafeArea_Mask_Tests
     [Fact]
     public void The_check_re_applies_only_when_something_changed()
     {
-        var mask = Panel();
+        var mask = Logging_Panel();
         _ui.Host.Step(5);
-        Assert.Equal(1, Applies);
+        Assert.Equal(0, Applies);
 
         _area = new Rect(40, 0, 640, 1280);
         _ui.Host.Step(1);
-        Assert.Equal(2, Applies);
+        Assert.Equal(1, Applies);
+        Assert.Contains("(x:40.00, y:0.00, width:640.00, height:1280.00)", _ui.Host.Log.Lines);
         Assert.Equal((false, false, true, true), Masks());
         Assert.Equal(40f / 720, mask.transform.anchorMin.X, 5);
     }
@@ -58,11 +67,11 @@ public class SafeArea_Mask_Tests
     public void A_rotation_re_applies_even_when_the_pixel_rectangle_stays_the_same()
     {
         _area = new Rect(0, 0, 720, 720);
-        var mask = Panel();
+        var mask = Logging_Panel();
         _ui.Host.Step(1);
         _ui.Host.Resize(1280, 720);
         _ui.Host.Step(1);
-        Assert.Equal(2, Applies);
+        Assert.Equal(1, Applies);
         Assert.Equal(ScreenOrientation.LandscapeLeft, mask.LastOrientation);
         Assert.Equal((1280, 720), mask.LastScreenSize);
     }
@@ -92,6 +101,17 @@ public class SafeArea_Mask_Tests
         mask.ConformX = false;
         panel.SetActive(true);
         Assert.Equal(new Rect(0, 64, 720, 1152), SafeArea_Mask.Screen_SafeArea);
+    }
+
+    [Fact]
+    public void Without_logging_an_apply_writes_nothing()
+    {
+        _area = new Rect(0, 64, 720, 1152);
+        var mask = Panel();
+        _area = new Rect(0, 0, 720, 1280);
+        _ui.Host.Step(1);
+        Assert.Equal(System.Numerics.Vector2.Zero, mask.transform.anchorMin);
+        Assert.Empty(_ui.Host.Log.Lines);
     }
 
     [Fact]

@@ -102,4 +102,20 @@ public class TInfo_Window_Tests
         Assert.Equal(1f, Window_Alpha(w), 3);
         Assert.Equal(1f, w.transform.localScale.X, 3);
     }
+
+    [Fact]
+    public void Showing_after_Off_starts_the_pop_in_with_the_text_at_full_alpha()
+    {
+        var w = TInfo_Window.Instance!;
+        w.Show("Ready");
+        _ui.Host.Step(40);
+        w.Show("Go"); // the text fades in over 0.5 s
+        _ui.Host.Step(8);
+        TInfo_Window.Off();
+        w.Show("Mission Complete");
+        Assert.Equal(1f, w.Info_Text!.color.A, 3);
+        _ui.Host.Step(4);
+        Assert.Equal(1f, w.Info_Text.color.A, 3);
+        Assert.Equal(Engine.Platform.Color4.White, w.Info_Text.color);
+    }
 }

@@ -31,7 +31,8 @@ public static class Gallery_Builder
         background.raycastTarget = false;
 
         var safe = UI_Windows.Build_Safe_Area_Panel(canvas.transform, reader: Simulated_Safe_Area);
-        var content = safe.transform;
+        var content = Child(safe.transform, "Gallery_Content").transform;
+        var columns = content.gameObject.AddComponent<Gallery_Columns>();
         var title = Text(content, "Title_Text", "燈籠字謎 · 灯笼字谜", Title, Gold, TextAnchor.MiddleCenter, bold: true);
         title.rectTransform.Top_Band(8, 68);
         var shadow = title.gameObject.AddComponent<Shadow>();
@@ -41,11 +42,12 @@ public static class Gallery_Builder
         subtitle.rectTransform.Top_Band(74, 26);
 
         var demo = canvas.AddComponent<Gallery_Demo>();
-        Gallery_Texts.Build(content, 104);
-        Gallery_Buttons.Build(content, 380, demo);
-        Gallery_Inputs.Build(content, 628);
-        Gallery_List.Build(content, 778, Gallery_Indicators.Height + 14);
-        Gallery_Indicators.Build(content, 8);
+        columns.Texts = Gallery_Texts.Build(content);
+        columns.Buttons = Gallery_Buttons.Build(content, demo);
+        columns.Inputs = Gallery_Inputs.Build(content);
+        columns.List = Gallery_List.Build(content);
+        columns.Indicators = Gallery_Indicators.Build(content);
+        columns.Arrange();
 
         UI_Windows.Build_Busy_Window(canvas.transform);
         UI_Windows.Build_Fader_Image(canvas.transform);

@@ -13,9 +13,9 @@ namespace QuietLantern.Game.Scene.Gallery;
 /// <summary>Lantern buttons held in each of their states, and gold buttons that run the overlays.</summary>
 internal static class Gallery_Buttons
 {
-    public static void Build(Transform parent, float top, Gallery_Demo demo)
+    public static RectTransform Build(Transform parent, Gallery_Demo demo)
     {
-        var panel = Section(parent, "Buttons_Panel", top, 240, "按鈕 · 四種狀態與示範");
+        var panel = Section(parent, "Buttons_Panel", "按鈕 · 四種狀態與示範");
         string[] labels = { "普通", "高亮", "按下", "停用" };
         string[] captions = { "Normal", "Highlighted", "Pressed", "Disabled" };
         for (var i = 0; i < 4; i++)
@@ -36,7 +36,8 @@ internal static class Gallery_Buttons
         for (var i = 0; i < demos.Length; i++)
         {
             var button = Button(panel, demos[i].name, "Gold", demos[i].label, Ink);
-            button.transform.Top_Left(30 + i * 213, 166, 200, 64);
+            // Clear of the state captions above, with the panel's rim below.
+            button.transform.Top_Left(30 + i * 213, 174, 200, 64);
             var action = demos[i].action;
             button.onClick.AddListener(() =>
             {
@@ -44,6 +45,7 @@ internal static class Gallery_Buttons
                 action();
             });
         }
+        return panel;
     }
 
     /// <summary>A button that swaps between the four painted sprites of a colour.</summary>

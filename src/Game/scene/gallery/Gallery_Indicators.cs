@@ -13,28 +13,29 @@ internal static class Gallery_Indicators
 {
     public const float Height = 132;
 
-    /// <summary>The panel along the parent's bottom edge, <paramref name="bottom"/> units up.</summary>
-    public static void Build(Transform parent, float bottom)
+    /// <summary>The panel; <see cref="Gallery_Columns"/> places it.</summary>
+    public static RectTransform Build(Transform parent)
     {
         var panel = Section(parent, "Indicators_Panel", "指示 · 閃爍");
-        panel.Span(0, 0, 1, 0, 16, bottom, 16, -(bottom + Height));
 
-        var spinner = UI_Windows.Build_Busy_Image(panel, 88);
-        spinner.transform.Top_Left(28, 40, 88, 88);
+        // Spinner and lamp sit between the heading and the rim, clear of both.
+        var spinner = UI_Windows.Build_Busy_Image(panel, 80);
+        spinner.transform.Top_Left(28, 44, 80, 80);
         spinner.Show();
 
         var label = Text(panel, "Flash_Text", "載入中，請稍候…", Body, Red, TextAnchor.MiddleLeft, bold: true);
-        label.rectTransform.Top_Left(136, 52, 380, 48);
+        label.rectTransform.Top_Left(128, 48, 400, 48);
         var flashText = label.gameObject.AddComponent<TFlash_Text>();
         flashText.Flash_Time = 1.6f;
         flashText.Show(true);
         var note = Text(panel, "Flash_Note", "左上角：每秒幀數 FPS", Caption, Faded_Ink, TextAnchor.MiddleLeft);
-        note.rectTransform.Top_Left(136, 96, 380, 30);
+        note.rectTransform.Top_Left(128, 92, 400, 30);
 
         var lamp = Image(panel, "Lamp_Image", "Lamp");
-        lamp.rectTransform.Top_Left(560, 38, 88, 88);
+        lamp.rectTransform.Top_Left(572, 44, 80, 80);
         lamp.preserveAspect = true;
         lamp.raycastTarget = false;
         lamp.gameObject.AddComponent<TFlash_Image>().Show(true);
+        return panel;
     }
 }

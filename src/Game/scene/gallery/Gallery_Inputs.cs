@@ -11,12 +11,12 @@ internal static class Gallery_Inputs
 {
     public const string Typed = "你好，世界！成語接龍";
 
-    public static void Build(Transform parent, float top)
+    public static RectTransform Build(Transform parent)
     {
-        var panel = Section(parent, "Inputs_Panel", top, 142, "輸入 · 滑桿");
+        var panel = Section(parent, "Inputs_Panel", "輸入 · 滑桿");
 
         var frame = Image(panel, "Name_Input", "Input_Field");
-        frame.rectTransform.Top_Left(28, 52, 380, 68);
+        frame.rectTransform.Top_Left(28, 54, 380, 68);
         var text = Text(frame.transform, "Name_Input_Text", "", Body, Ink, TextAnchor.MiddleLeft);
         text.rectTransform.Span(0, 0, 1, 1, 20, 0, 16, 0);
         text.horizontalOverflow = HorizontalWrapMode.Overflow;
@@ -30,11 +30,13 @@ internal static class Gallery_Inputs
         frame.gameObject.AddComponent<Gallery_Typist>().Text_To_Type = Typed;
 
         var reading = Text(panel, "Volume_Text", "", Caption, Faded_Ink, TextAnchor.MiddleLeft);
-        reading.rectTransform.Top_Left(436, 50, 240, 30);
+        // The reading stays above the handle's reach.
+        reading.rectTransform.Top_Left(436, 46, 240, 28);
         var slider = Slider(panel, "Volume_Slider");
-        slider.transform.Top_Left(432, 80, 236, 48);
+        slider.transform.Top_Left(432, 82, 236, 48);
         slider.onValueChanged.AddListener(v => reading.text = $"音量 Volume {v * 100:0}%");
         slider.value = 0.65f;
+        return panel;
     }
 
     private static Slider Slider(Transform parent, string name)

@@ -39,15 +39,20 @@ internal static class Gallery_Layout
         return rt;
     }
 
-    /// <summary>A paper panel with a lantern-red heading in its top-left corner.</summary>
-    public static RectTransform Section(Transform parent, string name, float top, float height, string heading)
+    /// <summary>
+    /// Stretched over the parent's height less <paramref name="bottom"/> and <paramref name="top"/>, across the
+    /// horizontal fractions <paramref name="fromX"/> to <paramref name="toX"/> less the section inset.
+    /// </summary>
+    public static RectTransform Span_Columns(this RectTransform rt, float fromX, float toX, float bottom, float top)
     {
-        var panel = Section(parent, name, heading);
-        panel.Top_Band(top, height, 16, 16);
-        return panel;
+        rt.anchorMin = new Vector2(fromX, 0);
+        rt.anchorMax = new Vector2(toX, 1);
+        rt.offsetMin = new Vector2(Gallery_Columns.Inset, bottom);
+        rt.offsetMax = new Vector2(-Gallery_Columns.Inset, -top);
+        return rt;
     }
 
-    /// <summary>A section whose placement the caller sets.</summary>
+    /// <summary>A paper panel with a lantern-red heading in its top-left corner; <see cref="Gallery_Columns"/> places it.</summary>
     public static RectTransform Section(Transform parent, string name, string heading)
     {
         var panel = Image(parent, name, "Paper_Panel");

@@ -12,11 +12,10 @@ internal static class Gallery_List
     public const int Rows = 10_000;
     public const float Row_Height = 60;
 
-    /// <summary>The list panel from <paramref name="top"/> units below the parent's top to <paramref name="bottom"/> above its bottom.</summary>
-    public static Gallery_Rows Build(Transform parent, float top, float bottom)
+    /// <summary>The list panel; <see cref="Gallery_Columns"/> sets its extent.</summary>
+    public static RectTransform Build(Transform parent)
     {
         var panel = Section(parent, "List_Panel", $"回收清單 · {Rows:N0} 行");
-        panel.Span(0, 0, 1, 1, 16, bottom, 16, top);
         var view = Image(panel, "Idiom_List", null, new Color4(0.96f, 0.91f, 0.82f, 1));
         view.rectTransform.Span(0, 0, 1, 1, 24, 22, 24, 52);
         view.gameObject.AddComponent<Mask>();
@@ -30,7 +29,7 @@ internal static class Gallery_List
         rows.Template = template;
         list.Delegate = rows;
         list.ReloadData();
-        return rows;
+        return panel;
     }
 
     private static Gallery_Row Row_Template(Transform parent)

@@ -8,9 +8,9 @@ namespace QuietLantern.Game.Scene.Gallery;
 /// <summary>Both scripts at the four sizes of the type scale, with rich-text size and colour.</summary>
 internal static class Gallery_Texts
 {
-    public static void Build(Transform parent, float top)
+    public static RectTransform Build(Transform parent)
     {
-        var panel = Section(parent, "Texts_Panel", top, 268, "文字 · 字體大小");
+        var panel = Section(parent, "Texts_Panel", "文字 · 字體大小");
         Line(panel, "Traditional_Text", "繁", "一帆風順　畫龍點睛", 50, Board, Ink);
         Line(panel, "Simplified_Text", "简", "一帆风顺　画龙点睛", 118, Board, Red);
         var body = Text(panel, "Body_Text", "說話・現在・時間　|　说话・现在・时间", Body, Ink, TextAnchor.MiddleLeft);
@@ -19,6 +19,7 @@ internal static class Gallery_Texts
             "標題 56 · 棋盤 52 · 正文 32 · 說明 24 · <color=#D8433A><b>富文本</b></color> <size=32>大</size>小",
             Caption, Faded_Ink, TextAnchor.MiddleLeft);
         caption.rectTransform.Top_Band(226, 30, 28, 28);
+        return panel;
     }
 
     private static void Line(RectTransform panel, string name, string script, string text, float top, int size, Engine.Platform.Color4 color)

@@ -5,8 +5,8 @@ using QuietLantern.Game.Shell;
 namespace QuietLantern.Game.UI.Windows;
 
 /// <summary>
-/// The click that every window button plays. The clip is the packaged sound "Sound/Click" unless the
-/// game has named another for this run (the title flow owns the click clip of the main scene).
+/// The click that every window button plays: the title flow's click clip when the scene has a title
+/// flow that carries one, else the clip named for this run, else the packaged sound "Sound/Click".
 /// </summary>
 public static class TClick_Sound
 {
@@ -18,11 +18,12 @@ public static class TClick_Sound
         public bool Looked_Up;
     }
 
-    /// <summary>The clip played by <see cref="Play"/>; set it to override the packaged one.</summary>
+    /// <summary>The clip played by <see cref="Play"/>; setting it replaces the packaged one (not the title flow's).</summary>
     public static AudioClip? Click_AudioClip
     {
         get
         {
+            if (TTitle_Manger.Instance?.Click_AudioClip is { } title_Click) return title_Click;
             var s = Platform.Run_Local<State>.Value;
             if (!s.Looked_Up)
             {

@@ -1,0 +1,85 @@
+using System.Numerics;
+using QuietLantern.Engine.Core;
+using static QuietLantern.Game.Scene.Gallery.Gallery_Layout;
+
+namespace QuietLantern.Game.Scene.Gallery;
+
+/// <summary>
+/// Keeps the gallery readable whatever the window's shape. The sections are laid out for a column 720
+/// units wide: a portrait window shows that column centred (scaled down when the window is narrower), a
+/// window wide enough for two columns puts the list beside the other sections instead of below them.
+/// </summary>
+internal sealed class Gallery_Columns : MonoBehaviour
+{
+    public const float Column_Width = 720;
+
+    // Tops and heights of the sections in the single column, in units from the column's top.
+    public const float Texts_Top = 104, Texts_Height = 268;
+    public const float Buttons_Top = 380, Buttons_Height = 256;
+    public const float Inputs_Top = 644, Inputs_Height = 146;
+    public const float List_Top = 798;
+    public const float Bottom_Margin = 8, Section_Gap = 8, Inset = 16;
+
+    public RectTransform? Texts, Buttons, Inputs, List, Indicators;
+
+    /// <summary>Two columns side by side (the list on the right).</summary>
+    public bool Wide { get; private set; }
+
+    private Vector2 _arranged = new(-1, -1);
+
+    protected override void Start() => Arrange();
+
+    protected override void Update() => Arrange();
+
+    /// <summary>Re-places the column and its sections when the area it stands in changed size.</summary>
+    public void Arrange()
+    {
+        if (transform.parent is not RectTransform parent) return;
+        var area = parent.rect;
+        var size = new Vector2(area.width, area.height);
+        if (size == _arranged || area.width <= 0 || area.height <= 0) return;
+        _arranged = size;
+
+        Wide = area.width >= 2 * Column_Width;
+        var width = Wide ? 2 * Column_Width : Column_Width;
+        // Narrower than one column: the whole column shrinks to fit, keeping its proportions.
+        var scale = Math.Min(1f, area.width / width);
+        var rt = transform;
+        rt.anchorMin = rt.anchorMax = new Vector2(0.5f, 1);
+        rt.pivot = new Vector2(0.5f, 1);
+        rt.sizeDelta = new Vector2(width, area.height / scale);
+        rt.anchoredPosition = Vector2.Zero;
+        rt.localScale = new Vector3(scale, scale, 1);
+
+        var left = Wide ? 0.5f : 1f;
+        Band(Texts, 0, left, Texts_Top, Texts_Height);
+        Band(Buttons, 0, left, Buttons_Top, Buttons_Height);
+        Band(Inputs, 0, left, Inputs_Top, Inputs_Height);
+        if (Wide)
+        {
+            Band(Indicators, 0, left, List_Top, Gallery_Indicators.Height);
+            List?.Span_Columns(0.5f, 1, Bottom_Margin, Texts_Top);
+        }
+        else
+        {
+            if (Indicators is not null)
+            {
+                Indicators.anchorMin = new Vector2(0, 0);
+                Indicators.anchorMax = new Vector2(1, 0);
+                Indicators.offsetMin = new Vector2(Inset, Bottom_Margin);
+                Indicators.offsetMax = new Vector2(-Inset, Bottom_Margin + Gallery_Indicators.Height);
+            }
+            List?.Span_Columns(0, 1, Bottom_Margin + Gallery_Indicators.Height + Section_Gap, List_Top);
+        }
+    }
+
+    private static void Band(RectTransform? rt, float fromX, float toX, float top, float height)
+    {
+        if (rt is null) return;
+        rt.anchorMin = new Vector2(fromX, 1);
+        rt.anchorMax = new Vector2(toX, 1);
+        rt.pivot = new Vector2(0.5f, 1);
+        rt.offsetMin = new Vector2(Inset, -(top + height));
+        rt.offsetMax = new Vector2(-Inset, -top);
+    }
+}
