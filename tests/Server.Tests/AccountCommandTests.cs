@@ -263,6 +263,36 @@ public sealed class AccountCommandTests : IAsyncLifetime
     }
 
     [Theory]
+    [InlineData(0, true)]
+    [InlineData(1, false)]
+    [InlineData(900 * 1024, false)]
+    public async Task A_picture_over_the_size_limit_gets_the_record_and_keeps_the_old_picture(int overLimit, bool kept)
+    {
+        var limit = new GameServerOptions().MaxImageBytes;
+        var (session, _) = await _h.LoginAsync("d");
+        var first = await _h.Account("TReq_Update_ProFile", new { NickName = "P", Image_Type = 0 }, session, TestPictures.Make(50, 50));
+        var url = (string)first.Cmd!["User_Data"]!["Image_Url"]!;
+        // A real picture padded with zeros, which decoders ignore after its end.
+        var upload = new byte[limit + overLimit];
+        TestPictures.Make(64, 64, SkiaSharp.SKEncodedImageFormat.Png).CopyTo(upload, 0);
+
+        var reply = await _h.Account("TReq_Update_ProFile", new { NickName = "Big", Image_Type = 0 }, session, upload);
+        Assert.Equal(HttpStatusCode.OK, reply.Status);
+        Assert.Equal("TRet_Update_ProFile", reply.JobId);
+        var user = reply.Cmd!["User_Data"]!;
+        Assert.Equal("Big", (string)user["NickName"]!);
+        Assert.Equal(!kept, reply.Error);
+        if (kept) Assert.NotEqual(url, (string)user["Image_Url"]!);
+        else
+        {
+            Assert.Equal(url, (string)user["Image_Url"]!);
+            Assert.Contains(_h.Log.Lines, l => l.Contains("profile picture refused") && l.Contains("too large"));
+        }
+        // The rest of the body was read, so the same connection answers the next request.
+        Assert.Equal(HttpStatusCode.OK, (await _h.Title("TReq_Use_Hint", session: session)).Status);
+    }
+
+    [Theory]
     [InlineData(1, 1)]
     [InlineData(0, 0)]
     [InlineData(7, 0)]
@@ -286,7 +316,20 @@ public sealed class AccountCommandTests : IAsyncLifetime
         Assert.Equal(Id(other), (int)user["Id"]!);
         Assert.Equal(["Id", "NickName", "Image_Url", "OS", "Country", "Login_DateTime"], user.Select(p => p.Key));
         Assert.DoesNotContain("other@example.com", reply.Envelope.ToJsonString());
-        Assert.Null((await _h.Account("TReq_User_Data", new { UId = 5 }, session)).Cmd!["User_Data"]);
+    }
+
+    [Theory]
+    [InlineData(5)]
+    [InlineData(0)]
+    [InlineData(-1)]
+    [InlineData(int.MaxValue)]
+    public async Task User_data_for_no_such_user_is_an_empty_body_that_the_client_drops_silently(int uid)
+    {
+        var (session, _) = await _h.LoginAsync("me");
+        var reply = await _h.Account("TReq_User_Data", new { UId = uid }, session);
+        Assert.Equal(HttpStatusCode.OK, reply.Status);
+        Assert.True(reply.EmptyBody);
+        Assert.Contains(_h.Log.Lines, l => l.Contains("TReq_User_Data") && l.Contains("no such user"));
     }
 
     [Fact]

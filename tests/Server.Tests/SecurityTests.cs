@@ -207,9 +207,30 @@ public sealed class SecurityTests : IAsyncLifetime
             { "compressed body", _ => Post(Deflated("AppId=QuietLanternGame&Session_Id=&Cmd=%7B%7D")), HttpStatusCode.UnsupportedMediaType },
             { "broken multipart", _ => Post(new StringContent("--xyz\r\nContent-Disposition: form-data; name=\"Cmd\"\r\n\r\n{", Encoding.UTF8)
                 { Headers = { ContentType = MediaTypeHeaderValue.Parse("multipart/form-data; boundary=xyz") } }), HttpStatusCode.BadRequest },
+            { "multipart field twice", s => Post(Multipart(("AppId", ServerHarness.AppId), ("Session_Id", s), ("Cmd", UseHint), ("Cmd", UseHint))), HttpStatusCode.BadRequest },
+            { "multipart Cmd too long", s => Post(Multipart(("AppId", ServerHarness.AppId), ("Session_Id", s), ("Cmd", UseHint + new string(' ', 70_000)))), HttpStatusCode.RequestEntityTooLarge },
+            { "multipart part without a name", s => Post(Multipart(("AppId", ServerHarness.AppId), ("Session_Id", s), ("", UseHint))), HttpStatusCode.BadRequest },
+            { "multipart too many parts", s => Post(Multipart([.. Enumerable.Range(0, 20).Select(i => ($"F{i}", "x"))])), HttpStatusCode.RequestEntityTooLarge },
             { "GET", _ => new HttpRequestMessage(HttpMethod.Get, "/"), HttpStatusCode.MethodNotAllowed },
         };
         return data;
+    }
+
+    private const string UseHint = "{\"Cmd_Id\":\"TTitle_Service\",\"Job_Id\":\"TReq_Use_Hint\"}";
+
+    /// <summary>A multipart form written by hand, so that it can hold what a form library would not write.</summary>
+    private static HttpContent Multipart(params (string Name, string Value)[] fields)
+    {
+        var text = new StringBuilder();
+        foreach (var (name, value) in fields)
+            text.Append("--b0undary\r\nContent-Disposition: form-data")
+                .Append(name.Length > 0 ? $"; name=\"{name}\"" : "")
+                .Append("\r\n\r\n").Append(value).Append("\r\n");
+        text.Append("--b0undary--\r\n");
+        return new StringContent(text.ToString(), Encoding.UTF8)
+        {
+            Headers = { ContentType = MediaTypeHeaderValue.Parse("multipart/form-data; boundary=b0undary") },
+        };
     }
 
     private static HttpContent Deflated(string text)

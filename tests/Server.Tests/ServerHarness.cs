@@ -113,7 +113,7 @@ internal sealed class ServerHarness : IAsyncDisposable
     }
 }
 
-internal sealed record Reply(HttpStatusCode Status, JsonObject Envelope)
+internal sealed record Reply(HttpStatusCode Status, JsonObject Envelope, bool EmptyBody = false)
 {
     public bool Error => (bool)Envelope["Error"]!;
     public string Message => (string)Envelope["Error_Message"]!;
@@ -123,6 +123,8 @@ internal sealed record Reply(HttpStatusCode Status, JsonObject Envelope)
 
     public static Reply Decode(HttpStatusCode status, byte[] body)
     {
+        // The client ends an exchange with an empty body silently: no event, no retry.
+        if (body.Length == 0) return new Reply(status, new JsonObject(), EmptyBody: true);
         using var zlib = new ZLibStream(new MemoryStream(body), CompressionMode.Decompress);
         using var text = new MemoryStream();
         zlib.CopyTo(text);

@@ -194,24 +194,28 @@ public sealed class TitleCommandTests : IAsyncLifetime
     public async Task Free_hints_are_granted_up_to_the_limit_per_window()
     {
         var (session, _) = await _h.LoginAsync("d");
-        async Task<JsonObject> Buy(string item) =>
-            (await _h.Title("TReq_Buy_Item", new { Item_Type = item, Item_No = 0 }, session)).Cmd!;
+        Task<Reply> Buy(string item) => _h.Title("TReq_Buy_Item", new { Item_Type = item, Item_No = 0 }, session);
 
-        var first = await Buy("Free_Hints");
+        var first = (await Buy("Free_Hints")).Cmd!;
         Assert.Equal("Free_Hints", (string)first["Item_Type"]!);
         Assert.Equal(3, (int)first["Hints"]!);
-        Assert.Equal(6, (int)(await Buy("Free_Hints"))["Hints"]!);
-        var refused = await Buy("Free_Hints");
-        Assert.Equal("", (string)refused["Item_Type"]!);
-        Assert.Equal(6, (int)refused["Hints"]!);
+        Assert.Equal(6, (int)(await Buy("Free_Hints")).Cmd!["Hints"]!);
 
-        // Paid items are not granted by asking.
-        var paid = await Buy("Remove_AD");
-        Assert.Equal("", (string)paid["Item_Type"]!);
-        Assert.Equal(0, (int)paid["Remove_AD_Flag"]!);
+        // Nothing granted: an empty body, so the game shows no toast (not an empty one) and does not retry.
+        // Paid items are not granted by asking either.
+        foreach (var item in new[] { "Free_Hints", "Remove_AD", "Free_Remove_AD", "" })
+        {
+            var refused = await Buy(item);
+            Assert.Equal(HttpStatusCode.OK, refused.Status);
+            Assert.True(refused.EmptyBody, item);
+        }
+        var (_, unchanged) = await _h.LoginAsync("d");
+        Assert.Equal(6, (int)unchanged["Hints"]!);
+        Assert.Equal(0, (int)unchanged["Remove_AD_Flag"]!);
+        Assert.Contains(_h.Log.Lines, l => l.Contains("TReq_Buy_Item") && l.Contains("free hints limit reached"));
 
         _h.Time.Advance(TimeSpan.FromHours(24));
-        Assert.Equal(9, (int)(await Buy("Free_Hints"))["Hints"]!);
+        Assert.Equal(9, (int)(await Buy("Free_Hints")).Cmd!["Hints"]!);
         var (_, relogin) = await _h.LoginAsync("d");
         Assert.Equal(9, (int)relogin["Hints"]!);
     }

@@ -38,7 +38,7 @@ public static class GameServices
             Speech = new EspeakSpeech(() => PinyinDictionary.Load(pinyinFile), log.Log),
             Ads = new DesktopAdvertising(),
             FileCache = new DirectoryFileCache(Path.Combine(cacheHome, "QuietLantern"), log),
-            DeviceId = new NetworkDeviceId(),
+            DeviceId = new NetworkDeviceId(Path.Combine(data, "device-id")),
         };
         if (server is not null)
         {

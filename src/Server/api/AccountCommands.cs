@@ -117,7 +117,11 @@ internal sealed class AccountCommands(ServerContext s)
     private async Task<CommandResult> UserDataAsync(CommandRequest r, TReq_User_Data q)
     {
         var user = await s.Store.GetAccountAsync(q.UId, r.Cancel);
-        return new TRet_User_Data { User_Data = user is null ? null : ServerContext.UserData(user) };
+        // A reply without a user makes the client resend and at last drop the game; one with a made-up
+        // user would put a player who does not exist into its cache. Nothing is the true answer.
+        return user is null
+            ? CommandResult.Nothing(new TRet_User_Data(), "no such user")
+            : new TRet_User_Data { User_Data = ServerContext.UserData(user) };
     }
 
     private async Task<CommandResult> UpdateProfileAsync(CommandRequest r, TReq_Update_ProFile q)
@@ -139,22 +143,24 @@ internal sealed class AccountCommands(ServerContext s)
         }
         else if (q.Image_Type == 0)
         {
-            imageType = 0;
-            if (r.Image is { } upload)
+            string? reason = null;
+            byte[]? png = null;
+            if (r.ImageTooLarge) reason = "picture too large";
+            else if (r.Image is { } upload) png = s.Pictures.Process(upload, out reason);
+
+            if (png is not null)
             {
-                var png = s.Pictures.Process(upload, out var reason);
-                if (png is null)
-                {
-                    notes.Add(reason + "; kept the old picture");
-                    s.Log.LogWarning("profile picture refused for account {Account}: {Reason}", account.Id, reason);
-                }
-                else
-                {
-                    var file = Tokens.NewName() + ".png";
-                    await s.Store.SaveImageAsync(file, account.Id, png, s.NowMs, r.Cancel);
-                    imageUrl = s.PublicBaseUrl + ImageEndpoint.PathPrefix + file;
-                }
+                var file = Tokens.NewName() + ".png";
+                await s.Store.SaveImageAsync(file, account.Id, png, s.NowMs, r.Cancel);
+                (imageType, imageUrl) = (0, s.PublicBaseUrl + ImageEndpoint.PathPrefix + file);
             }
+            else if (r.Image is not null || r.ImageTooLarge)
+            {
+                // The picture kind stays too: a refused upload changes nothing about the picture.
+                notes.Add(reason + "; kept the old picture");
+                s.Log.LogWarning("profile picture refused for account {Account}: {Reason}", account.Id, reason);
+            }
+            else imageType = 0;
         }
         else notes.Add("unknown picture kind; kept the picture");
         await s.Store.UpdateProfileAsync(account.Id, nick, imageType, imageUrl, r.Cancel);

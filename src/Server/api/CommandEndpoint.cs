@@ -1,31 +1,23 @@
 using System.Text.Json;
 using System.Text.RegularExpressions;
 using Microsoft.AspNetCore.Http;
-using Microsoft.AspNetCore.Http.Features;
 using Microsoft.Extensions.Logging;
 
 namespace QuietLantern.Server.Api;
 
 /// <summary>
 /// POST "/": a form with "AppId", "Session_Id", "Cmd" (the request record as JSON) and, for a profile
-/// update, a file part "ImageData". Every answer, refusals included, is a zlib envelope; a refusal has
-/// "Error" true, no record and an HTTP error status, and is logged as one line without the form's values.
+/// update, a file part "ImageData". A well-formed request from a signed-in client is answered with HTTP
+/// 200 and its reply record, "Error" true when it was not carried out, or with an empty body when the
+/// client should do nothing at all: the client retries, and finally gives up on the game, when a reply
+/// has an error status or no record. What a real client never sends (malformed forms, JSON or records,
+/// unknown commands, oversized bodies) gets an HTTP error status and an envelope without a record, and
+/// so does a missing or expired session: no record can be made without an account, and the game's
+/// give-up message and restart is what logs it in again. Every refusal is one log line without the
+/// form's values.
 /// </summary>
 internal sealed partial class CommandEndpoint(ServerContext s, CommandTable table)
 {
-    private const int MaxCmdChars = 64 * 1024;
-
-    private readonly FormOptions _form = new()
-    {
-        ValueCountLimit = 16,
-        KeyLengthLimit = 64,
-        ValueLengthLimit = MaxCmdChars,
-        MultipartBodyLengthLimit = s.Options.MaxImageBytes + 64 * 1024,
-        MultipartHeadersCountLimit = 8,
-        MultipartHeadersLengthLimit = 4096,
-        BufferBody = false,
-    };
-
     [GeneratedRegex("^[A-Za-z0-9_]{1,48}$")]
     private static partial Regex PlainName();
 
@@ -43,27 +35,10 @@ internal sealed partial class CommandEndpoint(ServerContext s, CommandTable tabl
             if (http.Request.ContentLength > s.Options.MaxRequestBytes) throw new RefusedException(413, "request too large");
             if (!http.Request.HasFormContentType) throw new RefusedException(400, "not a form");
 
-            IFormCollection form;
-            try
-            {
-                form = await http.Request.ReadFormAsync(_form, ct);
-            }
-            catch (BadHttpRequestException e) when (e.StatusCode == 413)
-            {
-                throw new RefusedException(413, "request too large");
-            }
-            catch (InvalidDataException e) when (e.Message.Contains("limit", StringComparison.OrdinalIgnoreCase))
-            {
-                // The form reader's own bounds: value, key, count and multipart lengths.
-                throw new RefusedException(413, "form too large");
-            }
-            catch (Exception e) when (e is InvalidDataException or BadHttpRequestException or IOException or FormatException)
-            {
-                throw new RefusedException(400, "malformed form");
-            }
+            var form = await RequestForm.ReadAsync(http.Request, s.Options.MaxImageBytes, ct);
 
-            if (form["AppId"].ToString() != s.Options.AppId) throw new RefusedException(400, "unknown AppId");
-            var cmdText = form["Cmd"].ToString();
+            if (form["AppId"] != s.Options.AppId) throw new RefusedException(400, "unknown AppId");
+            var cmdText = form["Cmd"];
             if (cmdText.Length == 0) throw new RefusedException(400, "no Cmd field");
 
             JsonDocument document;
@@ -89,7 +64,7 @@ internal sealed partial class CommandEndpoint(ServerContext s, CommandTable tabl
 
                 long accountId = 0;
                 if (entry.NeedsSession)
-                    accountId = await s.Sessions.ValidateAsync(form["Session_Id"].ToString(), ct)
+                    accountId = await s.Sessions.ValidateAsync(form["Session_Id"], ct)
                                 ?? throw new RefusedException(401, "no valid session");
 
                 TBase_Cmd request;
@@ -102,16 +77,7 @@ internal sealed partial class CommandEndpoint(ServerContext s, CommandTable tabl
                     throw new RefusedException(400, $"malformed {job} record");
                 }
 
-                byte[]? image = null;
-                if (form.Files.GetFile("ImageData") is { } file)
-                {
-                    if (file.Length > s.Options.MaxImageBytes) throw new RefusedException(413, "picture too large");
-                    image = new byte[file.Length];
-                    await using var stream = file.OpenReadStream();
-                    await stream.ReadExactlyAsync(image, ct);
-                }
-
-                var result = await entry.Handle(new CommandRequest(accountId, address, image, ct), request);
+                var result = await entry.Handle(new CommandRequest(accountId, address, form.Image, form.ImageTooLarge, ct), request);
                 if (result.Note is not null)
                     s.Log.LogInformation("{Job} for account {Account}: {Note}", job, accountId == 0 ? "-" : accountId, result.Note);
                 await WriteAsync(http, 200, result.Body ?? Envelope.Encode(result.Note is not null, result.Note ?? "", service, result.Reply.Job_Id, result.Reply));

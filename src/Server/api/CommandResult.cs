@@ -8,7 +8,13 @@ namespace QuietLantern.Server.Api;
 internal readonly record struct CommandResult(TBase_Cmd Reply, string? Note = null, byte[]? Body = null)
 {
     public static implicit operator CommandResult(TBase_Cmd reply) => new(reply);
+
+    /// <summary>
+    /// An empty body: the client ends the exchange with no event and no retry. For requests that changed
+    /// nothing and whose every reply record would make the client show or store something untrue.
+    /// </summary>
+    public static CommandResult Nothing(TBase_Cmd reply, string note) => new(reply, note, []);
 }
 
 /// <summary>One request as the handler sees it: who sends it and what came with it.</summary>
-internal sealed record CommandRequest(long AccountId, string Address, byte[]? Image, CancellationToken Cancel);
+internal sealed record CommandRequest(long AccountId, string Address, byte[]? Image, bool ImageTooLarge, CancellationToken Cancel);

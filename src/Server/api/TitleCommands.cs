@@ -106,26 +106,22 @@ internal sealed class TitleCommands(ServerContext s)
 
     private async Task<CommandResult> BuyItemAsync(CommandRequest r, TReq_Buy_Item q)
     {
-        string granted = "";
-        string? note = null;
-        if (q.Item_Type == FreeHints)
-        {
-            var o = s.Options;
-            var change = await s.Store.GrantFreeHintsAsync(r.AccountId, o.FreeHintsGrant, o.FreeHintsLimit,
-                (long)o.FreeHintsWindow.TotalMilliseconds, s.NowMs, r.Cancel);
-            if (change.Changed) granted = FreeHints;
-            else note = "free hints limit reached; try again later";
-        }
-        else note = "that item is not offered";
+        // The client shows a toast for every item reply, and an empty one for an item it does not
+        // know: when nothing was granted, an empty body (no toast, no retry) is the only true answer.
+        if (q.Item_Type != FreeHints) return CommandResult.Nothing(new TRet_Buy_Item(), "that item is not offered");
+        var o = s.Options;
+        var change = await s.Store.GrantFreeHintsAsync(r.AccountId, o.FreeHintsGrant, o.FreeHintsLimit,
+            (long)o.FreeHintsWindow.TotalMilliseconds, s.NowMs, r.Cancel);
+        if (!change.Changed) return CommandResult.Nothing(new TRet_Buy_Item(), "free hints limit reached; try again later");
         var account = await AccountAsync(r);
-        return new CommandResult(new TRet_Buy_Item
+        return new TRet_Buy_Item
         {
-            Item_Type = granted,
+            Item_Type = FreeHints,
             Remove_AD_Flag = account.RemoveAdFlag,
             Remove_AD_Time = account.RemoveAdTime,
             Hints = account.Hints,
             Select_Item_No = q.Item_No,
-        }, note);
+        };
     }
 
     private async Task<CommandResult> UseHintAsync(CommandRequest r, TReq_Use_Hint q)

@@ -110,6 +110,17 @@ public class Gallery_Tests
         Assert.Equal(left, right, 1);
     }
 
+    [Fact]
+    public void Turning_the_window_wide_moves_the_list_beside_and_fills_its_taller_view_with_rows()
+    {
+        var list = _host.Get("Idiom_List").GetComponent<ListView>()!;
+        var before = list.ActiveCellViews.Count();
+        _host.Resize(1280, 720);
+        _host.Step(2);
+        Assert.True(_host.Get("List_Panel").transform.worldRect.x > _host.Get("Texts_Panel").transform.worldRect.xMax);
+        Assert.True(list.ActiveCellViews.Count() > before + 5, $"{before} rows before, {list.ActiveCellViews.Count()} after");
+    }
+
     private static bool Overlap(Engine.Core.Rect a, Engine.Core.Rect b) =>
         a.x < b.xMax && b.x < a.xMax && a.y < b.yMax && b.y < a.yMax;
 }

@@ -51,26 +51,36 @@ internal sealed class Gallery_Columns : MonoBehaviour
         rt.anchoredPosition = Vector2.Zero;
         rt.localScale = new Vector3(scale, scale, 1);
 
-        var left = Wide ? 0.5f : 1f;
-        Band(Texts, 0, left, Texts_Top, Texts_Height);
-        Band(Buttons, 0, left, Buttons_Top, Buttons_Height);
-        Band(Inputs, 0, left, Inputs_Top, Inputs_Height);
         if (Wide)
         {
-            Band(Indicators, 0, left, List_Top, Gallery_Indicators.Height);
-            List?.Span_Columns(0.5f, 1, Bottom_Margin, Texts_Top);
-        }
-        else
-        {
-            if (Indicators is not null)
+            // The list runs the full height on the right; the four sections on the left spread out
+            // evenly over the same height, so that both columns end together.
+            var column = area.height / scale;
+            float[] heights = { Texts_Height, Buttons_Height, Inputs_Height, Gallery_Indicators.Height };
+            var free = column - Texts_Top - Bottom_Margin - heights.Sum();
+            var gap = Math.Max(Section_Gap, free / (heights.Length - 1));
+            var top = Texts_Top;
+            var sections = new[] { Texts, Buttons, Inputs, Indicators };
+            for (var i = 0; i < sections.Length; i++)
             {
-                Indicators.anchorMin = new Vector2(0, 0);
-                Indicators.anchorMax = new Vector2(1, 0);
-                Indicators.offsetMin = new Vector2(Inset, Bottom_Margin);
-                Indicators.offsetMax = new Vector2(-Inset, Bottom_Margin + Gallery_Indicators.Height);
+                Band(sections[i], 0, 0.5f, top, heights[i]);
+                top += heights[i] + gap;
             }
-            List?.Span_Columns(0, 1, Bottom_Margin + Gallery_Indicators.Height + Section_Gap, List_Top);
+            List?.Span_Columns(0.5f, 1, Bottom_Margin, Texts_Top);
+            return;
         }
+        Band(Texts, 0, 1, Texts_Top, Texts_Height);
+        Band(Buttons, 0, 1, Buttons_Top, Buttons_Height);
+        Band(Inputs, 0, 1, Inputs_Top, Inputs_Height);
+        // The list takes what the column has left between the inputs and the indicators at the bottom.
+        if (Indicators is not null)
+        {
+            Indicators.anchorMin = new Vector2(0, 0);
+            Indicators.anchorMax = new Vector2(1, 0);
+            Indicators.offsetMin = new Vector2(Inset, Bottom_Margin);
+            Indicators.offsetMax = new Vector2(-Inset, Bottom_Margin + Gallery_Indicators.Height);
+        }
+        List?.Span_Columns(0, 1, Bottom_Margin + Gallery_Indicators.Height + Section_Gap, List_Top);
     }
 
     private static void Band(RectTransform? rt, float fromX, float toX, float top, float height)

@@ -65,9 +65,12 @@ internal sealed class Gallery_Rows : MonoBehaviour, IListViewDelegate
     public Gallery_Row? Template;
     /// <summary>Units per second the list drifts by itself; 0 once the player scrolls it.</summary>
     public float Drift = 40;
+    /// <summary>Seconds the list rests at its first row before it starts to drift (a still shot shows whole rows).</summary>
+    public float Drift_Delay = 1.5f;
 
     private ListView? _list;
     private float _expected = float.NaN;
+    private float _started;
 
     public ListView List => _list ??= GetComponent<ListView>()!;
 
@@ -83,12 +86,14 @@ internal sealed class Gallery_Rows : MonoBehaviour, IListViewDelegate
         return row;
     }
 
+    protected override void Start() => _started = Time.time;
+
     protected override void Update()
     {
         var list = List;
         // A drag or a wheel turn (the position moved without us) hands the list to the player.
         if (list.scrollRect.isDragging || (!float.IsNaN(_expected) && Math.Abs(list.ScrollPosition - _expected) > 0.5f)) Drift = 0;
-        if (Drift <= 0) return;
+        if (Drift <= 0 || Time.time - _started < Drift_Delay) return;
         var next = list.ScrollPosition + Drift * Time.deltaTime;
         list.ScrollPosition = next >= list.ScrollSize ? 0 : next;
         _expected = list.ScrollPosition;
