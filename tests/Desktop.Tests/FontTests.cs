@@ -59,4 +59,26 @@ public class FontTests
         Assert.True(spaced > a + 8, $"trailing spaces must count for the caret and wrapping ({a} vs {spaced})");
         Assert.Equal(0, measurer.MeasureWidth("", 32, FontWeight.Regular));
     }
+
+    /// <summary>
+    /// A tile centres its character in the label's line box; the glyphs drawn there must be centred in
+    /// it too, or every character on the board sits high in its tile.
+    /// </summary>
+    [Theory]
+    [InlineData("大", 24f, FontWeight.Bold)]
+    [InlineData("聲", 40f, FontWeight.Bold)]
+    [InlineData("所", 33.3f, FontWeight.Regular)]
+    [InlineData("口", 100f, FontWeight.Regular)]
+    public void Ideographs_are_drawn_in_the_middle_of_their_line_box(string character, float size, FontWeight weight)
+    {
+        var fonts = s_fonts.Value;
+        var lineHeight = new FontTextMeasurer(fonts).LineHeight(size, weight);
+        const float lineTop = 200f;
+        var (font, scale) = fonts.Get(size, weight);
+        var top = fonts.DrawTop(lineTop, size, weight);
+        // Ink bounds at the unscaled size, then scaled about the origin as the renderer's scale does.
+        var ink = font.TextBounds(character, System.Numerics.Vector2.Zero);
+        var inkMiddle = top + (ink.Y + ink.Y2) * 0.5f * scale;
+        Assert.InRange(inkMiddle - (lineTop + lineHeight / 2), -0.06f * size, 0.06f * size);
+    }
 }

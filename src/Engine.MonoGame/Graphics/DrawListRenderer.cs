@@ -69,9 +69,8 @@ public sealed class DrawListRenderer : IDisposable
         if (string.IsNullOrEmpty(command.Text) || command.Color.A <= 0) return;
         var (font, scale) = _fonts.Get(command.FontSize, command.Weight);
         // Whole-pixel origins keep unscaled glyphs on the pixel grid, which is what keeps them sharp.
-        var position = scale == 1f
-            ? new Vector2(MathF.Round(command.X), MathF.Round(command.Y))
-            : new Vector2(command.X, command.Y);
+        var x = scale == 1f ? MathF.Round(command.X) : command.X;
+        var position = new Vector2(x, _fonts.DrawTop(command.Y, command.FontSize, command.Weight));
         font.DrawText(_batcher, command.Text, position, ToPremultiplied(command.Color), 0f, Vector2.Zero, new Vector2(scale, scale));
     }
 

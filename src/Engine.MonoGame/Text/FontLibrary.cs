@@ -51,9 +51,27 @@ public sealed class FontLibrary : IDisposable
     /// <summary>The font to draw <paramref name="pixelSize"/> with, and the scale that makes up the rest.</summary>
     public (DynamicSpriteFont Font, float Scale) Get(float pixelSize, FontWeight weight)
     {
-        if (!(pixelSize > 0.5f)) pixelSize = 0.5f;
-        var whole = MathF.Max(1f, MathF.Round(pixelSize));
+        pixelSize = Clamp(pixelSize);
+        var whole = WholeSize(pixelSize);
         return (System(weight).GetFont(whole), pixelSize / whole);
+    }
+
+    private static float Clamp(float pixelSize) => pixelSize > 0.5f ? pixelSize : 0.5f;
+
+    private static float WholeSize(float pixelSize) => MathF.Max(1f, MathF.Round(pixelSize));
+
+    /// <summary>
+    /// Where to draw a line of text whose line box starts at <paramref name="lineTop"/>. FontStashSharp puts
+    /// the em box at the very top of the line it reports and leaves the whole line gap below it, while the
+    /// layout centres text in that line box; half the gap above the glyphs puts them where layout expects.
+    /// Unscaled glyphs get a whole-pixel origin, which keeps them sharp.
+    /// </summary>
+    public float DrawTop(float lineTop, float pixelSize, FontWeight weight)
+    {
+        var (font, scale) = Get(pixelSize, weight);
+        var em = WholeSize(Clamp(pixelSize));
+        var top = lineTop + (font.LineHeight - em) * 0.5f * scale;
+        return scale == 1f ? MathF.Round(top) : top;
     }
 
     public void Dispose()
