@@ -12,17 +12,11 @@ public class InputFieldTests
     {
         var host = new HeadlessHost();
         var canvas = host.CreateCanvas();
-        var go = new GameObject("Name_InputField");
-        go.transform.SetParent(canvas.transform);
-        go.transform.sizeDelta = new Vector2(400, 60);
+        var go = TestUi.Child(canvas.transform, "Name_InputField", new Vector2(400, 60));
         go.AddComponent<Image>();
-        var label = new GameObject("Text");
-        label.transform.SetParent(go.transform);
-        label.transform.Stretch();
+        var label = TestUi.Stretched(go.transform, "Text");
         label.AddComponent<Text>();
-        var ph = new GameObject("Placeholder");
-        ph.transform.SetParent(go.transform);
-        ph.transform.Stretch();
+        var ph = TestUi.Stretched(go.transform, "Placeholder");
         var phText = ph.AddComponent<Text>();
         phText.text = "輸入名稱";
         var field = go.AddComponent<InputField>();

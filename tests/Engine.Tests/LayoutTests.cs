@@ -23,9 +23,7 @@ public class LayoutTests
         Assert.Equal(cw, r.width, 2);
         Assert.Equal(ch, r.height, 2);
         // A full-stretch child covers the whole window in pixels.
-        var child = new GameObject("Full");
-        child.transform.SetParent(canvas.transform);
-        child.transform.Stretch();
+        var child = TestUi.Stretched(canvas.transform, "Full");
         Assert.Equal(new ScreenRect(0, 0, w, h), Round(child.transform.screenRect));
     }
 
@@ -34,8 +32,7 @@ public class LayoutTests
     {
         var host = new HeadlessHost(720, 1280);
         var canvas = host.CreateCanvas();
-        var win = new GameObject("Window");
-        win.transform.SetParent(canvas.transform);
+        var win = TestUi.Child(canvas.transform, "Window");
         // Full-screen window leaving a 100-unit band at the top.
         win.transform.anchorMin = Vector2.Zero;
         win.transform.anchorMax = Vector2.One;
@@ -45,8 +42,7 @@ public class LayoutTests
         Assert.Equal(new ScreenRect(0, 100, 720, 1180), win.transform.screenRect);
 
         // A 200 × 100 box anchored top-right, pivot at its top-right corner, 10 units in from the corner.
-        var box = new GameObject("Box");
-        box.transform.SetParent(win.transform);
+        var box = TestUi.Child(win.transform, "Box");
         box.transform.anchorMin = box.transform.anchorMax = Vector2.One;
         box.transform.pivot = Vector2.One;
         box.transform.sizeDelta = new Vector2(200, 100);
@@ -57,9 +53,7 @@ public class LayoutTests
         // Scale shrinks towards the pivot, and children scale with it.
         box.transform.localScale = new Vector3(0.5f, 0.5f, 1);
         Assert.Equal(new Rect(610, 1120, 100, 50), box.transform.worldRect);
-        var inner = new GameObject("Inner");
-        inner.transform.SetParent(box.transform);
-        inner.transform.Stretch();
+        var inner = TestUi.Stretched(box.transform, "Inner");
         Assert.Equal(new Rect(610, 1120, 100, 50), inner.transform.worldRect);
         Assert.Equal(new Rect(-100, -50, 200, 100), inner.transform.rect); // own size is unscaled
         // Moving a child under a half-scale parent by canvas position moves its anchored position twice as far.
@@ -72,8 +66,7 @@ public class LayoutTests
     {
         var host = new HeadlessHost(720, 1280);
         var canvas = host.CreateCanvas();
-        var bar = new GameObject("Bar");
-        bar.transform.SetParent(canvas.transform);
+        var bar = TestUi.Child(canvas.transform, "Bar");
         bar.transform.anchorMin = new Vector2(0, 1);
         bar.transform.anchorMax = Vector2.One;
         bar.transform.pivot = new Vector2(0.5f, 1);

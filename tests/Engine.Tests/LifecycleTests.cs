@@ -53,8 +53,7 @@ public class LifecycleTests
         var (host, log) = Setup();
         var parent = new GameObject("P");
         parent.SetActive(false);
-        var child = new GameObject("C");
-        child.transform.SetParent(parent.transform);
+        var child = TestUi.Child(parent.transform, "C");
         var p = child.AddComponent<Probe>();
         p.Tag = "C";
         host.Step();
@@ -75,8 +74,7 @@ public class LifecycleTests
         var root = new GameObject("R");
         GameObject Make(string name, GameObject parent)
         {
-            var go = new GameObject(name);
-            go.transform.SetParent(parent.transform);
+            var go = TestUi.Child(parent.transform, name);
             go.AddComponent<Probe>().Tag = name;
             return go;
         }

@@ -33,20 +33,15 @@ public class ListViewTests
     {
         var host = new HeadlessHost();
         var canvas = host.CreateCanvas();
-        var view = new GameObject("List");
-        view.transform.SetParent(canvas.transform);
-        view.transform.sizeDelta = new Vector2(600, 800);
+        var view = TestUi.Child(canvas.transform, "List", new Vector2(600, 800));
         view.AddComponent<Image>();
         view.AddComponent<Mask>();
         var list = view.AddComponent<ListView>();
 
-        var templateGo = new GameObject("RowTemplate");
-        templateGo.transform.SetParent(canvas.transform);
+        var templateGo = TestUi.Child(canvas.transform, "RowTemplate");
         templateGo.AddComponent<Image>();
         var template = templateGo.AddComponent<RowCell>();
-        var label = new GameObject("Label");
-        label.transform.SetParent(templateGo.transform);
-        label.transform.Stretch();
+        var label = TestUi.Stretched(templateGo.transform, "Label");
         template.Label = label.AddComponent<Text>();
         templateGo.SetActive(false);
 

@@ -10,16 +10,13 @@ public class RoutingTests
 {
     private static Button MakeButton(Transform parent, string name, Vector2 pos, Vector2 size, List<string> clicks)
     {
-        var go = new GameObject(name);
-        go.transform.SetParent(parent);
+        var go = TestUi.Child(parent, name);
         go.transform.anchoredPosition = pos;
         go.transform.sizeDelta = size;
         go.AddComponent<Image>();
         var b = go.AddComponent<Button>();
         b.onClick.AddListener(() => clicks.Add(name));
-        var label = new GameObject("Label");
-        label.transform.SetParent(go.transform);
-        label.transform.Stretch();
+        var label = TestUi.Stretched(go.transform, "Label");
         label.AddComponent<Text>().text = name;
         return b;
     }
@@ -35,9 +32,7 @@ public class RoutingTests
         Assert.Equal(new[] { "Under" }, clicks.ToArray());
 
         // A full-screen panel above swallows the tap even with alpha 0.
-        var cover = new GameObject("Cover");
-        cover.transform.SetParent(canvas.transform);
-        cover.transform.Stretch();
+        var cover = TestUi.Stretched(canvas.transform, "Cover");
         cover.AddComponent<Image>().color = Color4.Clear;
         clicks.Clear();
         Assert.False(host.Tap("Canvas/Under"));
@@ -61,14 +56,11 @@ public class RoutingTests
     {
         var host = new HeadlessHost();
         var canvas = host.CreateCanvas();
-        var view = new GameObject("View");
-        view.transform.SetParent(canvas.transform);
-        view.transform.sizeDelta = new Vector2(400, 400);
+        var view = TestUi.Child(canvas.transform, "View", new Vector2(400, 400));
         view.AddComponent<Image>();
         view.AddComponent<Mask>();
         var scroll = view.AddComponent<ScrollRect>();
-        var content = new GameObject("Content");
-        content.transform.SetParent(view.transform);
+        var content = TestUi.Child(view.transform, "Content");
         content.transform.anchorMin = new Vector2(0, 1);
         content.transform.anchorMax = Vector2.One;
         content.transform.pivot = new Vector2(0.5f, 1);
@@ -110,9 +102,7 @@ public class RoutingTests
     {
         var host = new HeadlessHost(540, 960);
         var canvas = host.CreateCanvas();
-        var img = new GameObject("Back");
-        img.transform.SetParent(canvas.transform);
-        img.transform.Stretch();
+        var img = TestUi.Stretched(canvas.transform, "Back");
         img.AddComponent<Image>();
         canvas.AddComponent<FpsLine>();
         var cmds = host.Step().Commands;
@@ -157,9 +147,9 @@ public class RoutingTests
     {
         var host = new HeadlessHost();
         var canvas = host.CreateCanvas();
-        var a = new GameObject("A"); a.transform.SetParent(canvas.transform);
-        var b = new GameObject("B"); b.transform.SetParent(canvas.transform);
-        var c = new GameObject("C"); c.transform.SetParent(canvas.transform);
+        var a = TestUi.Child(canvas.transform, "A");
+        var b = TestUi.Child(canvas.transform, "B");
+        var c = TestUi.Child(canvas.transform, "C");
         c.SetActive(false);
         Assert.True(b.transform.IsTopmostActiveChild());
         Assert.False(a.transform.IsTopmostActiveChild());

@@ -24,16 +24,12 @@ public class SceneTests
         var host = new HeadlessHost();
         var canvas = host.CreateCanvas();
         var outside = new GameObject("Outside");
-        var template = new GameObject("Cell");
-        template.transform.SetParent(canvas.transform);
-        template.transform.sizeDelta = new Vector2(50, 60);
+        var template = TestUi.Child(canvas.transform, "Cell", new Vector2(50, 60));
         var h = template.AddComponent<Holder>();
-        var label = new GameObject("Label");
-        label.transform.SetParent(template.transform);
+        var label = TestUi.Child(template.transform, "Label");
         h.Label = label.AddComponent<Text>();
         h.Label.text = "原本";
-        var button = new GameObject("Button");
-        button.transform.SetParent(template.transform);
+        var button = TestUi.Child(template.transform, "Button");
         var clicks = 0;
         var b = button.AddComponent<Button>();
         b.onClick.AddListener(() => clicks++);
@@ -114,8 +110,7 @@ public class SceneTests
     {
         var host = new HeadlessHost(frameTime: 0.1f);
         var root = new GameObject("Star");
-        var child = new GameObject("Glow");
-        child.transform.SetParent(root.transform);
+        var child = TestUi.Child(root.transform, "Glow");
         var img = child.AddComponent<Image>();
         var anim = root.AddComponent<Animation>();
         anim.AddClip(new AnimationClip("Pop")

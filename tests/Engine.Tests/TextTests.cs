@@ -73,9 +73,7 @@ public class TextTests
     {
         var host = new HeadlessHost();
         var canvas = host.CreateCanvas();
-        var go = new GameObject("Label");
-        go.transform.SetParent(canvas.transform);
-        go.transform.sizeDelta = new Vector2(100, 200);
+        var go = TestUi.Child(canvas.transform, "Label", new Vector2(100, 200));
         var t = go.AddComponent<Text>();
         t.fontSize = 20;
         t.text = "成語<size=40>接龍</size>";

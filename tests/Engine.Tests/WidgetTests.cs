@@ -13,12 +13,9 @@ public class WidgetTests
     {
         var host = new HeadlessHost();
         var canvas = host.CreateCanvas();
-        var go = new GameObject("Volume_Slider");
-        go.transform.SetParent(canvas.transform);
-        go.transform.sizeDelta = new Vector2(400, 40);
+        var go = TestUi.Child(canvas.transform, "Volume_Slider", new Vector2(400, 40));
         go.AddComponent<Image>();
-        var fill = new GameObject("Fill");
-        fill.transform.SetParent(go.transform);
+        var fill = TestUi.Child(go.transform, "Fill");
         fill.AddComponent<Image>();
         fill.transform.sizeDelta = Vector2.Zero;
         var slider = go.AddComponent<Slider>();
@@ -43,18 +40,13 @@ public class WidgetTests
     {
         var host = new HeadlessHost();
         var canvas = host.CreateCanvas();
-        var panel = new GameObject("Panel");
-        panel.transform.SetParent(canvas.transform);
-        panel.transform.sizeDelta = new Vector2(200, 200);
+        var panel = TestUi.Child(canvas.transform, "Panel", new Vector2(200, 200));
         panel.AddComponent<CanvasGroup>().alpha = 0.5f;
         panel.AddComponent<Mask>().showMaskGraphic = false;
         panel.AddComponent<Image>();
-        var child = new GameObject("Child");
-        child.transform.SetParent(panel.transform);
-        child.transform.sizeDelta = new Vector2(100, 100);
+        var child = TestUi.Child(panel.transform, "Child", new Vector2(100, 100));
         child.AddComponent<Image>().color = new Color4(1, 0, 0, 0.5f);
-        var outside = new GameObject("Outside");
-        outside.transform.SetParent(panel.transform);
+        var outside = TestUi.Child(panel.transform, "Outside");
         outside.transform.anchoredPosition = new Vector2(500, 0);
         outside.AddComponent<Image>();
         var list = host.Step();
@@ -70,9 +62,7 @@ public class WidgetTests
     {
         var host = new HeadlessHost();
         var canvas = host.CreateCanvas();
-        var go = new GameObject("Title");
-        go.transform.SetParent(canvas.transform);
-        go.transform.sizeDelta = new Vector2(400, 100);
+        var go = TestUi.Child(canvas.transform, "Title", new Vector2(400, 100));
         var text = go.AddComponent<Text>();
         text.text = "成語";
         var shadow = go.AddComponent<Shadow>();
@@ -91,9 +81,7 @@ public class WidgetTests
         var host = new HeadlessHost();
         var canvas = host.CreateCanvas();
         var tex = new Texture(30, 30, new byte[30 * 30 * 4]);
-        var go = new GameObject("Panel");
-        go.transform.SetParent(canvas.transform);
-        go.transform.sizeDelta = new Vector2(300, 100);
+        var go = TestUi.Child(canvas.transform, "Panel", new Vector2(300, 100));
         var img = go.AddComponent<Image>();
         img.sprite = Sprite.Create(tex, new Vector4(10, 10, 10, 10));
         img.type = ImageType.Sliced;
@@ -142,8 +130,7 @@ public class WidgetTests
         var canvas = host.CreateCanvas();
         var tex = new Texture(4, 4, new byte[64]);
         Sprite normal = Sprite.Create(tex), disabled = Sprite.Create(tex);
-        var go = new GameObject("OK_Button");
-        go.transform.SetParent(canvas.transform);
+        var go = TestUi.Child(canvas.transform, "OK_Button");
         var img = go.AddComponent<Image>();
         img.sprite = normal;
         var b = go.AddComponent<Button>();

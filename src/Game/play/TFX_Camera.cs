@@ -1,5 +1,6 @@
 using System.Numerics;
 using QuietLantern.Engine.Core;
+using QuietLantern.Game.Platform;
 
 namespace QuietLantern.Game.Play;
 
@@ -13,7 +14,11 @@ public class TFX_Camera : MonoBehaviour
     public const int Pool_Size = 10;
     public const float Life_Time = 3;
 
-    private static TFX_Camera? FInstance;
+    // One per running game: games side by side (tests, screens) never see each other's effects layer.
+    private sealed class Slot
+    {
+        public TFX_Camera? Instance;
+    }
 
     public GameObject? Confetti_FX;
     public readonly TFX_Object?[] FX_Words_OK_ary = new TFX_Object?[Pool_Size];
@@ -27,14 +32,15 @@ public class TFX_Camera : MonoBehaviour
     {
         get
         {
-            // Remembered per runtime: a second runtime (a test, a screen) finds its own.
-            if (FInstance is not null && !FInstance.IsDestroyed && ReferenceEquals(FInstance.gameObject.Runtime, EngineRuntime.CurrentOrNull)) return FInstance;
-            FInstance = EngineRuntime.CurrentOrNull?.Find(Object_Name, includeInactive: true)?.GetComponent<TFX_Camera>();
-            return FInstance;
+            var slot = Run_Local<Slot>.Value_Or_Null;
+            if (slot is null) return null;
+            if (slot.Instance is { IsDestroyed: false } known) return known;
+            slot.Instance = EngineRuntime.Current.Find(Object_Name, includeInactive: true)?.GetComponent<TFX_Camera>();
+            return slot.Instance;
         }
     }
 
-    public static bool Is_Active => Instance is { } fx && fx.gameObject.activeSelf;
+    public static bool Is_Active => Instance is { IsDestroyed: false } fx && fx.gameObject.activeSelf;
 
     public static void Off() => Instance?.gameObject.SetActive(false);
 
@@ -49,7 +55,8 @@ public class TFX_Camera : MonoBehaviour
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(FInstance, this)) FInstance = null;
+        var slot = Run_Local<Slot>.Value_Or_Null;
+        if (slot is not null && ReferenceEquals(slot.Instance, this)) slot.Instance = null;
     }
 
     private void Bind()

@@ -6,9 +6,8 @@ namespace QuietLantern.Game.Play;
 /// </summary>
 public sealed class TPause_Game_Window
 {
-    private static TPause_Game_Window? FInstance;
-
-    public static TPause_Game_Window Instance => FInstance ??= new TPause_Game_Window();
+    /// <summary>The running game's own entry point.</summary>
+    public static TPause_Game_Window Instance => QuietLantern.Game.Platform.Run_Local<TPause_Game_Window>.Value;
 
     public static bool Is_Active => false;
 

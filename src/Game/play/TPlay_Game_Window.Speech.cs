@@ -1,6 +1,7 @@
 using QuietLantern.Engine.Core;
 using QuietLantern.Engine.Services;
 using QuietLantern.Game.Formats;
+using QuietLantern.Game.Platform;
 
 namespace QuietLantern.Game.Play;
 
@@ -9,9 +10,18 @@ public partial class TPlay_Game_Window
     /// <summary>Speaking this one character stops whatever is being read.</summary>
     public const string Ideographic_Space = "\u3000";
 
-    private static string FSpeak_UId = "";
-    private static string FSpeak_Str = "";
-    private static Voice? FVoice;
+    // What is being read and the cached voice belong to one running game.
+    private sealed class Speech_State
+    {
+        public string Speak_UId = "";
+        public string Speak_Str = "";
+        public Voice? Voice;
+    }
+
+    private static Speech_State Speaking => Run_Local<Speech_State>.Value;
+
+    private static string FSpeak_UId => Run_Local<Speech_State>.Value_Or_Null?.Speak_UId ?? "";
+    private static string FSpeak_Str => Run_Local<Speech_State>.Value_Or_Null?.Speak_Str ?? "";
 
     private static ISpeech? Speech => EngineRuntime.CurrentOrNull?.Services.Speech;
 
@@ -20,6 +30,7 @@ public partial class TPlay_Game_Window
     {
         var speech = Speech;
         if (speech is null) return;
+        var state = Speaking;
         Voice? voice;
         if (!string.IsNullOrEmpty(culture))
         {
@@ -28,16 +39,17 @@ public partial class TPlay_Game_Window
         else
         {
             var data = TGameData.Instance;
-            if (FVoice is not null &&
-                (!string.Equals(FVoice.Culture, data.Voice_Culture, StringComparison.OrdinalIgnoreCase) ||
-                 (data.Voice_Name.Length > 0 && data.Voice_Name != FVoice.Name)))
-                FVoice = null;
-            FVoice ??= Default_Voice(speech, data);
-            voice = FVoice;
+            var cached = state.Voice;
+            if (cached is not null &&
+                (!string.Equals(cached.Culture, data.Voice_Culture, StringComparison.OrdinalIgnoreCase) ||
+                 (data.Voice_Name.Length > 0 && data.Voice_Name != cached.Name)))
+                state.Voice = null;
+            state.Voice ??= Default_Voice(speech, data);
+            voice = state.Voice;
         }
-        if (FSpeak_UId.Length > 0) speech.Silence();
-        FSpeak_UId = speech.Speak(text, voice, 1, 1, Shell.THelper.Sound_Volume) ?? "";
-        FSpeak_Str = text;
+        if (state.Speak_UId.Length > 0) speech.Silence();
+        state.Speak_UId = speech.Speak(text, voice, 1, 1, Shell.THelper.Sound_Volume) ?? "";
+        state.Speak_Str = text;
     }
 
     /// <summary>The cached voice; chosen first when none is cached.</summary>
@@ -46,8 +58,10 @@ public partial class TPlay_Game_Window
         get
         {
             var speech = Speech;
-            if (FVoice is null && speech is not null) FVoice = Default_Voice(speech, TGameData.Instance);
-            return FVoice;
+            if (speech is null) return null;
+            var state = Speaking;
+            state.Voice ??= Default_Voice(speech, TGameData.Instance);
+            return state.Voice;
         }
     }
 
@@ -75,8 +89,9 @@ public partial class TPlay_Game_Window
 
     private static void OnSpeak_Completed(string id)
     {
-        if (id != FSpeak_UId) return;
-        FSpeak_UId = "";
-        FSpeak_Str = "";
+        var state = Run_Local<Speech_State>.Value_Or_Null;
+        if (state is null || id != state.Speak_UId) return;
+        state.Speak_UId = "";
+        state.Speak_Str = "";
     }
 }

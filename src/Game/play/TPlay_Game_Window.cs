@@ -4,6 +4,7 @@ using QuietLantern.Engine.Platform;
 using QuietLantern.Engine.UI;
 using QuietLantern.Game.Formats;
 using QuietLantern.Game.Net;
+using QuietLantern.Game.Platform;
 using QuietLantern.Game.Shell;
 
 namespace QuietLantern.Game.Play;
@@ -16,7 +17,11 @@ public partial class TPlay_Game_Window : MonoBehaviour
 {
     public const string Object_Name = "Play_Game_Window";
 
-    private static TPlay_Game_Window? FInstance;
+    // One per running game: games side by side (tests, screens) never see each other's window.
+    private sealed class Slot
+    {
+        public TPlay_Game_Window? Instance;
+    }
 
     public int Level;
     public string Level_Data = "";
@@ -99,15 +104,15 @@ public partial class TPlay_Game_Window : MonoBehaviour
     {
         get
         {
-            // Remembered per runtime: a second runtime (a test, a screen) finds its own.
-            if (FInstance is not null && !FInstance.IsDestroyed && ReferenceEquals(FInstance.gameObject.Runtime, EngineRuntime.CurrentOrNull)) return FInstance;
-            FInstance = EngineRuntime.CurrentOrNull?.Find(Object_Name, includeInactive: true)?.GetComponent<TPlay_Game_Window>();
-            return FInstance;
+            var slot = Run_Local<Slot>.Value_Or_Null;
+            if (slot is null) return null;
+            if (slot.Instance is { IsDestroyed: false } known) return known;
+            slot.Instance = EngineRuntime.Current.Find(Object_Name, includeInactive: true)?.GetComponent<TPlay_Game_Window>();
+            return slot.Instance;
         }
     }
 
-    public static bool Is_Active =>
-        FInstance is { IsDestroyed: false } w && ReferenceEquals(w.gameObject.Runtime, EngineRuntime.CurrentOrNull) && w.gameObject.activeSelf;
+    public static bool Is_Active => Instance is { IsDestroyed: false } w && w.gameObject.activeSelf;
 
     public static void Off() => Instance?.Hide();
 
@@ -144,7 +149,8 @@ public partial class TPlay_Game_Window : MonoBehaviour
             if (speech is not null) speech.SpeakCompleted -= OnSpeak_Completed;
             FSubscribed = false;
         }
-        if (ReferenceEquals(FInstance, this)) FInstance = null;
+        var slot = Run_Local<Slot>.Value_Or_Null;
+        if (slot is not null && ReferenceEquals(slot.Instance, this)) slot.Instance = null;
     }
 
     private void Subscribe()

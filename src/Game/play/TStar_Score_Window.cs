@@ -6,9 +6,8 @@ namespace QuietLantern.Game.Play;
 /// </summary>
 public sealed class TStar_Score_Window
 {
-    private static TStar_Score_Window? FInstance;
-
-    public static TStar_Score_Window Instance => FInstance ??= new TStar_Score_Window();
+    /// <summary>The running game's own entry point.</summary>
+    public static TStar_Score_Window Instance => QuietLantern.Game.Platform.Run_Local<TStar_Score_Window>.Value;
 
     public static bool Is_Active => false;
 

@@ -23,39 +23,41 @@ public static partial class THelper
         public int Remove_AD_Day;
     }
 
+    private static Banner_State Banner => Run_Local<Banner_State>.Value;
+
     /// <summary>Which measure <see cref="AD_Height"/> uses in this run.</summary>
     public static TBanner_Rule Banner_Rule
     {
-        get => Run_Local<Banner_State>.Value.Rule;
-        set => Run_Local<Banner_State>.Value.Rule = value;
+        get => Banner.Rule;
+        set => Banner.Rule = value;
     }
 
     /// <summary>The banner is meant to be on screen.</summary>
     public static bool Show_AdMob_Banner_Flag
     {
-        get => Run_Local<Banner_State>.Value.Show_AdMob_Banner_Flag;
-        set => Run_Local<Banner_State>.Value.Show_AdMob_Banner_Flag = value;
+        get => Banner.Show_AdMob_Banner_Flag;
+        set => Banner.Show_AdMob_Banner_Flag = value;
     }
 
     /// <summary>Ads removed for good (from the login and item replies).</summary>
     public static bool Remove_AD_Flag0
     {
-        get => Run_Local<Banner_State>.Value.Remove_AD_Flag0;
-        set => Run_Local<Banner_State>.Value.Remove_AD_Flag0 = value;
+        get => Banner.Remove_AD_Flag0;
+        set => Banner.Remove_AD_Flag0 = value;
     }
 
     /// <summary>Unix time in seconds until which ads are removed.</summary>
     public static long Remove_AD_Time
     {
-        get => Run_Local<Banner_State>.Value.Remove_AD_Time;
-        set => Run_Local<Banner_State>.Value.Remove_AD_Time = value;
+        get => Banner.Remove_AD_Time;
+        set => Banner.Remove_AD_Time = value;
     }
 
     /// <summary>Day count delivered with the login replies; no rule reads it.</summary>
     public static int Remove_AD_Day
     {
-        get => Run_Local<Banner_State>.Value.Remove_AD_Day;
-        set => Run_Local<Banner_State>.Value.Remove_AD_Day = value;
+        get => Banner.Remove_AD_Day;
+        set => Banner.Remove_AD_Day = value;
     }
 
     /// <summary>Ads are removed for good, or until a time still in the future.</summary>

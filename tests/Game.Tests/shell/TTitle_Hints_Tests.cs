@@ -6,8 +6,6 @@ using QuietLantern.Game.Shell;
 
 namespace QuietLantern.Game.Tests.Shell;
 
-// The play window and the effects layer remember their instance in one static field for every runtime.
-[Collection(QuietLantern.Game.Tests.Play.TPlay_Collection.Name)]
 public class TTitle_Hints_Tests
 {
     // The fake clock starts at this Unix time; the flow reaches the title data within the same second.

@@ -2,8 +2,6 @@ using QuietLantern.Game.Net;
 
 namespace QuietLantern.Game.Tests.Shell;
 
-// The play window and the effects layer remember their instance in one static field for every runtime.
-[Collection(QuietLantern.Game.Tests.Play.TPlay_Collection.Name)]
 public class TTitle_Level_Button_Tests
 {
     private static TTitle_Fixture Booted()

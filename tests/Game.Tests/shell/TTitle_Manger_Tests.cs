@@ -9,8 +9,6 @@ using static QuietLantern.Game.Shell.TTitle_Manger;
 
 namespace QuietLantern.Game.Tests.Shell;
 
-// The play window and the effects layer remember their instance in one static field for every runtime.
-[Collection(QuietLantern.Game.Tests.Play.TPlay_Collection.Name)]
 public class TTitle_Manger_Tests
 {
     [Fact]

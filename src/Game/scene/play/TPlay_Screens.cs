@@ -4,10 +4,10 @@ using QuietLantern.Game.Play;
 namespace QuietLantern.Game.Scene.Play;
 
 /// <summary>The sample level at one moment of play, for screenshots without a server.</summary>
-public abstract class TPlay_Screen : IScreen
+public abstract class TPlay_Screen(string name, TPlay_Screen_Script.TMoment moment) : IScreen
 {
-    public abstract string Name { get; }
-    protected abstract TPlay_Screen_Script.TMoment Moment { get; }
+    public string Name => name;
+    protected TPlay_Screen_Script.TMoment Moment => moment;
 
     protected virtual string Level_Text => TSample_Level.Text;
 
@@ -23,46 +23,23 @@ public abstract class TPlay_Screen : IScreen
 }
 
 /// <summary>Mid-play: some words solved, a wrong tile on the board, a crossing cell selected.</summary>
-public sealed class TPlay_Screen_Play : TPlay_Screen
-{
-    public override string Name => "play";
-    protected override TPlay_Screen_Script.TMoment Moment => TPlay_Screen_Script.TMoment.Play;
-}
+public sealed class TPlay_Screen_Play() : TPlay_Screen("play", TPlay_Screen_Script.TMoment.Play);
 
 /// <summary>The level's intro: level banner, "Ready", stars and tiles popping in.</summary>
-public sealed class TPlay_Screen_Intro : TPlay_Screen
-{
-    public override string Name => "play-intro";
-    protected override TPlay_Screen_Script.TMoment Moment => TPlay_Screen_Script.TMoment.Intro;
-}
+public sealed class TPlay_Screen_Intro() : TPlay_Screen("play-intro", TPlay_Screen_Script.TMoment.Intro);
 
 /// <summary>A word being solved again and again: its tiles bounce and burst.</summary>
-public sealed class TPlay_Screen_Burst : TPlay_Screen
-{
-    public override string Name => "play-burst";
-    protected override TPlay_Screen_Script.TMoment Moment => TPlay_Screen_Script.TMoment.Burst;
-}
+public sealed class TPlay_Screen_Burst() : TPlay_Screen("play-burst", TPlay_Screen_Script.TMoment.Burst);
 
 /// <summary>"Mission Complete" held with its fireworks.</summary>
-public sealed class TPlay_Screen_Complete : TPlay_Screen
-{
-    public override string Name => "complete";
-    protected override TPlay_Screen_Script.TMoment Moment => TPlay_Screen_Script.TMoment.Complete;
-}
+public sealed class TPlay_Screen_Complete() : TPlay_Screen("complete", TPlay_Screen_Script.TMoment.Complete);
 
 /// <summary>Level 1: the tutorial hand shows where to tap.</summary>
-public sealed class TPlay_Screen_Hand : TPlay_Screen
-{
-    public override string Name => "play-hand";
-    protected override TPlay_Screen_Script.TMoment Moment => TPlay_Screen_Script.TMoment.Hand;
-}
+public sealed class TPlay_Screen_Hand() : TPlay_Screen("play-hand", TPlay_Screen_Script.TMoment.Hand);
 
 /// <summary>A word panel grown over the board to show a long explanation.</summary>
-public sealed class TPlay_Screen_Panel : TPlay_Screen
+public sealed class TPlay_Screen_Panel() : TPlay_Screen("play-panel", TPlay_Screen_Script.TMoment.Panel)
 {
-    public override string Name => "play-panel";
-    protected override TPlay_Screen_Script.TMoment Moment => TPlay_Screen_Script.TMoment.Panel;
-
     protected override string Level_Text => TSample_Level.Text.Replace(
         "Memo=像鬼神製作的一樣精巧。形容技藝高超，非人力所能及。",
         "Memo=像鬼神製作的一樣精巧。形容技藝高超，非人力所能及。多用來讚美建築、雕刻等工藝作品，也可以形容大自然的景物奇特壯觀，彷彿不是人間所有。例如山中的奇石、峽谷的峭壁，常被人稱讚為鬼斧神工。");
