@@ -5,15 +5,16 @@ using QuietLantern.Engine.MonoGame.Input;
 namespace QuietLantern.Desktop.Tests;
 
 /// <summary>
-/// Clicks read from the window's button events: a press and release that both fall between two frames
-/// (a touchpad tap) must still reach the game, in order, without leaving the button held.
+/// Clicks read from the window's pointer events: a press and release that both fall between two frames
+/// (a touchpad tap) must still reach the game, in order, without leaving the button held; a drag must
+/// move although the polled position stands still while the button is held.
 /// </summary>
 public class ButtonEventTests
 {
     private static readonly Rectangle Client = new(0, 0, 540, 960);
 
-    private static MouseState Mouse(bool left) =>
-        new(100, 200, 0, left ? ButtonState.Pressed : ButtonState.Released, ButtonState.Released, ButtonState.Released, ButtonState.Released, ButtonState.Released);
+    private static MouseState Mouse(bool left, int x = 100, int y = 200) =>
+        new(x, y, 0, left ? ButtonState.Pressed : ButtonState.Released, ButtonState.Released, ButtonState.Released, ButtonState.Released, ButtonState.Released);
 
     /// <summary>
     /// Each step: the edges received before a frame ("D" press, "U" release), the live button state at
@@ -56,5 +57,35 @@ public class ButtonEventTests
         edges.Add(false);
         var f = reader.Read(Mouse(false), Client, false);
         Assert.False(f.PointerPressed || f.PointerReleased || f.PointerHeld);
+    }
+
+    [Fact]
+    public void A_drag_follows_the_events_while_the_polled_position_stands_still()
+    {
+        var reader = new InputReader();
+        var events = reader.UseButtonEvents();
+        reader.Read(Mouse(false), Client, true);
+
+        events.Move(100, 200);
+        events.Add(true);
+        var f = reader.Read(Mouse(true), Client, true);
+        Assert.True(f.PointerPressed);
+
+        events.Move(140, 260);
+        f = reader.Read(Mouse(true), Client, true);
+        Assert.Equal((140f, 260f, true), (f.PointerX, f.PointerY, f.PointerHeld));
+
+        events.Move(-30, 260); // dragged out of the window: still held, no longer inside
+        f = reader.Read(Mouse(true), Client, true);
+        Assert.Equal((-30f, false, true), (f.PointerX, f.PointerInside, f.PointerHeld));
+
+        events.Move(150, 270);
+        events.Add(false);
+        f = reader.Read(Mouse(false), Client, true);
+        Assert.Equal((150f, 270f, true), (f.PointerX, f.PointerY, f.PointerReleased));
+
+        // With the button up the polled position is live again (hover, leaving the window).
+        f = reader.Read(Mouse(false, 300, 400), Client, true);
+        Assert.Equal((300f, 400f), (f.PointerX, f.PointerY));
     }
 }

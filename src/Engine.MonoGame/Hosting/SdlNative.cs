@@ -16,11 +16,14 @@ internal static unsafe class SdlNative
     private static readonly delegate* unmanaged[Cdecl]<delegate* unmanaged[Cdecl]<IntPtr, byte*, int>, IntPtr, void> s_addEventWatch;
     private static readonly delegate* unmanaged[Cdecl]<delegate* unmanaged[Cdecl]<IntPtr, byte*, int>, IntPtr, void> s_delEventWatch;
 
+    private const uint MouseMotion = 0x400;
     private const uint MouseButtonDown = 0x401;
     private const uint MouseButtonUp = 0x402;
     private const byte LeftButton = 1;
     /// <summary>Offset of <c>button</c> in SDL_MouseButtonEvent (after type, timestamp, windowID, which).</summary>
     private const int ButtonOffset = 16;
+    /// <summary>Offsets of the window-relative <c>x</c> and <c>y</c> in both mouse events.</summary>
+    private const int XOffset = 20, YOffset = 24;
 
     static SdlNative()
     {
@@ -54,10 +57,10 @@ internal static unsafe class SdlNative
     }
 
     /// <summary>
-    /// Reports every left-button press (true) and release (false) to <paramref name="edges"/> as SDL
-    /// receives it; null when SDL offers no event watch. Disposing the result ends the watch.
+    /// Reports every pointer move and left-button press and release to <paramref name="edges"/> as SDL
+    /// receives them; null when SDL offers no event watch. Disposing the result ends the watch.
     /// </summary>
-    public static IDisposable? WatchLeftButton(ButtonEdges edges)
+    public static IDisposable? WatchPointer(PointerEvents edges)
     {
         if (s_addEventWatch == null || s_delEventWatch == null) return null;
         var handle = GCHandle.Alloc(edges);
@@ -71,9 +74,10 @@ internal static unsafe class SdlNative
         try
         {
             var type = *(uint*)sdlEvent;
-            if ((type == MouseButtonDown || type == MouseButtonUp) && sdlEvent[ButtonOffset] == LeftButton
-                && GCHandle.FromIntPtr(userData).Target is ButtonEdges edges)
-                edges.Add(type == MouseButtonDown);
+            if (type is not (MouseMotion or MouseButtonDown or MouseButtonUp)) return 1;
+            if (GCHandle.FromIntPtr(userData).Target is not PointerEvents events) return 1;
+            events.Move(*(int*)(sdlEvent + XOffset), *(int*)(sdlEvent + YOffset));
+            if (type != MouseMotion && sdlEvent[ButtonOffset] == LeftButton) events.Add(type == MouseButtonDown);
         }
         catch (Exception)
         {

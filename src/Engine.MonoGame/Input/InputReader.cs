@@ -20,7 +20,7 @@ internal sealed class InputReader : IDisposable
     private bool _pressInside;
     private int _lastWheel;
     private bool _first = true;
-    private readonly ButtonEdges _edges = new();
+    private readonly PointerEvents _edges = new();
     private IDisposable? _buttonWatch;
     private bool _useEvents;
 
@@ -28,7 +28,7 @@ internal sealed class InputReader : IDisposable
     {
         window.KeyDown += (_, e) => OnKeyDown(e.Key);
         window.TextInput += (_, e) => OnText(e.Character);
-        _buttonWatch = Hosting.SdlNative.WatchLeftButton(_edges);
+        _buttonWatch = Hosting.SdlNative.WatchPointer(_edges);
         _useEvents = _buttonWatch is not null;
     }
 
@@ -36,7 +36,7 @@ internal sealed class InputReader : IDisposable
     /// Reads the button from queued press and release events instead of once-a-frame polling, as the
     /// window does when SDL lets it watch them; returns the queue the events go to.
     /// </summary>
-    internal ButtonEdges UseButtonEvents()
+    internal PointerEvents UseButtonEvents()
     {
         _useEvents = true;
         return _edges;
@@ -61,14 +61,18 @@ internal sealed class InputReader : IDisposable
     public InputFrame Read(MouseState mouse, Rectangle client, bool windowActive)
     {
         _frame.ClearEdges();
-        _frame.PointerX = mouse.X;
-        _frame.PointerY = mouse.Y;
-        _frame.PointerInside = windowActive && mouse.X >= 0 && mouse.Y >= 0 && mouse.X < client.Width && mouse.Y < client.Height;
-
         var liveDown = mouse.LeftButton == ButtonState.Pressed;
         bool pressed, released, down;
         if (_useEvents) (pressed, released, down) = _edges.TakeFrame(_wasDown, liveDown);
         else (pressed, released, down) = (liveDown && !_wasDown, !liveDown && _wasDown, liveDown);
+
+        // The polled position freezes while the button is held; the window's own events do not.
+        var (x, y) = (mouse.X, mouse.Y);
+        if (_useEvents && (down || pressed || released || _wasDown) && _edges.Position is { } p) (x, y) = p;
+        _frame.PointerX = x;
+        _frame.PointerY = y;
+        _frame.PointerInside = windowActive && x >= 0 && y >= 0 && x < client.Width && y < client.Height;
+
         // A held button lets go before the next press; a tap within one frame is pressed, then released.
         if (_wasDown) { if (released) Release(); if (pressed) Press(); }
         else { if (pressed) Press(); if (released) Release(); }

@@ -1,14 +1,28 @@
 namespace QuietLantern.Engine.MonoGame.Input;
 
 /// <summary>
-/// The left button's presses and releases in the order the window received them. Polling the button once
-/// per frame misses a click whose press and release fall between two frames (a touchpad tap, a quick
-/// click); replaying the queued edges gives every click at least one frame of its own.
+/// The left button's presses and releases in the order the window received them, and where the pointer
+/// last was. Polling the button once per frame misses a click whose press and release fall between two
+/// frames (a touchpad tap, a quick click); replaying the queued edges gives every click at least one frame
+/// of its own. The polled position also stands still while the button is held, which would stop every
+/// drag; the events keep moving.
 /// </summary>
-internal sealed class ButtonEdges
+internal sealed class PointerEvents
 {
     private readonly object _gate = new();
     private readonly List<bool> _edges = new();
+    private (int X, int Y)? _position;
+
+    /// <summary>The pointer's last reported position in window pixels, once one has been reported.</summary>
+    public (int X, int Y)? Position
+    {
+        get { lock (_gate) return _position; }
+    }
+
+    public void Move(int x, int y)
+    {
+        lock (_gate) _position = (x, y);
+    }
 
     /// <summary>Records one edge: true for a press, false for a release.</summary>
     public void Add(bool down)
