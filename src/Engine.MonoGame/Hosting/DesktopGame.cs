@@ -160,5 +160,6 @@ public sealed class DesktopGame : Game
     {
         _renderer?.Dispose();
         _renderer = null;
+        _input.Dispose();
     }
 }

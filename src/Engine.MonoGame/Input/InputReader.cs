@@ -11,7 +11,7 @@ namespace QuietLantern.Engine.MonoGame.Input;
 /// come from the window's key-down events, which repeat while a key is held (Backspace in a field);
 /// typed characters come from the text-input event, where an input method delivers committed Chinese.
 /// </summary>
-internal sealed class InputReader
+internal sealed class InputReader : IDisposable
 {
     private readonly InputFrame _frame = new();
     private readonly List<EngineKey> _pendingKeys = new();
@@ -20,12 +20,29 @@ internal sealed class InputReader
     private bool _pressInside;
     private int _lastWheel;
     private bool _first = true;
+    private readonly ButtonEdges _edges = new();
+    private IDisposable? _buttonWatch;
+    private bool _useEvents;
 
     public void Attach(GameWindow window)
     {
         window.KeyDown += (_, e) => OnKeyDown(e.Key);
         window.TextInput += (_, e) => OnText(e.Character);
+        _buttonWatch = Hosting.SdlNative.WatchLeftButton(_edges);
+        _useEvents = _buttonWatch is not null;
     }
+
+    /// <summary>
+    /// Reads the button from queued press and release events instead of once-a-frame polling, as the
+    /// window does when SDL lets it watch them; returns the queue the events go to.
+    /// </summary>
+    internal ButtonEdges UseButtonEvents()
+    {
+        _useEvents = true;
+        return _edges;
+    }
+
+    public void Dispose() => _buttonWatch?.Dispose();
 
     internal void OnKeyDown(XnaKeys key)
     {
@@ -48,18 +65,13 @@ internal sealed class InputReader
         _frame.PointerY = mouse.Y;
         _frame.PointerInside = windowActive && mouse.X >= 0 && mouse.Y >= 0 && mouse.X < client.Width && mouse.Y < client.Height;
 
-        var down = mouse.LeftButton == ButtonState.Pressed;
-        // Only a press that starts inside the window counts: dragging in with the button held is no press.
-        if (down && !_wasDown && _frame.PointerInside)
-        {
-            _frame.PointerPressed = true;
-            _pressInside = true;
-        }
-        if (!down && _wasDown && _pressInside)
-        {
-            _frame.PointerReleased = true;
-            _pressInside = false;
-        }
+        var liveDown = mouse.LeftButton == ButtonState.Pressed;
+        bool pressed, released, down;
+        if (_useEvents) (pressed, released, down) = _edges.TakeFrame(_wasDown, liveDown);
+        else (pressed, released, down) = (liveDown && !_wasDown, !liveDown && _wasDown, liveDown);
+        // A held button lets go before the next press; a tap within one frame is pressed, then released.
+        if (_wasDown) { if (released) Release(); if (pressed) Press(); }
+        else { if (pressed) Press(); if (released) Release(); }
         if (!down) _pressInside = false;
         _frame.PointerHeld = down && _pressInside;
         _wasDown = down;
@@ -74,6 +86,21 @@ internal sealed class InputReader
         _frame.TextInput.Append(_pendingText);
         _pendingText.Clear();
         return _frame;
+    }
+
+    // Only a press that starts inside the window counts: dragging in with the button held is no press.
+    private void Press()
+    {
+        if (!_frame.PointerInside) return;
+        _frame.PointerPressed = true;
+        _pressInside = true;
+    }
+
+    private void Release()
+    {
+        if (!_pressInside) return;
+        _frame.PointerReleased = true;
+        _pressInside = false;
     }
 
     internal static EngineKey Map(XnaKeys key) => key switch
