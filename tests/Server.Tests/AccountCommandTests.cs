@@ -38,12 +38,12 @@ public sealed class AccountCommandTests : IAsyncLifetime
     public async Task Set_login_binds_the_pair_and_another_device_takes_the_account_over_with_it()
     {
         var (session, me) = await _h.LoginAsync("phone");
-        var set = await _h.Account("TReq_Set_Login", new { Login_Name = " Me@Example.COM ", Login_Key = "123456" }, session);
+        var set = await _h.SetLoginAsync(session, " Me@Example.COM ", "123456");
         Assert.Equal(1, (int)set.Cmd!["Status_No"]!);
         Assert.Equal("me@example.com", (string)set.Cmd!["Login_Name"]!);
         Assert.Equal("123456", (string)set.Cmd!["Login_Key"]!);
 
-        var change = await _h.Account("TReq_Set_Login", new { Login_Name = "me@example.com", Login_Key = "654321" }, session);
+        var change = await _h.SetLoginAsync(session, "me@example.com", "654321");
         Assert.Equal(2, (int)change.Cmd!["Status_No"]!);
 
         // A second device: its own guest first, then the e-mail login switches it to the bound account.
@@ -79,7 +79,7 @@ public sealed class AccountCommandTests : IAsyncLifetime
     public async Task Set_login_refuses_what_is_not_an_address_and_a_key(string? name, string? key)
     {
         var (session, _) = await _h.LoginAsync("d");
-        var reply = await _h.Account("TReq_Set_Login", new { Login_Name = name, Login_Key = key }, session);
+        var reply = await _h.SetLoginAsync(session, name, key);
         Assert.Equal(HttpStatusCode.OK, reply.Status);
         Assert.Equal(-1, (int)reply.Cmd!["Status_No"]!);
         Assert.True(reply.Error);
@@ -90,8 +90,8 @@ public sealed class AccountCommandTests : IAsyncLifetime
     {
         var (a, _) = await _h.LoginAsync("a");
         var (b, _) = await _h.LoginAsync("b");
-        Assert.Equal(1, (int)(await _h.Account("TReq_Set_Login", new { Login_Name = "x@example.com", Login_Key = "111111" }, a)).Cmd!["Status_No"]!);
-        Assert.Equal(-1, (int)(await _h.Account("TReq_Set_Login", new { Login_Name = "x@example.com", Login_Key = "222222" }, b)).Cmd!["Status_No"]!);
+        Assert.Equal(1, (int)(await _h.SetLoginAsync(a, "x@example.com", "111111")).Cmd!["Status_No"]!);
+        Assert.Equal(-1, (int)(await _h.SetLoginAsync(b, "x@example.com", "222222")).Cmd!["Status_No"]!);
         // The first binding still holds with its key.
         var (c, _) = await _h.LoginAsync("c");
         Assert.Equal(1, (int)(await _h.Account("TReq_Get_Login", new { Login_Name = "x@example.com", Login_Key = "111111" }, c)).Cmd!["Status_No"]!);
@@ -101,7 +101,7 @@ public sealed class AccountCommandTests : IAsyncLifetime
     public async Task Forget_login_mails_a_new_key_that_then_becomes_the_key()
     {
         var (session, me) = await _h.LoginAsync("phone");
-        await _h.Account("TReq_Set_Login", new { Login_Name = "lost@example.com", Login_Key = "555555" }, session);
+        await _h.SetLoginAsync(session, "lost@example.com", "555555");
         var forget = await _h.Account("TReq_Forget_Login", new { Login_Name = "lost@example.com" }, session);
         Assert.Equal(1, (int)forget.Cmd!["Status_No"]!);
 
@@ -126,7 +126,7 @@ public sealed class AccountCommandTests : IAsyncLifetime
     public async Task A_mailed_key_expires_unused()
     {
         var (session, _) = await _h.LoginAsync("phone");
-        await _h.Account("TReq_Set_Login", new { Login_Name = "late@example.com", Login_Key = "555555" }, session);
+        await _h.SetLoginAsync(session, "late@example.com", "555555");
         await _h.Account("TReq_Forget_Login", new { Login_Name = "late@example.com" }, session);
         var text = await File.ReadAllTextAsync(Directory.GetFiles(Path.Combine(_h.Directory, "outbox"), "*.eml").Single());
         var key = System.Text.RegularExpressions.Regex.Match(text, @"login key: (\d{8})").Groups[1].Value;
@@ -147,7 +147,7 @@ public sealed class AccountCommandTests : IAsyncLifetime
             o.MailFrom = "Lantern <keys@example.org>";
         });
         var (session, _) = await h.LoginAsync("phone");
-        await h.Account("TReq_Set_Login", new { Login_Name = "smtp@example.com", Login_Key = "555555" }, session);
+        await h.SetLoginAsync(session, "smtp@example.com", "555555");
         Assert.Equal(1, (int)(await h.Account("TReq_Forget_Login", new { Login_Name = "smtp@example.com" }, session)).Cmd!["Status_No"]!);
 
         var (from, to, data) = Assert.Single(smtp.Messages);
@@ -169,7 +169,7 @@ public sealed class AccountCommandTests : IAsyncLifetime
         }
         await using var h = await ServerHarness.StartAsync(o => { o.SmtpHost = "127.0.0.1"; o.SmtpPort = closedPort; o.SmtpSecurity = "none"; });
         var (session, _) = await h.LoginAsync("phone");
-        await h.Account("TReq_Set_Login", new { Login_Name = "down@example.com", Login_Key = "555555" }, session);
+        await h.SetLoginAsync(session, "down@example.com", "555555");
         var reply = await h.Account("TReq_Forget_Login", new { Login_Name = "down@example.com" }, session);
         Assert.Equal(-1, (int)reply.Cmd!["Status_No"]!);
         Assert.Contains(h.Log.Lines, l => l.Contains("recovery mail") && l.Contains("not sent"));
@@ -310,7 +310,7 @@ public sealed class AccountCommandTests : IAsyncLifetime
     {
         var (session, _) = await _h.LoginAsync("me");
         var (otherSession, other) = await _h.LoginAsync("other");
-        await _h.Account("TReq_Set_Login", new { Login_Name = "other@example.com", Login_Key = "123456" }, otherSession);
+        await _h.SetLoginAsync(otherSession, "other@example.com", "123456");
         var reply = await _h.Account("TReq_User_Data", new { UId = Id(other) }, session);
         var user = reply.Cmd!["User_Data"]!.AsObject();
         Assert.Equal(Id(other), (int)user["Id"]!);

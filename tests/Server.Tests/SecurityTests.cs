@@ -25,7 +25,7 @@ public sealed class SecurityTests : IAsyncLifetime
     public async Task Guessing_a_key_is_refused_after_five_failures_for_that_name_until_the_window_ends()
     {
         var (owner, _) = await _h.LoginAsync("owner");
-        await _h.Account("TReq_Set_Login", new { Login_Name = "victim@example.com", Login_Key = "424242" }, owner);
+        await _h.SetLoginAsync(owner, "victim@example.com", "424242");
         var (attacker, _) = await _h.LoginAsync("attacker");
 
         for (var guess = 0; guess < 5; guess++)
@@ -47,7 +47,7 @@ public sealed class SecurityTests : IAsyncLifetime
     public async Task Guesses_sent_in_parallel_get_no_more_checks_than_the_limit()
     {
         var (owner, _) = await _h.LoginAsync("owner");
-        await _h.Account("TReq_Set_Login", new { Login_Name = "victim@example.com", Login_Key = "424242" }, owner);
+        await _h.SetLoginAsync(owner, "victim@example.com", "424242");
         var (attacker, _) = await _h.LoginAsync("attacker");
         var statuses = await Task.WhenAll(Enumerable.Range(0, 30).Select(i => GetLogin(attacker, "victim@example.com", $"{200000 + i}")));
         Assert.Equal(5, statuses.Count(s => s == -1));
@@ -58,7 +58,7 @@ public sealed class SecurityTests : IAsyncLifetime
     public async Task A_successful_login_does_not_use_up_the_allowance()
     {
         var (owner, _) = await _h.LoginAsync("owner");
-        await _h.Account("TReq_Set_Login", new { Login_Name = "me@example.com", Login_Key = "424242" }, owner);
+        await _h.SetLoginAsync(owner, "me@example.com", "424242");
         for (var i = 0; i < 20; i++) Assert.Equal(1, await GetLogin(owner, "me@example.com", "424242"));
     }
 
@@ -66,7 +66,7 @@ public sealed class SecurityTests : IAsyncLifetime
     public async Task One_address_guessing_over_many_names_is_refused_too()
     {
         var (owner, _) = await _h.LoginAsync("owner");
-        await _h.Account("TReq_Set_Login", new { Login_Name = "real@example.com", Login_Key = "424242" }, owner);
+        await _h.SetLoginAsync(owner, "real@example.com", "424242");
         var (attacker, _) = await _h.LoginAsync("attacker");
         for (var i = 0; i < 12; i++)
             Assert.Equal(-1, await GetLogin(attacker, $"user{i}@example.com", "111111"));
@@ -77,7 +77,7 @@ public sealed class SecurityTests : IAsyncLifetime
     public async Task Recovery_requests_are_limited_per_name()
     {
         var (s, _) = await _h.LoginAsync("d");
-        await _h.Account("TReq_Set_Login", new { Login_Name = "r@example.com", Login_Key = "424242" }, s);
+        await _h.SetLoginAsync(s, "r@example.com", "424242");
         async Task<int> Forget() => (int)(await _h.Account("TReq_Forget_Login", new { Login_Name = "r@example.com" }, s)).Cmd!["Status_No"]!;
         Assert.Equal(1, await Forget());
         Assert.Equal(1, await Forget());
@@ -90,7 +90,7 @@ public sealed class SecurityTests : IAsyncLifetime
     {
         const string chosenKey = "918273645";
         var (session, _) = await _h.LoginAsync("phone");
-        await _h.Account("TReq_Set_Login", new { Login_Name = "secret@example.com", Login_Key = chosenKey }, session);
+        await _h.SetLoginAsync(session, "secret@example.com", chosenKey);
         var (other, _) = await _h.LoginAsync("tablet");
         await GetLogin(other, "secret@example.com", "000000001");
         var got = await _h.Account("TReq_Get_Login", new { Login_Name = "secret@example.com", Login_Key = chosenKey }, other);

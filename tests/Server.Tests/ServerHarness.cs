@@ -70,6 +70,10 @@ internal sealed class ServerHarness : IAsyncDisposable
     public Task<Reply> Account(string job, object? fields = null, string session = "", byte[]? image = null) =>
         SendAsync("TClient_Service", job, fields, session, image);
 
+    /// <summary>Binds an e-mail address and key to the account of <paramref name="session"/>.</summary>
+    public Task<Reply> SetLoginAsync(string session, string? loginName, string? loginKey) =>
+        Account("TReq_Set_Login", new { Login_Name = loginName, Login_Key = loginKey }, session);
+
     public Task<Reply> Title(string job, object? fields = null, string session = "") =>
         SendAsync("TTitle_Service", job, fields, session);
 

@@ -33,13 +33,11 @@ sealed partial class IniFile
     [GeneratedRegex(@"^\s*([^=\s]*)[^=]*=(.*)", RegexOptions.IgnoreCase | RegexOptions.Singleline)]
     private static partial Regex KeyLine();
 
-    private readonly Dictionary<string, IniSection> m_sections = new(NameComparer);
-    // Keeps first-added order so that a written document is the same for the same calls.
-    private readonly List<IniSection> m_order = new();
+    private readonly Named_Items<IniSection> m_sections = new();
 
     public IniFile() { }
 
-    public IReadOnlyCollection<IniSection> Sections => m_order;
+    public IReadOnlyCollection<IniSection> Sections => m_sections.Items;
 
     public void LoadFromText(string? text, bool bMerge)
     {
@@ -93,7 +91,6 @@ sealed partial class IniFile
         if (m_sections.TryGetValue(trimmed, out var existing)) return existing;
         var section = new IniSection(this, trimmed);
         m_sections.Add(trimmed, section);
-        m_order.Add(section);
         return section;
     }
 
@@ -105,7 +102,6 @@ sealed partial class IniFile
         var section = GetSection(name);
         if (section is null) return false;
         m_sections.Remove(section.m_sSection);
-        m_order.Remove(section);
         return true;
     }
 
@@ -113,14 +109,13 @@ sealed partial class IniFile
     public bool RemoveSection(IniSection? section)
     {
         if (section is null) return false;
-        if (m_sections.Remove(section.m_sSection, out var stored)) m_order.Remove(stored);
+        m_sections.Remove(section.m_sSection);
         return true;
     }
 
     public bool RemoveAllSections()
     {
         m_sections.Clear();
-        m_order.Clear();
         return true;
     }
 
@@ -206,10 +201,10 @@ sealed partial class IniFile
     private string Write(string newLine)
     {
         var text = new StringBuilder();
-        foreach (var section in m_order)
+        foreach (var section in m_sections.Items)
         {
             text.Append('[').Append(section.m_sSection).Append(']').Append(newLine);
-            foreach (var key in section.m_order)
+            foreach (var key in section.m_keys.Items)
             {
                 text.Append(key.m_sKey);
                 if (key.m_sValue.Length > 0) text.Append('=').Append(key.m_sValue);
@@ -219,21 +214,14 @@ sealed partial class IniFile
         return text.ToString();
     }
 
-    private bool RekeySection(IniSection section, string newName)
-    {
-        if (m_sections.TryGetValue(newName, out var other) && !ReferenceEquals(other, section)) return false;
-        m_sections.Remove(section.m_sSection);
-        m_sections.Add(newName, section);
-        return true;
-    }
+    private bool RekeySection(IniSection section, string newName) => m_sections.Rekey(section.m_sSection, newName, section);
 
     /// <summary>One named section of the document.</summary>
     public sealed class IniSection
     {
         internal readonly IniFile m_pIniFile;
         internal string m_sSection;
-        internal readonly Dictionary<string, IniKey> m_keys = new(NameComparer);
-        internal readonly List<IniKey> m_order = new();
+        internal readonly Named_Items<IniKey> m_keys = new();
 
         internal IniSection(IniFile owner, string name)
         {
@@ -241,7 +229,7 @@ sealed partial class IniFile
             m_sSection = name;
         }
 
-        public IReadOnlyCollection<IniKey> Keys => m_order;
+        public IReadOnlyCollection<IniKey> Keys => m_keys.Items;
 
         public string Name => m_sSection;
 
@@ -254,7 +242,6 @@ sealed partial class IniFile
             if (m_keys.TryGetValue(trimmed, out var existing)) return existing;
             var key = new IniKey(this, trimmed);
             m_keys.Add(trimmed, key);
-            m_order.Add(key);
             return key;
         }
 
@@ -266,22 +253,19 @@ sealed partial class IniFile
             var key = GetKey(name);
             if (key is null) return false;
             m_keys.Remove(key.m_sKey);
-            m_order.Remove(key);
             return true;
         }
 
         public bool RemoveKey(IniKey? key)
         {
-            if (key is null || !m_keys.TryGetValue(key.m_sKey, out var stored) || !ReferenceEquals(stored, key)) return false;
+            if (key is null || !m_keys.Holds(key.m_sKey, key)) return false;
             m_keys.Remove(key.m_sKey);
-            m_order.Remove(key);
             return true;
         }
 
         public bool RemoveAllKeys()
         {
             m_keys.Clear();
-            m_order.Clear();
             return true;
         }
 
@@ -290,19 +274,13 @@ sealed partial class IniFile
             var trimmed = (newName ?? "").Trim();
             if (trimmed.Length == 0) return false;
             // A section already removed from its document can still be renamed on its own.
-            var attached = m_pIniFile.m_sections.TryGetValue(m_sSection, out var stored) && ReferenceEquals(stored, this);
+            var attached = m_pIniFile.m_sections.Holds(m_sSection, this);
             if (attached && !m_pIniFile.RekeySection(this, trimmed)) return false;
             m_sSection = trimmed;
             return true;
         }
 
-        internal bool RekeyKey(IniKey key, string newName)
-        {
-            if (m_keys.TryGetValue(newName, out var other) && !ReferenceEquals(other, key)) return false;
-            m_keys.Remove(key.m_sKey);
-            m_keys.Add(newName, key);
-            return true;
-        }
+        internal bool RekeyKey(IniKey key, string newName) => m_keys.Rekey(key.m_sKey, newName, key);
 
         /// <summary>One named value of a section.</summary>
         public sealed class IniKey
@@ -335,11 +313,53 @@ sealed partial class IniFile
             {
                 var trimmed = (newName ?? "").Trim();
                 if (trimmed.Length == 0) return false;
-                var attached = m_section.m_keys.TryGetValue(m_sKey, out var stored) && ReferenceEquals(stored, this);
+                var attached = m_section.m_keys.Holds(m_sKey, this);
                 if (attached && !m_section.RekeyKey(this, trimmed)) return false;
                 m_sKey = trimmed;
                 return true;
             }
+        }
+    }
+    /// <summary>Sections or keys by name (compared as the document compares names), in first-added order.</summary>
+    internal sealed class Named_Items<T> where T : class
+    {
+        private readonly Dictionary<string, T> m_byName = new(NameComparer);
+        // Keeps first-added order so that a written document is the same for the same calls.
+        private readonly List<T> m_order = new();
+
+        public IReadOnlyCollection<T> Items => m_order;
+
+        public bool TryGetValue(string name, [System.Diagnostics.CodeAnalysis.MaybeNullWhen(false)] out T item) =>
+            m_byName.TryGetValue(name, out item);
+
+        public void Add(string name, T item)
+        {
+            m_byName.Add(name, item);
+            m_order.Add(item);
+        }
+
+        /// <summary>Removes whatever is stored under <paramref name="name"/>.</summary>
+        public void Remove(string name)
+        {
+            if (m_byName.Remove(name, out var stored)) m_order.Remove(stored);
+        }
+
+        public void Clear()
+        {
+            m_byName.Clear();
+            m_order.Clear();
+        }
+
+        /// <summary>True when <paramref name="item"/> itself is stored under <paramref name="name"/>.</summary>
+        public bool Holds(string name, T item) => m_byName.TryGetValue(name, out var stored) && ReferenceEquals(stored, item);
+
+        /// <summary>Files <paramref name="item"/> under a new name, keeping its place; false when another holds the name.</summary>
+        public bool Rekey(string oldName, string newName, T item)
+        {
+            if (m_byName.TryGetValue(newName, out var other) && !ReferenceEquals(other, item)) return false;
+            m_byName.Remove(oldName);
+            m_byName.Add(newName, item);
+            return true;
         }
     }
 }

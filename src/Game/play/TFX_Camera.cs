@@ -14,12 +14,6 @@ public class TFX_Camera : MonoBehaviour
     public const int Pool_Size = 10;
     public const float Life_Time = 3;
 
-    // One per running game: games side by side (tests, screens) never see each other's effects layer.
-    private sealed class Slot
-    {
-        public TFX_Camera? Instance;
-    }
-
     public GameObject? Confetti_FX;
     public readonly TFX_Object?[] FX_Words_OK_ary = new TFX_Object?[Pool_Size];
     public readonly TFX_Object?[] FX_Firework_ary = new TFX_Object?[Pool_Size];
@@ -28,17 +22,8 @@ public class TFX_Camera : MonoBehaviour
 
     private bool FBound;
 
-    public static TFX_Camera? Instance
-    {
-        get
-        {
-            var slot = Run_Local<Slot>.Value_Or_Null;
-            if (slot is null) return null;
-            if (slot.Instance is { IsDestroyed: false } known) return known;
-            slot.Instance = EngineRuntime.Current.Find(Object_Name, includeInactive: true)?.GetComponent<TFX_Camera>();
-            return slot.Instance;
-        }
-    }
+    // One per running game: games side by side (tests, screens) never see each other's effects layer.
+    public static TFX_Camera? Instance => Run_Found<TFX_Camera>.Get(Object_Name);
 
     public static bool Is_Active => Instance is { IsDestroyed: false } fx && fx.gameObject.activeSelf;
 
@@ -55,8 +40,7 @@ public class TFX_Camera : MonoBehaviour
 
     protected override void OnDestroy()
     {
-        var slot = Run_Local<Slot>.Value_Or_Null;
-        if (slot is not null && ReferenceEquals(slot.Instance, this)) slot.Instance = null;
+        Run_Found<TFX_Camera>.Forget(this);
     }
 
     private void Bind()

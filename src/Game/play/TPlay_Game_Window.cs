@@ -17,12 +17,6 @@ public partial class TPlay_Game_Window : MonoBehaviour
 {
     public const string Object_Name = "Play_Game_Window";
 
-    // One per running game: games side by side (tests, screens) never see each other's window.
-    private sealed class Slot
-    {
-        public TPlay_Game_Window? Instance;
-    }
-
     public int Level;
     public string Level_Data = "";
 
@@ -100,17 +94,8 @@ public partial class TPlay_Game_Window : MonoBehaviour
         Reset_Markers();
     }
 
-    public static TPlay_Game_Window? Instance
-    {
-        get
-        {
-            var slot = Run_Local<Slot>.Value_Or_Null;
-            if (slot is null) return null;
-            if (slot.Instance is { IsDestroyed: false } known) return known;
-            slot.Instance = EngineRuntime.Current.Find(Object_Name, includeInactive: true)?.GetComponent<TPlay_Game_Window>();
-            return slot.Instance;
-        }
-    }
+    // One per running game: games side by side (tests, screens) never see each other's window.
+    public static TPlay_Game_Window? Instance => Run_Found<TPlay_Game_Window>.Get(Object_Name);
 
     public static bool Is_Active => Instance is { IsDestroyed: false } w && w.gameObject.activeSelf;
 
@@ -149,8 +134,7 @@ public partial class TPlay_Game_Window : MonoBehaviour
             if (speech is not null) speech.SpeakCompleted -= OnSpeak_Completed;
             FSubscribed = false;
         }
-        var slot = Run_Local<Slot>.Value_Or_Null;
-        if (slot is not null && ReferenceEquals(slot.Instance, this)) slot.Instance = null;
+        Run_Found<TPlay_Game_Window>.Forget(this);
     }
 
     private void Subscribe()

@@ -58,23 +58,8 @@ public sealed partial class TTitle_Manger : MonoBehaviour, ITitle_Manger
     public TGameState Next_Game_State => FNext_GameState;
     public float Next_Delay => FNext_Delay;
 
-    private sealed class Slot
-    {
-        public TTitle_Manger? Instance;
-    }
-
     /// <summary>The manager of this running game's scene (remembered once found).</summary>
-    public static TTitle_Manger? Instance
-    {
-        get
-        {
-            var slot = Run_Local<Slot>.Value_Or_Null;
-            if (slot is null) return null;
-            if (slot.Instance is { IsDestroyed: false } known) return known;
-            slot.Instance = EngineRuntime.Current.Find(Object_Name, includeInactive: true)?.GetComponent<TTitle_Manger>();
-            return slot.Instance;
-        }
-    }
+    public static TTitle_Manger? Instance => Run_Found<TTitle_Manger>.Get(Object_Name);
 
     public static bool Is_Active => Instance is { IsDestroyed: false } m && m.gameObject.activeSelf;
 
@@ -90,8 +75,7 @@ public sealed partial class TTitle_Manger : MonoBehaviour, ITitle_Manger
 
     protected override void Awake()
     {
-        var slot = Run_Local<Slot>.Value;
-        slot.Instance = this;
+        Run_Found<TTitle_Manger>.Set(this);
     }
 
     protected override void Start()
@@ -131,8 +115,7 @@ public sealed partial class TTitle_Manger : MonoBehaviour, ITitle_Manger
             TEventArgs.OnEventArgs -= OnEventArgs;
             FSubscribed = false;
         }
-        var slot = Run_Local<Slot>.Value_Or_Null;
-        if (slot is not null && ReferenceEquals(slot.Instance, this)) slot.Instance = null;
+        Run_Found<TTitle_Manger>.Forget(this);
     }
 
     protected override void Update() => Step(Time.deltaTime);

@@ -2,18 +2,14 @@ using System.Numerics;
 using QuietLantern.Engine.Core;
 using QuietLantern.Engine.Platform;
 using QuietLantern.Engine.UI;
+using QuietLantern.Game.UI.Templates;
 
 namespace QuietLantern.Game.Scene.Play;
 
 /// <summary>Small helpers that make named objects with a rectangle, an image, a label or a button.</summary>
 internal static class TUI_Build
 {
-    public static GameObject Node(Transform parent, string name)
-    {
-        var go = new GameObject(name);
-        go.transform.SetParent(parent);
-        return go;
-    }
+    public static GameObject Node(Transform parent, string name) => UI_Objects.Child(parent, name);
 
     public static RectTransform At(this GameObject go, Vector2 anchor, Vector2 position, Vector2 size, Vector2? pivot = null)
     {
@@ -45,16 +41,7 @@ internal static class TUI_Build
     }
 
     public static Text Label(Transform parent, string name, string text, int size, Color4 color, TextAnchor anchor = TextAnchor.MiddleCenter, bool bold = false)
-    {
-        var label = Node(parent, name).AddComponent<Text>();
-        label.text = text;
-        label.fontSize = size;
-        label.color = color;
-        label.alignment = anchor;
-        label.fontStyle = bold ? FontStyle.Bold : FontStyle.Normal;
-        label.raycastTarget = false;
-        return label;
-    }
+        => UI_Objects.Text(parent, name, text, size, color, anchor, bold);
 
     public static Button Push(Transform parent, string name, Sprite? normal, Sprite? pressed = null, bool sliced = false)
     {
