@@ -25,8 +25,9 @@ public class ButtonEventTests
     [InlineData("D:1 :1 U:0", "PH H R")] // an ordinary slow click
     [InlineData("D:1 UD:1 U:0", "PH RPH R")] // a quick second click while the first was still held
     [InlineData("DUDU:0 :0 :0", "PR PR -")] // a double tap in one frame: the second waits a frame
-    [InlineData("D:1 :0 U:0", "PH R -")] // the live state saw the release first; its late event is not a second one
-    [InlineData("D:1 :0 :0", "PH R -")] // a release that never arrives does not leave the button held
+    [InlineData("D:1 :0 U:0 :0", "PH H R -")] // the live state saw the release a frame before its event
+    [InlineData("D:1 :0 :0 :0", "PH H R -")] // a release that never arrives does not leave the button held
+    [InlineData("D:1 :0 :0 U:0 :0", "PH H R - -")] // ... and its late event is not a second release
     [InlineData("U:0 :0", "- -")] // a release with no press (it began outside the window)
     public void Queued_edges_become_clicks_in_order(string steps, string expected)
     {

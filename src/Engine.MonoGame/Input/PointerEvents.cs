@@ -12,6 +12,7 @@ internal sealed class PointerEvents
     private readonly object _gate = new();
     private readonly List<bool> _edges = new();
     private (int X, int Y)? _position;
+    private int _unreportedUp;
 
     /// <summary>The pointer's last reported position in window pixels, once one has been reported.</summary>
     public (int X, int Y)? Position
@@ -33,15 +34,22 @@ internal sealed class PointerEvents
     /// <summary>
     /// Takes this frame's share of the queued edges, starting from the button state of the last frame:
     /// at most one press and one release (press then release for a tap, release then press for a quick
-    /// second click); what is left waits for the next frame. With nothing queued, a button that the live
-    /// state shows up counts as released, so a release the window never reported cannot leave it stuck.
+    /// second click); what is left waits for the next frame. With nothing queued for two frames, a button
+    /// that the live state shows up counts as released, so a release the window never reported cannot
+    /// leave it stuck.
     /// </summary>
     public (bool Pressed, bool Released, bool Down) TakeFrame(bool wasDown, bool liveDown)
     {
         lock (_gate)
         {
             if (_edges.Count == 0)
-                return wasDown && !liveDown ? (false, true, false) : (false, false, wasDown);
+            {
+                // The live state may run a frame ahead of the queue; only a release that stays unreported
+                // for a whole frame is taken from it.
+                _unreportedUp = wasDown && !liveDown ? _unreportedUp + 1 : 0;
+                return _unreportedUp > 1 ? (false, true, false) : (false, false, wasDown);
+            }
+            _unreportedUp = 0;
 
             var state = wasDown;
             bool pressed = false, released = false;
