@@ -91,4 +91,26 @@ public class TextTests
         Assert.Equal("語", cmds[1].Text);
         Assert.Equal(r.Right - 20, cmds[1].X, 2); // the second line is right-aligned
     }
+
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(1.5f)]
+    public void Runs_of_different_sizes_share_a_baseline(float lineSpacing)
+    {
+        var host = new HeadlessHost();
+        var canvas = host.CreateCanvas();
+        var go = TestUi.Child(canvas.transform, "Clock", new Vector2(400, 100));
+        var t = go.AddComponent<Text>();
+        t.fontSize = 40;
+        t.lineSpacing = lineSpacing;
+        t.text = "00:18<size=20>.59</size><size=30>秒</size>";
+        var cmds = host.Step().Commands.Where(c => c.Kind == DrawKind.Text).ToList();
+        Assert.Equal(new[] { "00:18", ".59", "秒" }, cmds.Select(c => c.Text).ToArray());
+        var measurer = host.Runtime.TextMeasurer;
+        var baselines = cmds.Select(c => c.Y + TextLayout.BaselineFraction * measurer.LineHeight(c.FontSize, c.Weight)).ToArray();
+        Assert.All(baselines, b => Assert.Equal(baselines[0], b, 2));
+        // The tallest run keeps the place a single-size line gives it: its box ends at the line's bottom.
+        var top = go.transform.screenRect.Y;
+        Assert.Equal(top + 52 * lineSpacing - 52, cmds[0].Y, 2);
+    }
 }

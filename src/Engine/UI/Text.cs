@@ -119,11 +119,15 @@ public sealed class Text : Graphic
             var line = lines[li];
             if (verticalOverflow == VerticalWrapMode.Truncate && line.Top + line.Height > height + 0.01f) break;
             var lineX = LineX(line, width);
-            foreach (var run in line.Runs)
+            var runs = line.Runs;
+            var tallest = 0f;
+            for (var ri = 0; ri < runs.Count; ri++) tallest = Math.Max(tallest, runs[ri].LineHeight);
+            // The tallest run's box sits at the bottom of the line; the others hang from its baseline.
+            var baseline = blockTop + line.Top + line.Height - tallest + TextLayout.BaselineFraction * tallest;
+            foreach (var run in runs)
             {
                 var color = run.Color is { } rc ? rc with { A = rc.A * c.A } : c;
-                // Runs of different sizes share the line's bottom.
-                var y = blockTop + line.Top + line.Height - run.LineHeight;
+                var y = baseline - TextLayout.BaselineFraction * run.LineHeight;
                 b.AddText(run.Text, r.X + (lineX + run.X) * unitScale, r.Y + y * unitScale, run.Size * unitScale, run.Weight, color);
             }
         }

@@ -22,6 +22,13 @@ public sealed class TextLine
 /// </summary>
 public sealed class TextLayout
 {
+    /// <summary>
+    /// Where the baseline sits in a line box, as a fraction of its height from the top. Measurers report no
+    /// ascent, and within one font the ascent scales with the line height, so one ratio (that of the CJK
+    /// fonts drawn) lines up runs of different sizes.
+    /// </summary>
+    public const float BaselineFraction = 0.8f;
+
     private readonly List<TextLine> _lines = new();
     private readonly List<TextLine> _pool = new();
     private readonly StringBuilder _run = new();
