@@ -97,5 +97,44 @@ public class LayoutTests
         Assert.Equal(new Vector2(105, 56), t.sizeDelta);
     }
 
+    [Fact]
+    public void Switched_off_objects_still_report_where_they_would_be()
+    {
+        var host = new HeadlessHost(720, 1280);
+        var canvas = host.CreateCanvas();
+        var board = TestUi.Child(canvas.transform, "Board", new Vector2(400, 400));
+        board.transform.anchoredPosition = new Vector2(50, 0); // pivot at (410, 640)
+        var row = TestUi.Child(board.transform, "Row", new Vector2(400, 100));
+        var tile = TestUi.Child(row.transform, "Tile", new Vector2(40, 40));
+        tile.transform.anchoredPosition = new Vector2(100, 10);
+        row.SetActive(false);
+        host.Step();
+        // Hidden itself (the row) and hidden through an ancestor (the tile).
+        Assert.Equal(new Vector2(410, 640), row.transform.position);
+        Assert.Equal(new Vector2(510, 650), tile.transform.position);
+        Assert.Equal(new Rect(490, 630, 40, 40), tile.transform.worldRect);
+
+        // The active ancestor moves while the branch stays hidden: the reads follow.
+        board.transform.anchoredPosition = new Vector2(0, 100);
+        board.transform.localScale = new Vector3(0.5f, 0.5f, 1);
+        host.Step();
+        Assert.Equal(new Vector2(410, 745), tile.transform.position);
+        Assert.Equal(new Rect(400, 735, 20, 20), tile.transform.worldRect);
+
+        // A hidden root is laid out against the canvas origin, a hidden canvas against the window.
+        var loose = new GameObject("Loose");
+        loose.transform.anchoredPosition = new Vector2(30, 40);
+        loose.SetActive(false);
+        Assert.Equal(new Vector2(30, 40), loose.transform.position);
+        canvas.SetActive(false);
+        Assert.Equal(new Vector2(410, 745), tile.transform.position);
+
+        // Switched back on, the normal pass takes over with the same result.
+        canvas.SetActive(true);
+        row.SetActive(true);
+        host.Step();
+        Assert.Equal(new Vector2(410, 745), tile.transform.position);
+    }
+
     private static ScreenRect Round(ScreenRect r) => new(MathF.Round(r.X), MathF.Round(r.Y), MathF.Round(r.Width), MathF.Round(r.Height));
 }

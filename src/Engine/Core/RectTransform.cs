@@ -155,8 +155,25 @@ public sealed class RectTransform : Transform
 
     private void EnsureLayout()
     {
-        var rt = gameObject.Runtime;
+        var go = gameObject;
+        var rt = go.Runtime;
         if (rt.layoutDirty) rt.Layout();
+        if (!go.activeInHierarchyCached) LayoutInactive();
+    }
+
+    // The frame's layout pass skips switched-off branches to stay cheap, and no dirty flag reaches
+    // them when an ancestor moves, so a hidden rect is derived afresh from its parent chain on every read.
+    private void LayoutInactive()
+    {
+        var p = parentRect;
+        if (p is null)
+        {
+            if (gameObject.GetComponent<UI.Canvas>() is not null) SetRootLayout(gameObject.Runtime.CanvasSize);
+            else ComputeLayout(Vector2.Zero, Vector2.One, Vector2.Zero);
+            return;
+        }
+        if (!p.gameObject.activeInHierarchyCached) p.LayoutInactive();
+        ComputeLayout(p.worldOrigin, p.worldScale, p.size);
     }
 
     private Vector2 LocalPivotInParent()
