@@ -112,4 +112,43 @@ public class InputFieldTests
         // Two CJK characters at 32 units each: the caret sits 64 units right of the label's left edge.
         Assert.Equal(label.xMin + 64, caret.transform.position.X, 1);
     }
+
+    [Fact]
+    public void Long_text_is_clipped_to_the_text_area_and_scrolls_with_the_caret()
+    {
+        var (host, field, _, _) = Build(f => f.textComponent!.rectTransform.offsetMin = new Vector2(20, 0));
+        var labelObject = host.Get("Name_InputField/Text");
+        var label = labelObject.transform;
+        host.Tap("Name_InputField");
+        host.TypeText("一二三四五六七八九十一二三四五六七八九十"); // 20 × 32 = 640 units in a 380-unit area
+        var texts = TextCommands(host.Step());
+        var area = label.screenRect;
+        var run = Assert.Single(texts);
+        Assert.Equal(area, run.Clip);
+        // The end of the line, and the caret after it, are in view; the start is scrolled off to the left.
+        Assert.True(run.X < area.X);
+        Assert.Equal(area.Right - field.caretWidth, run.X + 640, 1);
+        var caret = host.Get("Name_InputField/Text/Caret").transform;
+        Assert.InRange(caret.position.X, label.worldRect.xMin, label.worldRect.xMax);
+
+        // Home brings the start back; the caret follows it.
+        host.PressKey(Key.Home);
+        run = Assert.Single(TextCommands(host.Step()));
+        Assert.Equal(area.X, run.X, 1);
+        Assert.Equal(label.worldRect.xMin, caret.position.X, 1);
+
+        // Moving right past the visible part scrolls just far enough.
+        for (var i = 0; i < 13; i++) host.PressKey(Key.Right);
+        run = Assert.Single(TextCommands(host.Step()));
+        Assert.InRange(caret.position.X, label.worldRect.xMin, label.worldRect.xMax);
+        Assert.Equal(area.Right - field.caretWidth, run.X + 13 * 32, 1);
+
+        // Short text keeps its alignment and is not shifted.
+        field.text = "短";
+        host.PressKey(Key.End);
+        run = Assert.Single(TextCommands(host.Step()));
+        Assert.Equal(area.X, run.X, 1);
+    }
+
+    private static List<DrawCommand> TextCommands(DrawList list) => list.Commands.Where(c => c.Kind == DrawKind.Text).ToList();
 }

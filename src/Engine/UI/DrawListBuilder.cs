@@ -160,4 +160,7 @@ public sealed class DrawListBuilder
         => _list.Commands.Add(new DrawCommand(DrawKind.Text, null, 0, 0, text, x + _offsetX, y + _offsetY, fontSize, weight, Effective(c), _clip));
 
     internal ScreenRect? CurrentClip => _clip;
+
+    /// <summary>Replaces the clip for what a graphic adds next; the graphic restores the one it found.</summary>
+    internal void SetClip(ScreenRect? clip) => _clip = clip;
 }

@@ -24,6 +24,7 @@ public sealed class InputField : Selectable, ITextInputHandler, IPointerClickHan
     private GameObject? _caretObject;
     private Image? _caretImage;
     private float _focusTime;
+    private float _scroll;
 
     public Text? textComponent
     {
@@ -222,7 +223,13 @@ public sealed class InputField : Selectable, ITextInputHandler, IPointerClickHan
 
     private void UpdateLabel()
     {
-        if (_textComponent is not null) _textComponent.text = displayText;
+        if (_textComponent is not null)
+        {
+            _textComponent.text = displayText;
+            // The label is the text area: nothing draws past it. A single line never wraps; it scrolls.
+            _textComponent.clipToRect = true;
+            if (lineType == InputLineType.SingleLine) _textComponent.horizontalOverflow = HorizontalWrapMode.Overflow;
+        }
         if (placeholder is not null && !placeholder.IsDestroyed) placeholder.enabled = _text.Length == 0 && !isFocused;
     }
 
@@ -243,6 +250,7 @@ public sealed class InputField : Selectable, ITextInputHandler, IPointerClickHan
     {
         var label = _textComponent;
         if (label is null) return;
+        UpdateScroll(label);
         var blinkOn = caretBlinkRate <= 0 || ((Core.Time.unscaledTime - _focusTime) % caretBlinkRate) < caretBlinkRate / 2;
         var show = isFocused && blinkOn;
         if (!show)
@@ -267,6 +275,28 @@ public sealed class InputField : Selectable, ITextInputHandler, IPointerClickHan
         t.anchoredPosition = new Vector2(x, -top);
     }
 
+    /// <summary>
+    /// Keeps the caret inside the text area of a single line wider than it (the start shows while not
+    /// editing); the label draws the line shifted by the result.
+    /// </summary>
+    private void UpdateScroll(Text label)
+    {
+        var scroll = 0f;
+        var lines = label.lines;
+        var width = label.rectTransform.rect.width;
+        if (isFocused && lineType == InputLineType.SingleLine && lines.Count > 0 && lines[0].Width > width)
+        {
+            label.horizontalScroll = 0;
+            var x = CaretPlace(label).x; // unscrolled: the line starts at 0
+            scroll = _scroll;
+            if (x - scroll > width - caretWidth) scroll = x - (width - caretWidth);
+            if (x - scroll < 0) scroll = x;
+            scroll = Math.Clamp(scroll, 0, Math.Max(0, lines[0].Width + caretWidth - width));
+        }
+        _scroll = scroll;
+        label.horizontalScroll = scroll;
+    }
+
     /// <summary>The caret's x (from the label's left), top (down from its top) and height, in units.</summary>
     private (float x, float top, float height) CaretPlace(Text label)
     {
@@ -288,7 +318,7 @@ public sealed class InputField : Selectable, ITextInputHandler, IPointerClickHan
             var line = lines[li];
             var lineChars = 0;
             foreach (var r in line.Runs) lineChars += r.Text.Length;
-            var lineX = h switch { 0 => 0f, 1 => (width - line.Width) / 2, _ => width - line.Width };
+            var lineX = label.LineX(line, width);
             var isLast = li == lines.Count - 1;
             if (caretIndex <= consumed + lineChars || isLast)
             {

@@ -38,6 +38,18 @@ public sealed class Text : Graphic
     public float lineSpacing { get => _lineSpacing; set { if (value != _lineSpacing) { _lineSpacing = value; Invalidate(); } } }
     public TextAnchor alignment { get; set; } = TextAnchor.UpperLeft;
 
+    // Set by an editing field: the drawing is cut to the rect, and a line wider than the rect is drawn
+    // left-aligned and shifted left by horizontalScroll units so the caret can stay in view.
+    internal bool clipToRect;
+    internal float horizontalScroll;
+
+    /// <summary>Where a line starts, in units from the rect's left edge, at the given rect width.</summary>
+    internal float LineX(TextLine line, float width)
+    {
+        if (clipToRect && line.Width > width) return -horizontalScroll;
+        return ((int)alignment % 3) switch { 0 => 0f, 1 => (width - line.Width) / 2, _ => width - line.Width };
+    }
+
     private FontWeight Weight => _fontStyle == FontStyle.Bold ? FontWeight.Bold : FontWeight.Regular;
 
     /// <summary>Width of the widest line without wrapping (units).</summary>
@@ -97,15 +109,16 @@ public sealed class Text : Graphic
         var width = unitScale > 0 ? r.Width / unitScale : 0;
         var height = unitScale > 0 ? r.Height / unitScale : 0;
         var layout = EnsureLayout(width);
-        var h = (int)alignment % 3;
         var v = (int)alignment / 3;
         var blockTop = v switch { 0 => 0f, 1 => (height - layout.Height) / 2, _ => height - layout.Height };
         var lines = layout.LineList;
+        var savedClip = b.CurrentClip;
+        if (clipToRect) b.SetClip(savedClip is { } sc ? sc.Intersect(r) : r);
         for (var li = 0; li < lines.Count; li++)
         {
             var line = lines[li];
             if (verticalOverflow == VerticalWrapMode.Truncate && line.Top + line.Height > height + 0.01f) break;
-            var lineX = h switch { 0 => 0f, 1 => (width - line.Width) / 2, _ => width - line.Width };
+            var lineX = LineX(line, width);
             foreach (var run in line.Runs)
             {
                 var color = run.Color is { } rc ? rc with { A = rc.A * c.A } : c;
@@ -114,6 +127,7 @@ public sealed class Text : Graphic
                 b.AddText(run.Text, r.X + (lineX + run.X) * unitScale, r.Y + y * unitScale, run.Size * unitScale, run.Weight, color);
             }
         }
+        if (clipToRect) b.SetClip(savedClip);
     }
 
     internal override void OnCloned()
