@@ -1,4 +1,6 @@
 using QuietLantern.Engine.Hosting;
+using QuietLantern.Engine.Platform;
+using QuietLantern.Game.Art;
 using QuietLantern.Engine.UI;
 using QuietLantern.Game.Scene.Gallery;
 using QuietLantern.Game.Shell;
@@ -119,6 +121,38 @@ public class Gallery_Tests
         _host.Step(2);
         Assert.True(_host.Get("List_Panel").transform.worldRect.x > _host.Get("Texts_Panel").transform.worldRect.xMax);
         Assert.True(list.ActiveCellViews.Count() > before + 5, $"{before} rows before, {list.ActiveCellViews.Count()} after");
+    }
+
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(480, 1040)]
+    [InlineData(720, 1000)]
+    [InlineData(1280, 720)]
+    public void The_caption_line_stays_on_the_paper_of_its_card(int width, int height)
+    {
+        var host = new HeadlessHost(width, height);
+        Gallery_Builder.Build(host.Runtime);
+        host.Step(2);
+        var card = host.Get("Texts_Panel").transform;
+        var px = card.screenRect.Height / card.rect.height;
+        // The paper is painted inside its rectangle, leaving room for the drop shadow all round.
+        var inset = (ShapePainter.ShadowMargin(new ShapeStyle()) + 4) * px;
+        var paper = card.screenRect;
+        // The caption's runs are drawn after the body line and before the next section's heading.
+        var texts = host.LastDrawList.Commands.Where(c => c.Kind == DrawKind.Text).ToList();
+        var body = texts.FindIndex(c => c.Text == host.GetText("Body_Text"));
+        var next = texts.FindIndex(c => c.Text!.StartsWith("按鈕"));
+        var runs = texts.GetRange(body + 1, next - body - 1);
+        Assert.Contains(runs, r => r.Text!.StartsWith("標題 56"));
+        Assert.Contains(runs, r => r.Text == "大");
+        foreach (var r in runs)
+        {
+            var bottom = r.Y + 1.3f * r.FontSize;
+            var right = r.X + new FixedTextMeasurer().MeasureWidth(r.Text!, r.FontSize, r.Weight);
+            Assert.True(bottom <= paper.Bottom - inset, $"'{r.Text}' ends at {bottom}, the paper at {paper.Bottom - inset}");
+            Assert.True(right <= paper.Right - inset, $"'{r.Text}' runs to {right}, the paper to {paper.Right - inset}");
+            Assert.True(r.X >= paper.X + inset, $"'{r.Text}' starts at {r.X}, the paper at {paper.X + inset}");
+        }
     }
 
     private static bool Overlap(Engine.Core.Rect a, Engine.Core.Rect b) =>

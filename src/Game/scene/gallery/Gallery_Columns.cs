@@ -14,10 +14,10 @@ internal sealed class Gallery_Columns : MonoBehaviour
     public const float Column_Width = 720;
 
     // Tops and heights of the sections in the single column, in units from the column's top.
-    public const float Texts_Top = 104, Texts_Height = 268;
-    public const float Buttons_Top = 380, Buttons_Height = 256;
-    public const float Inputs_Top = 644, Inputs_Height = 146;
-    public const float List_Top = 798;
+    public const float Texts_Top = 104, Texts_Height = 296;
+    public const float Buttons_Top = 408, Buttons_Height = 256;
+    public const float Inputs_Top = 672, Inputs_Height = 146;
+    public const float List_Top = 826;
     public const float Bottom_Margin = 8, Section_Gap = 8, Inset = 16;
 
     public RectTransform? Texts, Buttons, Inputs, List, Indicators;

@@ -16,9 +16,11 @@ internal static class Gallery_Texts
         var body = Text(panel, "Body_Text", "說話・現在・時間　|　说话・现在・时间", Body, Ink, TextAnchor.MiddleLeft);
         body.rectTransform.Top_Band(186, 42, 28, 28);
         var caption = Text(panel, "Caption_Text",
-            "標題 56 · 棋盤 52 · 正文 32 · 說明 24 · <color=#D8433A><b>富文本</b></color> <size=32>大</size>小",
+            "標題 56 · 棋盤 52 · 正文 32 · 說明 24 · <color=#D8433A><b>富文本</b></color><size=32>大</size>小",
             Caption, Faded_Ink, TextAnchor.MiddleLeft);
-        caption.rectTransform.Top_Band(226, 30, 28, 28);
+        // The larger "大" makes this line taller than its caption size: the band sits low enough to clear
+        // the body line, and the card is tall enough to keep the whole line on the paper.
+        caption.rectTransform.Top_Band(236, 30, 28, 16);
         return panel;
     }
 

@@ -19,6 +19,10 @@ public static class TPlay_Game_Scene
     public const float Board_Tile = 68;
     public const float Tray_Tile = 76;
 
+    // The top bar's right-hand group, in units from the bar's right edge: three stars, the time bar before them.
+    public const float First_Star_X = -122, Star_Step = 40, Star_Size = 36;
+    public const float Bar_Width = 220, Bar_Star_Gap = 8;
+
     private static readonly Color4 Paper = Color4.FromHex("#FFF6E5");
     private static readonly Color4 Ink = Color4.FromHex("#2B1D12");
     private static readonly Color4 Gold = Color4.FromHex("#F2B630");
@@ -164,19 +168,23 @@ public static class TPlay_Game_Scene
         clock.supportRichText = true;
         clock.gameObject.At(new Vector2(0, 0.5f), new Vector2(184, 4), new Vector2(170, 36), new Vector2(0, 0.5f));
 
+        // The bar measures out the stars, so it hangs from the bar's right edge just left of the first
+        // star: a wider window moves both together, and the free room opens up after the clock instead.
+        var bar_end = new Vector2(First_Star_X - Star_Size / 2 - Bar_Star_Gap, 4);
         var track = Picture(t, "Timer_Bar_Back", art.Time_Track, sliced: true);
-        track.gameObject.At(new Vector2(0, 0.5f), new Vector2(352, 4), new Vector2(220, 14), new Vector2(0, 0.5f));
+        track.gameObject.At(new Vector2(1, 0.5f), bar_end, new Vector2(Bar_Width, 14), new Vector2(1, 0.5f));
         var fill = Picture(t, "Timer_Bar_Image", art.Time_Fill);
         fill.type = ImageType.Filled;
         fill.fillMethod = FillMethod.Horizontal;
         fill.fillAmount = 0;
-        fill.gameObject.At(new Vector2(0, 0.5f), new Vector2(352, 4), new Vector2(220, 14), new Vector2(0, 0.5f));
+        fill.gameObject.At(new Vector2(1, 0.5f), bar_end, new Vector2(Bar_Width, 14), new Vector2(1, 0.5f));
 
         for (var i = 0; i < 3; i++)
         {
-            var x = -122 + 40 * i;
-            Picture(t, $"Star_Slot{i}", art.Star_Slot).gameObject.At(new Vector2(1, 0.5f), new Vector2(x, 3), new Vector2(36, 36));
-            Picture(t, $"Star{i}", art.Star).gameObject.At(new Vector2(1, 0.5f), new Vector2(x, 3), new Vector2(36, 36));
+            var x = First_Star_X + Star_Step * i;
+            var size = new Vector2(Star_Size, Star_Size);
+            Picture(t, $"Star_Slot{i}", art.Star_Slot).gameObject.At(new Vector2(1, 0.5f), new Vector2(x, 3), size);
+            Picture(t, $"Star{i}", art.Star).gameObject.At(new Vector2(1, 0.5f), new Vector2(x, 3), size);
         }
     }
 
