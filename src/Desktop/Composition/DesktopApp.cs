@@ -14,6 +14,22 @@ public static class DesktopApp
     public const int ExitUsage = 2;
     public const int ExitMissingContent = 3;
 
+    /// <summary>
+    /// A screenshot shows a screen as a new player sees it: unless a data folder was chosen on the command
+    /// line or in the environment, its preferences and credentials live in a throw-away folder, so that
+    /// neither the player's choices change the picture nor the run changes the player's choices. The embedded
+    /// server keeps its own data (and level bank) where it is.
+    /// </summary>
+    public static DesktopSettings PlayerDataFor(RunOptions run, DesktopSettings settings, CommandLine commandLine,
+        IReadOnlyDictionary<string, string?> environment)
+    {
+        if (run.Screenshot is null) return settings;
+        if (commandLine.SettingOverrides.ContainsKey(nameof(DesktopSettings.DataDirectory))) return settings;
+        if (environment.TryGetValue("QL_DATA_DIR", out var chosen) && !string.IsNullOrEmpty(chosen)) return settings;
+        var scratch = Path.Combine(Path.GetTempPath(), "quiet-lantern-screenshot-" + Guid.NewGuid().ToString("N"));
+        return settings with { DataDirectory = scratch };
+    }
+
     public static int Run(string[] args)
     {
         var commandLine = CommandLine.Parse(args);
@@ -57,10 +73,11 @@ public static class DesktopApp
             : screens.NeedsServer(screen)
                 ? EmbeddedServer.StartAsync(settings, ConsoleLog.Write, EmbeddedServer.AnyPortUrls).GetAwaiter().GetResult()
                 : (null, null);
+        var playerSettings = PlayerDataFor(run, settings, commandLine, environment);
         Engine.Core.EngineServices? services = null;
         try
         {
-            services = GameServices.Create(settings, content!, audio, endpoint, environment);
+            services = GameServices.Create(playerSettings, content!, audio, endpoint, environment);
             var options = new WindowOptions
             {
                 Width = settings.WindowWidth,
@@ -100,6 +117,9 @@ public static class DesktopApp
             (services?.Speech as IDisposable)?.Dispose();
             (services?.Get<Engine.Services.Http.IHttpService>() as IDisposable)?.Dispose();
             server?.DisposeAsync().AsTask().GetAwaiter().GetResult();
+            if (playerSettings.DataDirectory != settings.DataDirectory)
+                try { Directory.Delete(playerSettings.DataDirectory, recursive: true); }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
         }
     }
 
