@@ -69,6 +69,13 @@ internal sealed class TLevels_Fixture
         window.scroller!.ActiveCellViews.OfType<TLevel_Datas_CellView>()
             .SelectMany(c => c.Level_Data_Group_ary).FirstOrDefault(g => g?.Data?.Level == level);
 
+    /// <summary>Taps the middle of a component's rect (rows share names, so a path would not tell them apart).</summary>
+    public bool Tap(Component c)
+    {
+        var r = c.gameObject.transform.screenRect;
+        return Host.TapAt(r.X + r.Width / 2, r.Y + r.Height / 2, c.gameObject);
+    }
+
     public int Requests => Http.Requests.Count;
 }
 
