@@ -149,6 +149,18 @@ public sealed class SettingsSourcesTests : IDisposable
         Assert.Contains(FilePath, Assert.Single(_warnings));
     }
 
+    [Theory]
+    [InlineData("/proc/sys/vm/compact_memory")] // write-only: opening it fails, for root too
+    [InlineData("/proc/self/clear_refs")]       // write-only: opens, then reading fails
+    public void A_file_that_cannot_be_read_is_one_warning_not_a_crash(string unreadable)
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
+        File.CreateSymbolicLink(FilePath, unreadable);
+        var s = Load([("QL_FRAME_RATE", "45")], "--window", "600x900");
+        Assert.Equal((45, 600, 900), (s.FrameRate, s.WindowWidth, s.WindowHeight));
+        Assert.Contains("cannot be read", Assert.Single(_warnings));
+    }
+
     [Fact]
     public void The_file_allows_comments_trailing_commas_nulls_and_later_entries_win()
     {

@@ -11,8 +11,13 @@ namespace QuietLantern.Desktop.Settings;
 /// </summary>
 internal sealed class SettingsFileSource : JsonConfigurationSource
 {
+    private readonly string _file;
+    private readonly Action<string> _warn;
+
     public SettingsFileSource(string file, Action<string> warn)
     {
+        _file = file;
+        _warn = warn;
         Path = file;
         Optional = true;
         ReloadOnChange = false;
@@ -20,13 +25,13 @@ internal sealed class SettingsFileSource : JsonConfigurationSource
         // A damaged file must not take the environment and the command line down with it.
         OnLoadException = context =>
         {
-            var reason = context.Exception.InnerException is NotAnObjectException
-                ? "is not a JSON object"
-                : $"cannot be read ({(context.Exception.InnerException ?? context.Exception).Message})";
-            warn($"settings: {file} {reason}; using defaults for its values");
+            Damaged(context.Exception.InnerException ?? context.Exception);
             context.Ignore = true;
         };
     }
+
+    internal void Damaged(Exception e) =>
+        _warn($"settings: {_file} {(e is NotAnObjectException ? "is not a JSON object" : $"cannot be read ({e.Message})")}; using defaults for its values");
 
     public override IConfigurationProvider Build(IConfigurationBuilder builder)
     {
@@ -43,6 +48,18 @@ internal sealed class SettingsFileProvider(SettingsFileSource source) : JsonConf
 
     /// <summary>Top-level names in file order; false where the value is not a string, a number or null.</summary>
     public IReadOnlyList<(string Name, bool Usable)> Names { get; private set; } = [];
+
+    public override void Load()
+    {
+        // Opening the file happens outside the base class's own error handling.
+        try { base.Load(); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Data.Clear();
+            Names = [];
+            source.Damaged(e);
+        }
+    }
 
     public override void Load(Stream stream)
     {
