@@ -184,6 +184,46 @@ public sealed partial class EngineRuntime
     /// <summary>Lays out every dirty rect of the active tree (cheap when nothing changed).</summary>
     public void Layout()
     {
+        // Size handlers may move rects again; a bounded number of passes keeps a handler that always
+        // resizes something from stalling the frame.
+        for (var pass = 0; pass < MaxLayoutPasses; pass++)
+        {
+            _inLayoutPass = true;
+            try { LayoutPass(); }
+            finally { _inLayoutPass = false; }
+            if (_sizeChangedQueue.Count > 0) RaiseSizeChanged();
+            if (!layoutDirty) return;
+        }
+    }
+
+    private const int MaxLayoutPasses = 4;
+    private readonly List<RectTransform> _sizeChangedQueue = new();
+    private readonly List<RectTransform> _sizeChangedRaising = new();
+    private bool _inLayoutPass;
+
+    internal void QueueSizeChanged(RectTransform rect)
+    {
+        if (_sizeChangedQueue.Contains(rect)) return;
+        _sizeChangedQueue.Add(rect);
+        // A rect read while switched off is laid out outside a pass: the next pass raises its event.
+        if (!_inLayoutPass) layoutDirty = true;
+    }
+
+    private void RaiseSizeChanged()
+    {
+        _sizeChangedRaising.AddRange(_sizeChangedQueue);
+        _sizeChangedQueue.Clear();
+        foreach (var rect in _sizeChangedRaising)
+        {
+            if (rect.gameObject.destroyed) continue;
+            try { rect.RaiseSizeChanged(); }
+            catch (Exception e) { ReportException(rect, e); }
+        }
+        _sizeChangedRaising.Clear();
+    }
+
+    private void LayoutPass()
+    {
         layoutDirty = false;
         var canvasChanged = _canvasSizeChanged;
         _canvasSizeChanged = false;
@@ -202,6 +242,7 @@ public sealed partial class EngineRuntime
 
     private static void LayoutChildren(RectTransform parent, bool force)
     {
+        parent.layoutGroup?.ArrangeIfDirty();
         var children = parent.children;
         for (var i = 0; i < children.Count; i++)
         {
