@@ -40,8 +40,6 @@ public partial class TPlay_Game_Window
             return;
         }
 
-        Follow_Window_Size();
-
         if (Level == 1) Step_Hand_Countdown(dt);
 
         if (FState.Step(dt)) Enter(FGameState);

@@ -50,7 +50,7 @@ public class TWord_Button : MonoBehaviour
     {
         if (FBound) return;
         FBound = true;
-        Word_Text = transform.FindDeep("Word_Text")?.GetComponent<Text>();
+        Word_Text = transform.FindDeep(nameof(Word_Text))?.GetComponent<Text>();
         FSelf_Button = GetComponent<Button>();
         FSelf_Image = GetComponent<Image>();
     }
