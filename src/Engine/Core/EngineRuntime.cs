@@ -186,20 +186,33 @@ public sealed partial class EngineRuntime
     {
         // Size handlers may move rects again; a bounded number of passes keeps a handler that always
         // resizes something from stalling the frame.
+        if (_raisingSizeChanged)
+        {
+            // A handler read a rect that another handler had moved: lay out now, and leave the events the
+            // pass queues to the loop that is raising them.
+            RunLayoutPass();
+            return;
+        }
         for (var pass = 0; pass < MaxLayoutPasses; pass++)
         {
-            _inLayoutPass = true;
-            try { LayoutPass(); }
-            finally { _inLayoutPass = false; }
+            RunLayoutPass();
             if (_sizeChangedQueue.Count > 0) RaiseSizeChanged();
-            if (!layoutDirty) return;
+            if (!layoutDirty && _sizeChangedQueue.Count == 0) return;
         }
+    }
+
+    private void RunLayoutPass()
+    {
+        _inLayoutPass = true;
+        try { LayoutPass(); }
+        finally { _inLayoutPass = false; }
     }
 
     private const int MaxLayoutPasses = 4;
     private readonly List<RectTransform> _sizeChangedQueue = new();
     private readonly List<RectTransform> _sizeChangedRaising = new();
     private bool _inLayoutPass;
+    private bool _raisingSizeChanged;
 
     internal void QueueSizeChanged(RectTransform rect)
     {
@@ -213,13 +226,21 @@ public sealed partial class EngineRuntime
     {
         _sizeChangedRaising.AddRange(_sizeChangedQueue);
         _sizeChangedQueue.Clear();
-        foreach (var rect in _sizeChangedRaising)
+        _raisingSizeChanged = true;
+        try
         {
-            if (rect.gameObject.destroyed) continue;
-            try { rect.RaiseSizeChanged(); }
-            catch (Exception e) { ReportException(rect, e); }
+            foreach (var rect in _sizeChangedRaising)
+            {
+                if (rect.gameObject.destroyed) continue;
+                try { rect.RaiseSizeChanged(); }
+                catch (Exception e) { ReportException(rect, e); }
+            }
         }
-        _sizeChangedRaising.Clear();
+        finally
+        {
+            _raisingSizeChanged = false;
+            _sizeChangedRaising.Clear();
+        }
     }
 
     private void LayoutPass()

@@ -32,6 +32,14 @@ public static class Palette
     public static readonly Gradient GoldButton = new(Color4.FromHex("#FFD36B"), Gold);
     public static readonly Gradient RedButton = new(Color4.FromHex("#EC6A5C"), LanternRed);
     public static readonly Gradient GreyButton = new(Color4.FromHex("#B9BDD0"), Disabled);
+
+    /// <summary>A colour as "#RRGGBB" (with "AA" after when not opaque), for rich text and other hex readers.</summary>
+    public static string Hex(Color4 c)
+    {
+        static int B(float v) => (int)MathF.Round(Math.Clamp(v, 0, 1) * 255);
+        var rgb = $"#{B(c.R):X2}{B(c.G):X2}{B(c.B):X2}";
+        return B(c.A) == 255 ? rgb : rgb + $"{B(c.A):X2}";
+    }
 }
 
 /// <summary>A vertical gradient from <see cref="Top"/> to <see cref="Bottom"/>.</summary>

@@ -83,7 +83,7 @@ public partial class TPlay_Game_Window
         {
             var (x, y) = panel == 0 ? (w.X + i, w.Y) : (w.X, w.Y + i);
             if (!TLevel_Board.Inside(x, y) || Words_Button_ary[x, y] is not { } tile) continue;
-            var unsolved = FBoard.FWords_State_ary[x, y] == 2 && tile.Type != 3;
+            var unsolved = FBoard.FWords_State_ary[x, y] == TCell_State.To_Fill && tile.Type != TTile_Type.Solved;
             line.Append(unsolved ? Placeholder : tile.Word);
         }
         if (title is not null) title.text = line.ToString();
