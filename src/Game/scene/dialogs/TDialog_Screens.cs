@@ -14,7 +14,7 @@ namespace QuietLantern.Game.Scene.Dialogs;
 /// </summary>
 public abstract class TDialog_Screen(string name, TDialog_Screen.TKind kind, bool simplified) : IScreen
 {
-    public enum TKind { Message, Long_Message, Memo, Toast }
+    public enum TKind { Message, Long_Message, Memo, Toast, Account_Toast }
 
     public string Name => name;
 
@@ -56,8 +56,10 @@ public abstract class TDialog_Screen(string name, TDialog_Screen.TKind kind, boo
                     texts.Get_Menu_Text(3), memo.Hide, "", null);
                 break;
             case TKind.Toast:
+            case TKind.Account_Toast:
                 var toast = TMessage_Toast.Instance!;
-                toast.Show(1, texts.Get_Menu_Text(31), null, 5);
+                if (kind == TKind.Toast) toast.Show(1, texts.Get_Menu_Text(31), null, 5);
+                else toast.Show(0, texts.Get_Menu_Text(368), null, 5);
                 // Straight to the resting moment: dropped in, mid-screen, at full strength.
                 for (var i = 0; i < 600 && toast.Game_State != TMessage_Toast.TGameState.Display; i++) toast.Step(1f / 60);
                 break;
@@ -76,6 +78,9 @@ public sealed class TMemo_Screen() : TDialog_Screen("memo", TKind.Memo, false);
 public sealed class TMemo_Screen_CN() : TDialog_Screen("memo-cn", TKind.Memo, true);
 
 public sealed class TToast_Screen() : TDialog_Screen("toast", TKind.Toast, false);
+
+/// <summary>"toast-account": the account window's kind of toast, with the account icon and a longer text.</summary>
+public sealed class TToast_Account_Screen() : TDialog_Screen("toast-account", TKind.Account_Toast, true);
 
 public sealed class TToast_Screen_CN() : TDialog_Screen("toast-cn", TKind.Toast, true);
 
