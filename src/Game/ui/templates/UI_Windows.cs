@@ -19,6 +19,7 @@ public static class UI_Windows
     {
         UI_Sprites.Register(runtime);
         runtime.Resources.AddTemplate(TWindow_Registry.Template_Folder + TInfo_Window.Template_Name, Build_Info_Window);
+        UI_Dialogs.Register(runtime);
     }
 
     /// <summary>The screen fader "Fader_Image": an opaque overlay (black unless told), switched off.</summary>
