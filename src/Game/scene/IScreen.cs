@@ -25,6 +25,8 @@ public sealed class ScreenContext
         Runtime = runtime;
         ContentDirectory = contentDirectory;
         Art = new ArtFiles(contentDirectory);
+        // Windows built from templates find their icons through the running game's services.
+        runtime.Services.Set(Art);
     }
 
     /// <summary>The runtime the screen lives in (scene, time, input, resources).</summary>
