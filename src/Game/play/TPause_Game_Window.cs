@@ -38,7 +38,7 @@ public sealed class TPause_Game_Window : MonoBehaviour
     private Action? FRetry_callback;
     private Action? FContinue_callback;
 
-    private Image? FBackdrop_Image;
+    private CanvasGroup? FBackdrop;
     private bool FBound;
 
     /// <summary>The window under the canvas, built from "Window/Pause_Game_Window" on first use.</summary>
@@ -78,7 +78,7 @@ public sealed class TPause_Game_Window : MonoBehaviour
             StarA_ary[i] = Child<Image>(StarA_Name(i));
             StarB_ary[i] = Child<Image>(StarB_Name(i));
         }
-        FBackdrop_Image = Child<Image>(Backdrop_Name);
+        FBackdrop = Child<CanvasGroup>(Backdrop_Name);
         Back_Button?.onClick.AddListener(() => Click(FBack_callback));
         Continue_Button?.onClick.AddListener(() => Click(FContinue_callback));
         Retry_Button?.onClick.AddListener(() => Click(FRetry_callback));
@@ -132,11 +132,11 @@ public sealed class TPause_Game_Window : MonoBehaviour
         THelper.PlaySound(Show_AudioClip);
         rt.SetAsLastSibling();
         // The board stays hidden behind the veil while the clock stands still.
-        if (FBackdrop_Image is not null && !gameObject.activeSelf)
+        if (FBackdrop is not null && !gameObject.activeSelf)
         {
-            Tweens.Kill(FBackdrop_Image.gameObject);
-            FBackdrop_Image.alpha = 0;
-            Tweens.Alpha(FBackdrop_Image, 1, TModal_Backdrop.Fade_Time);
+            Tweens.Kill(FBackdrop.gameObject);
+            FBackdrop.alpha = 0;
+            Tweens.Alpha(FBackdrop, 1, TModal_Backdrop.Fade_Time);
         }
         gameObject.SetActive(true);
     }

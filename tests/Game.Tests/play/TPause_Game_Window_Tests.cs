@@ -100,9 +100,9 @@ public class TPause_Game_Window_Tests
     public void The_veil_fades_in_over_the_board()
     {
         var f = Paused();
-        var veil = f.Host.Get(TPause_Game_Window.Backdrop_Name).GetComponent<Engine.UI.Image>()!;
-        Assert.InRange(veil.color.A, 0.1f, 0.5f);
+        var veil = f.Host.Get(TPause_Game_Window.Backdrop_Name).GetComponent<Engine.UI.CanvasGroup>()!;
+        Assert.InRange(veil.alpha, 0.1f, 0.5f);
         f.Host.StepSeconds(0.3f);
-        Assert.Equal(1, veil.color.A);
+        Assert.Equal(1, veil.alpha);
     }
 }

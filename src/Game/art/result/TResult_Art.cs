@@ -33,6 +33,9 @@ public sealed class TResult_Art
     public Sprite Plate { get; }
     public Sprite Dark_Plate { get; }
     public Sprite Veil { get; }
+    public Sprite Night { get; }
+    public Sprite Stars { get; }
+    public Sprite Glow { get; }
 
     public Sprite House { get; }
     public Sprite Retry { get; }
@@ -80,6 +83,33 @@ public sealed class TResult_Art
         {
             using var fill = Vertical(new SKRect(0, 0, w, h), SKColor.Parse("#1B1E3C").WithAlpha(235), SKColor.Parse("#2E3566").WithAlpha(245));
             c.DrawRect(0, 0, w, h, fill);
+        });
+
+        Night = Paint("pause_night", 8, 64, (c, w, h) =>
+        {
+            using var fill = Vertical(new SKRect(0, 0, w, h), SKColor.Parse("#1B1E3C"), SKColor.Parse("#2E3566"));
+            c.DrawRect(0, 0, w, h, fill);
+        });
+
+        Stars = Paint("pause_stars", 360, 640, (c, w, h) =>
+        {
+            // Faint stars in the upper sky only; the column repeats side by side without a seam.
+            var random = new Random(11);
+            for (var i = 0; i < 60; i++)
+            {
+                using var dot = Fill(SKColor.Parse("#FFF6E5").WithAlpha((byte)random.Next(40, 150)));
+                c.DrawCircle((float)random.NextDouble() * w, (float)random.NextDouble() * h * 0.7f, (float)(0.4 + random.NextDouble() * 0.9), dot);
+            }
+        });
+        Glow = Paint("pause_glow", 128, 128, (c, w, h) =>
+        {
+            using var glow = new SKPaint
+            {
+                IsAntialias = true,
+                Shader = SKShader.CreateRadialGradient(new SKPoint(w / 2, h / 2), w / 2,
+                    new[] { Gold.WithAlpha(70), Red.WithAlpha(30), Red.WithAlpha(0) }, new[] { 0f, 0.45f, 1f }, SKShaderTileMode.Clamp),
+            };
+            c.DrawCircle(w / 2, h / 2, w / 2, glow);
         });
 
         var paper = Palette.Paper;

@@ -112,9 +112,18 @@ public static class TResult_Scene
         go.transform.Span(0, 0, 1, 1);
         var t = go.transform;
 
-        // Opaque: the board stays out of sight while its clock stands still.
-        var veil = Image(t, TPause_Game_Window.Backdrop_Name, "Night_Background");
+        // Opaque: the board stays out of sight while its clock stands still. The night stretches; its
+        // stars and lantern glows keep their shapes, repeated sideways for wide windows.
+        var veil = Image(t, TPause_Game_Window.Backdrop_Name, null);
+        veil.sprite = art.Night;
         veil.rectTransform.Span(0, 0, 1, 1);
+        veil.gameObject.AddComponent<CanvasGroup>();
+        var v = veil.transform;
+        for (var i = -1; i <= 1; i++)
+            Picture(v, "Stars_Image" + (i + 1), art.Stars, 720 * i, 0, 720, 1280);
+        (float x, float y, float size)[] glows = { (-250, -430, 420), (290, 470, 300), (640, -260, 380), (-720, 300, 360) };
+        for (var i = 0; i < glows.Length; i++)
+            Picture(v, "Glow_Image" + i, art.Glow, glows[i].x, glows[i].y, glows[i].size, glows[i].size);
 
         var card = Image(t, "Card_Image", "Paper_Panel");
         card.raycastTarget = false;
