@@ -77,7 +77,7 @@ public class TPause_Game_Window_Tests
         var held = f.Play.Window.Play_Time;
         f.Host.StepSeconds(1);
         Assert.Equal(held, f.Play.Window.Play_Time);
-        Assert.True(f.Host.Tap(button));
+        Assert.True(f.Tap_Pause(button));
         Assert.Equal(call is null ? Array.Empty<string>() : new[] { call }, f.Title.Calls);
         Assert.False(TPause_Game_Window.Is_Active);
         f.Host.StepSeconds(1);

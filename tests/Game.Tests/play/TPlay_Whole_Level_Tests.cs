@@ -98,7 +98,7 @@ public class TPlay_Whole_Level_Tests
         Assert.Equal("3", result.Old_Stars_Text!.text);
         r.Reply_Rank(50, 4, 3);
         Assert.True(r.Frames_Until(() => r.Buttons_Shown) > 0);
-        Assert.True(f.Host.Tap("Next_Button"));
+        Assert.True(r.Tap_Result("Next_Button"));
         Assert.Equal(new[] { "play 0" }, r.Title.Calls);
         for (var i = 0; i < 13; i++) Assert.True(doc.GetValue_AsBool($"Path{i}", "OK", false), $"word {i}");
     }

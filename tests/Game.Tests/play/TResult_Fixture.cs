@@ -102,4 +102,9 @@ internal sealed class TResult_Fixture
     }
 
     public void Press_Escape() => Host.PressKey(Key.Escape);
+
+    // Both cards have buttons of the same names, so a tap names the card too.
+    public bool Tap_Result(string button) => Host.Tap(Window.transform.GetPath() + "/Card_Image/" + button);
+
+    public bool Tap_Pause(string button) => Host.Tap(TPause_Game_Window.Instance!.transform.GetPath() + "/Card_Image/" + button);
 }

@@ -200,7 +200,7 @@ public class TStar_Score_Window_Tests
         var w = f.Show(3);
         f.Reply_Error();
         Assert.True(f.Frames_Until(() => f.Buttons_Shown) >= 0);
-        Assert.True(f.Host.Tap(button));
+        Assert.True(f.Tap_Result(button));
         Assert.Equal(new[] { action }, f.Callbacks);
         // The closing animation: fading and growing for 0.25 s, then off.
         Assert.True(TStar_Score_Window.Is_Active);
