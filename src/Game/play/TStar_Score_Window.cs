@@ -124,6 +124,8 @@ public sealed class TStar_Score_Window : MonoBehaviour
 
     private void Click(Action? action)
     {
+        // A second press while the window closes would ask the title flow twice.
+        if (FClosing) return;
         TClick_Sound.Play();
         action?.Invoke();
         Hide();

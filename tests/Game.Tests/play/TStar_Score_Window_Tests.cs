@@ -155,6 +155,9 @@ public class TStar_Score_Window_Tests
 
         f.Press_Escape();
         Assert.Equal(new[] { "next" }, f.Callbacks);
+        // Pressed again while the window closes: the title flow is asked once.
+        f.Press_Escape();
+        Assert.Equal(new[] { "next" }, f.Callbacks);
         f.Host.StepSeconds(0.3f);
         Assert.False(TStar_Score_Window.Is_Active);
         Assert.False(f.Play.Sandbox.FX.Confetti_FX!.activeSelf);
