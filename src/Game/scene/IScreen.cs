@@ -25,7 +25,7 @@ public sealed class ScreenContext
         Runtime = runtime;
         ContentDirectory = contentDirectory;
         Art = new ArtFiles(contentDirectory);
-        // Windows built from templates find their icons through the running game's services.
+        // Sprites painted on first use (icons from the content packages) find the art through the runtime.
         runtime.Services.Set(Art);
     }
 

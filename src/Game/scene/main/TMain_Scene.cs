@@ -4,6 +4,7 @@ using QuietLantern.Game.Art.Play;
 using QuietLantern.Game.Scene.Play;
 using QuietLantern.Game.Scene.Result;
 using QuietLantern.Game.Shell;
+using QuietLantern.Game.UI.Dialogs;
 using QuietLantern.Game.UI.Seam;
 using QuietLantern.Game.UI.Templates;
 using QuietLantern.Game.UI.Windows;
@@ -55,6 +56,8 @@ public static class TMain_Scene
         canvas.AddComponent<Canvas>();
         TPlay_Game_Scene.Build(canvas.transform, art, sounds);
         TResult_Scene.Build(canvas.transform);
+        UI_Dialogs.Build_Message_Window(canvas.transform);
+        UI_Dialogs.Build_Memo_Window(canvas.transform);
         UI_Windows.Build_Busy_Window(canvas.transform);
         UI_Windows.Build_Fader_Image(canvas.transform);
 
@@ -69,5 +72,7 @@ public static class TMain_Scene
         var windows = TWindows.Current;
         windows.Title_Manger = manager;
         TResult_Scene.Link(windows);
+        if (TMessage_Window.Instance is { } message) windows.Message_Window = message;
+        if (TMessage_Toast.Instance is { } toast) windows.Toast = toast;
     }
 }
