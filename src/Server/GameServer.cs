@@ -186,7 +186,7 @@ public sealed class GameServer : IAsyncDisposable
             if (!Uri.TryCreate(normalized, UriKind.Absolute, out var uri) || (uri.Scheme != "https" && uri.Scheme != "http"))
                 throw new ArgumentException($"not an http(s) address: {text}");
             var https = uri.Scheme == "https";
-            var port = uri.IsDefaultPort && !text.Contains(":" + uri.Port) ? (https ? 15501 : 80) : uri.Port;
+            var port = uri.IsDefaultPort && !text.Contains(":" + uri.Port) ? (https ? Wire.DefaultPort : 80) : uri.Port;
             IPAddress address = uri.Host switch
             {
                 "localhost" => IPAddress.Loopback,
