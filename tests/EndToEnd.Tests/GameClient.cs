@@ -17,7 +17,7 @@ internal sealed class GameClient : IDisposable
     public GameClient(Uri server, string? certificateSha256, string? deviceId = null)
     {
         Http = NetServices.Install(Host.Services, server, certificateSha256);
-        Links = new NetLinksDefault { Device_Id = deviceId ?? "E2E" + Guid.NewGuid().ToString("N")[..12].ToUpperInvariant() };
+        Links = new Recording_NetLinks { Device_Id = deviceId ?? "E2E" + Guid.NewGuid().ToString("N")[..12].ToUpperInvariant() };
         NetLinks.Use(Links);
         TGameData.Use(new TGameData(Host.Services.Preferences, Host.Services.Credentials, () => new System.Globalization.CultureInfo("zh-TW")));
         TEventArgs.OnEventArgs += Events.Add;
@@ -25,7 +25,7 @@ internal sealed class GameClient : IDisposable
 
     public HeadlessHost Host { get; } = new(frameTime: 1f / 30);
     public PinnedHttpService Http { get; }
-    public NetLinksDefault Links { get; }
+    public Recording_NetLinks Links { get; }
     public List<TEventArgs> Events { get; } = new();
     public MemoryCredentialStore Credentials => (MemoryCredentialStore)Host.Services.Credentials;
     public MemoryPreferences Preferences => (MemoryPreferences)Host.Services.Preferences;

@@ -36,24 +36,20 @@ public static class NetLinks
 /// <summary>
 /// The links of the game: the device id from the engine's device-id service unless one is set, the ad
 /// unit ids as set (empty on the desktop), the level text into the play window when the scene has one.
-/// Each delivered level text is also kept here (the dictionary window is not part of the game yet).
+/// The dictionary's level text is kept here until a dictionary window takes it.
 /// </summary>
-public sealed class NetLinksDefault : INetLinks
+public class NetLinksDefault : INetLinks
 {
     public string? Device_Id;
     public string Banners_Id { get; set; } = "";
     public string Intersrisials_Id { get; set; } = "";
-    public int Play_Game_Level;
-    public string? Play_Game_Data;
     public int Play_Dict_Level;
     public string? Play_Dict_Data;
 
     public string Get_Device_ID() => Device_Id ?? EngineRuntime.Current.Services.DeviceId.DeviceUniqueIdentifier;
 
-    public void Set_Play_Game(int level, string data)
+    public virtual void Set_Play_Game(int level, string data)
     {
-        Play_Game_Level = level;
-        Play_Game_Data = data;
         if (TPlay_Game_Window.Instance is { } window)
         {
             window.Level = level;

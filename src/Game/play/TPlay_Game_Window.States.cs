@@ -139,7 +139,7 @@ public partial class TPlay_Game_Window
                 var previous = TLeaderBoard_Datas.Instance.Owner_LeaderBoard_User_Data?.Star ?? 0;
                 var level = Level;
                 var title = Links.Title_Manger;
-                TStar_Score_Window.Instance.Show(Level, stars, FPlay_Time, previous,
+                Links.Result_Window.Show(Level, stars, FPlay_Time, previous,
                     () => title.OnNext_Req_Title_Data(),
                     () => title.OnNext_Req_Play_Game(level),
                     () => title.OnNext_Req_Play_Game(0));

@@ -6,6 +6,7 @@ using QuietLantern.Game.Formats;
 using QuietLantern.Game.Net;
 using QuietLantern.Game.Platform;
 using QuietLantern.Game.Shell;
+using QuietLantern.Game.UI.Seam;
 
 namespace QuietLantern.Game.Play;
 
@@ -81,15 +82,14 @@ public partial class TPlay_Game_Window : MonoBehaviour
     public readonly TWord_Button?[,] Words_Button_ary = new TWord_Button?[TLevel_Board.Size, TLevel_Board.Size];
     public readonly TWord_Button?[] Words_Ans_Button_ary = new TWord_Button?[TLevel_Board.Tray_Size];
 
-    /// <summary>The operations of other subsystems, supplied by the composition.</summary>
-    public TPlay_Links Links { get; set; }
+    /// <summary>The windows of other subsystems, as the main scene linked them.</summary>
+    public TWindows Links => TWindows.Current;
 
     private bool FBound;
     private bool FSubscribed;
 
     public TPlay_Game_Window()
     {
-        Links = new TPlay_Links(Log);
         FOld_Path0 = FOld_Path1 = -1;
         Reset_Markers();
     }
@@ -281,7 +281,7 @@ public partial class TPlay_Game_Window : MonoBehaviour
     private void OnClick_Pause()
     {
         var level = Level;
-        TPause_Game_Window.Instance.Show(
+        Links.Pause_Window.Show(
             () => Links.Title_Manger.OnNext_Req_Title_Data(),
             () => Links.Title_Manger.OnNext_Req_Play_Game(level),
             null);
@@ -318,6 +318,5 @@ public partial class TPlay_Game_Window : MonoBehaviour
     private static void Fade_Out() => TFader_Image.Instance?.FaderOut(0.25f, null);
 
     /// <summary>True while a window that stops the clock is open over the board.</summary>
-    private bool Modal_Open() =>
-        Links.Options_Window.Is_Active || TPause_Game_Window.Is_Active || Links.Other_Modal_Open();
+    private bool Modal_Open() => Links.Any_Modal_Open;
 }

@@ -50,9 +50,10 @@ public sealed partial class TTitle_Manger
         var texts = TText_Datas.Instance;
         var text = string.Format(CultureInfo.InvariantCulture, "{0}({1})", texts.Get_Menu_Text(1), e.Get<string>("Error") ?? "");
         Hide_Busy();
-        Links.Message_Window.Show(text, texts.Get_Menu_Text(2), () => Exit_Game(1));
+        var message = Links.Message_Window;
+        message.Show(text, texts.Get_Menu_Text(2), () => Exit_Game(1), "", null);
         // Without a window whose button the player can press, leave once the message has been read.
-        if (Links.Message_Window is TTitle_Standins) FExit_Hold = Disconnect_Message_Time;
+        if (!message.Is_Active) FExit_Hold = Disconnect_Message_Time;
     }
 
     private void Step_Exit_Hold(float dt)
@@ -74,7 +75,7 @@ public sealed partial class TTitle_Manger
             "Free_Hints" => texts.Get_Menu_Text(31),
             _ => "",
         };
-        Links.Toast.Show(1, 5, text, Show_Granted_Hints);
+        Links.Toast.Show(1, text, Show_Granted_Hints, 5);
     }
 
     /// <summary>After the grant's toast: the hint counters show the new stock, bounce, and the grant sound plays.</summary>

@@ -90,8 +90,9 @@ public sealed partial class TTitle_Manger
             Links.Message_Window.Show(texts.Get_Menu_Text(37), texts.Get_Menu_Text(38), () =>
             {
                 Links.Level_Menu.Off();
+                Links.Message_Window.Hide();
                 Next(TGameState.Req_Title_Data1, 0);
-            });
+            }, "", null);
             return;
         }
         Links.Level_Menu.Hide();

@@ -4,6 +4,7 @@ using QuietLantern.Game.Net;
 using QuietLantern.Game.Platform;
 using QuietLantern.Game.Play;
 using QuietLantern.Game.UI;
+using QuietLantern.Game.UI.Seam;
 
 namespace QuietLantern.Game.Shell;
 
@@ -36,9 +37,7 @@ public sealed partial class TTitle_Manger : MonoBehaviour, ITitle_Manger
     public AudioClip? Click_AudioClip { get; set; }
     public AudioClip? Get_Hints_AudioClip;
 
-    private TGameState FNext_GameState;
-    private TGameState FGameState;
-    private float FNext_Delay;
+    private readonly TState_Schedule<TGameState> FState = new();
     public bool Init_LeaderBoard_Flag;
 
     private bool FSubscribed;
@@ -46,17 +45,12 @@ public sealed partial class TTitle_Manger : MonoBehaviour, ITitle_Manger
     // The level asked for when the scene has no play window to hold it.
     private int FPending_Level;
 
-    /// <summary>The windows of other subsystems; stand-ins until the composition links the real ones.</summary>
-    public TTitle_Links Links { get; set; }
+    /// <summary>The windows of other subsystems, as the main scene linked them.</summary>
+    public TWindows Links => TWindows.Current;
 
-    public TTitle_Manger()
-    {
-        Links = new TTitle_Links(this);
-    }
-
-    public TGameState Game_State => FGameState;
-    public TGameState Next_Game_State => FNext_GameState;
-    public float Next_Delay => FNext_Delay;
+    public TGameState Game_State => FState.FGameState;
+    public TGameState Next_Game_State => FState.FNext_GameState;
+    public float Next_Delay => FState.FNext_Delay;
 
     /// <summary>The manager of this running game's scene (remembered once found).</summary>
     public static TTitle_Manger? Instance => Run_Found<TTitle_Manger>.Get(Object_Name);
@@ -67,11 +61,7 @@ public sealed partial class TTitle_Manger : MonoBehaviour, ITitle_Manger
     public static void Off() => GameObject.Find(Object_Name)?.SetActive(false);
 
     /// <summary>Schedules <paramref name="state"/>: entered at the first step after <paramref name="delay"/> seconds.</summary>
-    public void Next(TGameState state, float delay)
-    {
-        FNext_GameState = state;
-        FNext_Delay = delay;
-    }
+    public void Next(TGameState state, float delay) => FState.Next(state, delay);
 
     protected override void Awake()
     {
@@ -80,7 +70,6 @@ public sealed partial class TTitle_Manger : MonoBehaviour, ITitle_Manger
 
     protected override void Start()
     {
-        Link_Play_Window();
         var ads = EngineRuntime.Current.Services.Ads;
         ads.Initialize();
         TFader_Image.Instance?.Mask_On();
@@ -123,42 +112,35 @@ public sealed partial class TTitle_Manger : MonoBehaviour, ITitle_Manger
     /// <summary>One frame of the flow: the delay, the pending state's entry, the consent check, a held exit.</summary>
     internal void Step(float dt)
     {
-        var waiting = false;
-        if (FNext_Delay > 0)
-        {
-            FNext_Delay -= dt;
-            if (FNext_Delay > 0) waiting = true;
-            else FNext_Delay = 0;
-        }
-        if (!waiting && FNext_GameState != TGameState.None)
-        {
-            FGameState = FNext_GameState;
-            FNext_GameState = TGameState.None;
-            Enter(FGameState);
-        }
+        if (FState.Step(dt)) Enter(FState.FGameState);
 
-        if (FGameState == TGameState.Req_PrivacyPolicy0 && EngineRuntime.Current.Services.Ads.IsConsentDecisionRecorded)
+        if (FState.FGameState == TGameState.Req_PrivacyPolicy0 && EngineRuntime.Current.Services.Ads.IsConsentDecisionRecorded)
             Next(Is_Need_Show_Privacy() ? TGameState.Req_PrivacyPolicy1 : TGameState.Req_Login, 0);
 
         Step_Exit_Hold(Time.unscaledDeltaTime);
     }
 
-    /// <summary>The play window calls out through its links: this flow is its title manager.</summary>
-    private void Link_Play_Window()
-    {
-        if (TPlay_Game_Window.Instance is { } window) window.Links.Title_Manger = this;
-    }
-
-    // Every window the flow may show starts closed, in this order (windows not in the game yet are left out).
+    // Every window the flow may show starts closed, in this order.
     private void Close_All_Windows()
     {
-        TPause_Game_Window.Off();
+        var w = Links;
+        w.Hints_Window.Off();
+        w.Dict_Window.Off();
+        w.Pause_Window.Off();
+        w.Options_Window.Off();
+        w.Message_Window.Off();
+        w.Toast.Off();
         TFX_Camera.Off();
-        Links.Level_Menu.Off();
         TInfo_Window.Off();
-        TStar_Score_Window.Off();
+        w.Result_Window.Off();
+        w.Level_Menu.Off();
         TBusy_Window.Off();
+        w.LeaderBoard_Window.Off();
+        w.Play_Dict_Window.Off();
+        w.Login_Account_Window.Off();
+        w.AD_Image.Off();
         TPlay_Game_Window.Off();
+        w.Privacy_Window.Off();
     }
 
     // The privacy window's "IsNeedShow": missing reads as -1, and only 0 (accepted once) skips the window.
@@ -190,7 +172,7 @@ public sealed partial class TTitle_Manger : MonoBehaviour, ITitle_Manger
         }
         if (data.Play_Time != 0)
         {
-            Links.Play_Dict_Window.Show(level, null, null, () => OnNext_Req_Play_Game(level));
+            Links.Play_Dict_Window.Show(null, () => Links.Dict_Window.Show(level), () => OnNext_Req_Play_Game(level));
             return;
         }
         OnNext_Req_Play_Game(level);

@@ -14,7 +14,7 @@ public class NetTestBase
     protected readonly HeadlessHost Host = new(frameTime: 0.05f);
     protected readonly FakeHttpService Http = new();
     protected readonly List<TEventArgs> Events = new();
-    protected readonly NetLinksDefault Links = new() { Device_Id = "00155D012345", Banners_Id = "banner-unit", Intersrisials_Id = "inter-unit" };
+    internal readonly Recording_NetLinks Links = new() { Device_Id = "00155D012345", Banners_Id = "banner-unit", Intersrisials_Id = "inter-unit" };
 
     protected NetTestBase()
     {

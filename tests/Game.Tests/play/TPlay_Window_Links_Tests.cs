@@ -1,5 +1,6 @@
 using QuietLantern.Engine.Platform;
 using QuietLantern.Game.Play;
+using QuietLantern.Game.UI.Seam;
 
 namespace QuietLantern.Game.Tests.Play;
 

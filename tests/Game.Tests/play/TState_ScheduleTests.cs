@@ -1,4 +1,5 @@
 using QuietLantern.Game.Play;
+using QuietLantern.Game.Platform;
 
 namespace QuietLantern.Game.Tests.Play;
 

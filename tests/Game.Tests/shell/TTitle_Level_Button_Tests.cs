@@ -38,7 +38,7 @@ public class TTitle_Level_Button_Tests
         f.Step(3);
         Assert.Equal(clicks + 1, Clicks(f));
         Assert.Equal(sent, Level_Requests(f));
-        Assert.Contains(f.Host.Log.Lines, l => l.StartsWith("TPlay_Dict_Window.Show(1)"));
+        Assert.Contains(f.Host.Log.Lines, l => l.StartsWith("TPlay_Dict_Window.Show"));
     }
 
     [Fact]

@@ -3,6 +3,7 @@ using QuietLantern.Engine.UI;
 using QuietLantern.Game.Art.Play;
 using QuietLantern.Game.Scene.Play;
 using QuietLantern.Game.Shell;
+using QuietLantern.Game.UI.Seam;
 using QuietLantern.Game.UI.Templates;
 using QuietLantern.Game.UI.Windows;
 
@@ -50,12 +51,19 @@ public static class TMain_Scene
 
         var canvas = new GameObject(TWindow_Registry.Canvas_Name);
         canvas.AddComponent<Canvas>();
-        var window = TPlay_Game_Scene.Build(canvas.transform, art, sounds);
-        window.Links.Title_Manger = manager;
+        TPlay_Game_Scene.Build(canvas.transform, art, sounds);
         UI_Windows.Build_Busy_Window(canvas.transform);
         UI_Windows.Build_Fader_Image(canvas.transform);
 
         TFX_Scene.Build(art, sounds);
+        Link_Windows(manager);
         return manager;
+    }
+
+    /// <summary>The one place where the windows of other subsystems are linked to the screens that call them.</summary>
+    private static void Link_Windows(TTitle_Manger manager)
+    {
+        var windows = TWindows.Current;
+        windows.Title_Manger = manager;
     }
 }

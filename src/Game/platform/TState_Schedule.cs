@@ -1,4 +1,4 @@
-namespace QuietLantern.Game.Play;
+namespace QuietLantern.Game.Platform;
 
 /// <summary>
 /// A current state, a pending state and the delay before it is entered. Scheduling never enters a
