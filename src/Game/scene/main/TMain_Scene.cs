@@ -2,7 +2,9 @@ using QuietLantern.Engine.Core;
 using QuietLantern.Engine.UI;
 using QuietLantern.Game.Art.Play;
 using QuietLantern.Game.Scene.Play;
+using QuietLantern.Game.Scene.Result;
 using QuietLantern.Game.Shell;
+using QuietLantern.Game.UI.Dialogs;
 using QuietLantern.Game.UI.Seam;
 using QuietLantern.Game.UI.Templates;
 using QuietLantern.Game.UI.Windows;
@@ -44,6 +46,7 @@ public static class TMain_Scene
     {
         runtime.MakeCurrent();
         UI_Windows.Register(runtime);
+        TResult_Scene.Register(runtime);
 
         var manager = new GameObject(TTitle_Manger.Object_Name).AddComponent<TTitle_Manger>();
         manager.Click_AudioClip = sounds.Click;
@@ -52,6 +55,9 @@ public static class TMain_Scene
         var canvas = new GameObject(TWindow_Registry.Canvas_Name);
         canvas.AddComponent<Canvas>();
         TPlay_Game_Scene.Build(canvas.transform, art, sounds);
+        TResult_Scene.Build(canvas.transform);
+        UI_Dialogs.Build_Message_Window(canvas.transform);
+        UI_Dialogs.Build_Memo_Window(canvas.transform);
         UI_Windows.Build_Busy_Window(canvas.transform);
         UI_Windows.Build_Fader_Image(canvas.transform);
 
@@ -65,5 +71,8 @@ public static class TMain_Scene
     {
         var windows = TWindows.Current;
         windows.Title_Manger = manager;
+        TResult_Scene.Link(windows);
+        if (TMessage_Window.Instance is { } message) windows.Message_Window = message;
+        if (TMessage_Toast.Instance is { } toast) windows.Toast = toast;
     }
 }
