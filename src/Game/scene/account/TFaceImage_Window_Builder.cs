@@ -60,7 +60,9 @@ public static class TFaceImage_Window_Builder
             Face_Window_Art.Close_Button(false), Face_Window_Art.Close_Button(true));
         close.transform.Place(1, 1, -M - 6, -M - 6, 80, 80);
 
+        // The root is built switched off, so the component binds now rather than when first shown.
         var window = root.AddComponent<TFaceImage_Window>();
+        window.Bind();
         return window;
     }
 }

@@ -1,6 +1,8 @@
 using QuietLantern.Engine.Core;
 using QuietLantern.Engine.UI;
+using QuietLantern.Game.Art;
 using QuietLantern.Game.Art.Play;
+using QuietLantern.Game.Scene.Account;
 using QuietLantern.Game.Scene.Play;
 using QuietLantern.Game.Scene.Result;
 using QuietLantern.Game.Shell;
@@ -47,6 +49,7 @@ public static class TMain_Scene
         runtime.MakeCurrent();
         UI_Windows.Register(runtime);
         TResult_Scene.Register(runtime);
+        Flag_Sprites.Register(runtime);
 
         var manager = new GameObject(TTitle_Manger.Object_Name).AddComponent<TTitle_Manger>();
         manager.Click_AudioClip = sounds.Click;
@@ -58,6 +61,7 @@ public static class TMain_Scene
         TResult_Scene.Build(canvas.transform);
         UI_Dialogs.Build_Message_Window(canvas.transform);
         UI_Dialogs.Build_Memo_Window(canvas.transform);
+        TFaceImage_Window_Builder.Build(canvas.transform);
         UI_Windows.Build_Busy_Window(canvas.transform);
         UI_Windows.Build_Fader_Image(canvas.transform);
 
