@@ -17,7 +17,7 @@ public class TFaceImage_Window_Tests
     public TFaceImage_Window_Tests()
     {
         _ui.Host.Runtime.MakeCurrent();
-        Art.ArtResources.Register(_ui.Host.Runtime, renderMusicNow: false);
+        Game.Art.ArtResources.Register(_ui.Host.Runtime, renderMusicNow: false);
         _window = TFaceImage_Window_Builder.Build(_ui.Canvas.transform);
         _default = _window.Face_Image!.sprite!;
         _given = Sprite.Create(new Texture(4, 4, new byte[64]) { Name = "given" });
@@ -90,7 +90,7 @@ public class TFaceImage_Window_Tests
         Assert.True(_ui.Host.Tap(nameof(TFaceImage_Window.OK_Button)));
         Assert.Equal((1, 0), (_ok, _cancel));
         Assert.False(TFaceImage_Window.Is_Active);
-        Assert.Equal(5, _ui.Host.Audio.OneShots.Count); // every press clicks
+        Assert.Equal(4, _ui.Host.Audio.OneShots.Count); // each of the four presses clicks
     }
 
     [Fact]

@@ -64,8 +64,7 @@ internal static class Face_Extras
 
     private static void Rect_Ring(SKCanvas c, float cx, float cy, float rx, float ry)
     {
-        using var p = new SKPath();
-        p.AddRoundRect(new SKRect(cx - rx, cy - ry, cx + rx, cy + ry), 2.5f, 2.5f);
+        using var p = Round_Rect_Path(cx - rx, cy - ry, cx + rx, cy + ry, 2.5f);
         Stroke(c, p, Hex("#1E1E28"), 3f);
     }
 
@@ -134,16 +133,14 @@ internal static class Face_Extras
 
     public static SKPath Star(float cx, float cy, float outer, float inner)
     {
-        var p = new SKPath();
+        var d = new System.Text.StringBuilder();
         for (var i = 0; i < 10; i++)
         {
             var r = i % 2 == 0 ? outer : inner;
             var a = -MathF.PI / 2 + i * MathF.PI / 5;
-            var pt = new SKPoint(cx + r * MathF.Cos(a), cy + r * MathF.Sin(a));
-            if (i == 0) p.MoveTo(pt); else p.LineTo(pt);
+            d.Append(FormattableString.Invariant($"{(i == 0 ? "M" : " L")} {cx + r * MathF.Cos(a)} {cy + r * MathF.Sin(a)}"));
         }
-        p.Close();
-        return p;
+        return SKPath.ParseSvgPathData(d + " Z") ?? new SKPath();
     }
 
     /// <summary>Hats and masks over a composed face.</summary>

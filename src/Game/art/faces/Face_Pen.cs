@@ -55,16 +55,6 @@ internal static class Face_Pen
     public static SKPath Path_Of(FormattableString path) =>
         SKPath.ParseSvgPathData(path.ToString(CultureInfo.InvariantCulture)) ?? new SKPath();
 
-    /// <summary>The path and its mirror image about the vertical middle line, as one path.</summary>
-    public static SKPath Both(SKPath right)
-    {
-        var both = new SKPath(right);
-        using var mirrored = new SKPath(right);
-        mirrored.Transform(SKMatrix.CreateScale(-1, 1, Mid, 0));
-        both.AddPath(mirrored);
-        return both;
-    }
-
     public static void Fill(SKCanvas c, SKPath path, SKColor colour)
     {
         using var p = new SKPaint { IsAntialias = true, Color = colour, Style = SKPaintStyle.Fill };
@@ -88,12 +78,11 @@ internal static class Face_Pen
         if (outline > 0) Stroke(c, path, line ?? Ink, outline);
     }
 
-    public static SKPath Oval_Path(float cx, float cy, float rx, float ry)
-    {
-        var p = new SKPath();
-        p.AddOval(new SKRect(cx - rx, cy - ry, cx + rx, cy + ry));
-        return p;
-    }
+    public static SKPath Oval_Path(float cx, float cy, float rx, float ry) =>
+        Path_Of($"M {cx - rx} {cy} A {rx} {ry} 0 1 0 {cx + rx} {cy} A {rx} {ry} 0 1 0 {cx - rx} {cy} Z");
+
+    public static SKPath Round_Rect_Path(float left, float top, float right, float bottom, float r) =>
+        Path_Of($"M {left + r} {top} L {right - r} {top} Q {right} {top} {right} {top + r} L {right} {bottom - r} Q {right} {bottom} {right - r} {bottom} L {left + r} {bottom} Q {left} {bottom} {left} {bottom - r} L {left} {top + r} Q {left} {top} {left + r} {top} Z");
 
     public static void Oval(SKCanvas c, float cx, float cy, float rx, float ry, SKColor fill, float outline = 1.8f, SKColor? line = null)
     {
@@ -106,18 +95,16 @@ internal static class Face_Pen
     /// <summary>A stroked line through the points (x0, y0, x1, y1, …).</summary>
     public static void Line(SKCanvas c, SKColor colour, float width, params float[] xy)
     {
-        using var p = new SKPath();
-        p.MoveTo(xy[0], xy[1]);
-        for (var i = 2; i + 1 < xy.Length; i += 2) p.LineTo(xy[i], xy[i + 1]);
+        var d = new System.Text.StringBuilder(FormattableString.Invariant($"M {xy[0]} {xy[1]}"));
+        for (var i = 2; i + 1 < xy.Length; i += 2) d.Append(FormattableString.Invariant($" L {xy[i]} {xy[i + 1]}"));
+        using var p = SKPath.ParseSvgPathData(d.ToString()) ?? new SKPath();
         Stroke(c, p, colour, width);
     }
 
     /// <summary>A stroked quadratic curve from (x0, y0) through the pull of (cx, cy) to (x1, y1).</summary>
     public static void Curve(SKCanvas c, SKColor colour, float width, float x0, float y0, float cx, float cy, float x1, float y1)
     {
-        using var p = new SKPath();
-        p.MoveTo(x0, y0);
-        p.QuadTo(cx, cy, x1, y1);
+        using var p = Path_Of($"M {x0} {y0} Q {cx} {cy} {x1} {y1}");
         Stroke(c, p, colour, width);
     }
 

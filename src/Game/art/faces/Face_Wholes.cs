@@ -55,8 +55,8 @@ internal static class Face_Wholes
                 Body(c, Hex("#5E6C84"));
                 Line(c, Hex("#5E6C84"), 2, 50, 20, 50, 6);
                 Oval(c, 50, 5, 4, 4, Hex("#D8433A"), 1.4f);
-                using (var head = new SKPath()) { head.AddRoundRect(new SKRect(18, 20, 82, 90), 12, 12); Shape(c, head, Hex("#B9BDD0")); }
-                using (var face = new SKPath()) { face.AddRoundRect(new SKRect(25, 34, 75, 80), 8, 8); Shape(c, face, Hex("#2E3566"), 1.4f); }
+                using (var head = Round_Rect_Path(18, 20, 82, 90, 12)) Shape(c, head, Hex("#B9BDD0"));
+                using (var face = Round_Rect_Path(25, 34, 75, 80, 8)) Shape(c, face, Hex("#2E3566"), 1.4f);
                 Mirrored(c, k => { Oval(k, 62, 52, 6, 6, Hex("#8EE8F5"), 0); Dot(k, 62, 52, 2.5f, White); Oval(k, 86, 55, 4, 9, Hex("#8A8FA8"), 1.4f); });
                 for (var x = 36; x <= 64; x += 7) Line(c, Hex("#8EE8F5"), 2.2f, x, 68, x + 3, 68);
                 break;
@@ -111,7 +111,7 @@ internal static class Face_Wholes
             case 2: // knight
                 Body(c, Hex("#8A8FA8"));
                 using (var helmet = Path_Of($"M 18 52 C 18 20 82 20 82 52 L 82 88 Q 50 96 18 88 Z")) Shape(c, helmet, Hex("#C3C8D8"));
-                using (var visor = new SKPath()) { visor.AddRoundRect(new SKRect(26, 50, 74, 62), 3, 3); Shape(c, visor, Hex("#2B2D3A"), 1.4f); }
+                using (var visor = Round_Rect_Path(26, 50, 74, 62, 3)) Shape(c, visor, Hex("#2B2D3A"), 1.4f);
                 Line(c, Hex("#8A8FA8"), 2, 50, 26, 50, 48);
                 for (var y = 68; y <= 84; y += 6) Line(c, Hex("#8A8FA8"), 1.6f, 40, y, 60, y);
                 using (var plume = Path_Of($"M 50 22 C 54 6 70 0 84 6 C 72 8 64 14 58 24 Z")) Shape(c, plume, Hex("#D8433A"));
@@ -131,8 +131,8 @@ internal static class Face_Wholes
                 Line(c, Hex("#F2B630"), 3, 50, 6, 50, 16);
                 using (var lantern = Path_Of($"M 50 16 C 84 16 92 40 90 58 C 88 78 74 92 50 92 C 26 92 12 78 10 58 C 8 40 16 16 50 16 Z")) Shape(c, lantern, Hex("#D8433A"));
                 for (var x = -24; x <= 24; x += 16) Curve(c, Hex("#A82E28"), 1.6f, 50 + x * 0.6f, 18, 50 + x * 1.3f, 54, 50 + x * 0.6f, 90);
-                using (var capTop = new SKPath()) { capTop.AddRoundRect(new SKRect(32, 12, 68, 20), 3, 3); Shape(c, capTop, Hex("#F2B630"), 1.4f); }
-                using (var capBottom = new SKPath()) { capBottom.AddRoundRect(new SKRect(34, 88, 66, 96), 3, 3); Shape(c, capBottom, Hex("#F2B630"), 1.4f); }
+                using (var capTop = Round_Rect_Path(32, 12, 68, 20, 3)) Shape(c, capTop, Hex("#F2B630"), 1.4f);
+                using (var capBottom = Round_Rect_Path(34, 88, 66, 96, 3)) Shape(c, capBottom, Hex("#F2B630"), 1.4f);
                 Mirrored(c, k => { Curve(k, Ink, 2.4f, 54, 54, 60, 48, 66, 54); Oval(k, 72, 64, 5, 3, Hex("#FF9A8A"), 0); });
                 using (var mouth = Path_Of($"M 42 64 Q 50 76 58 64 Z")) Shape(c, mouth, Hex("#7A2230"), 1.4f);
                 Line(c, Hex("#F2B630"), 2, 50, 96, 50, 106);
