@@ -7,7 +7,8 @@ namespace QuietLantern.Game.Art.Faces;
 /// <summary>Eyebrows, eyes, noses and mouths, drawn at the head's fixed landmarks.</summary>
 internal static class Face_Features
 {
-    public static readonly SKColor[] Brow_Colours = [Hex("#2B2220"), Hex("#4A2E1E"), Hex("#8A5A32"), Hex("#8E8A86")];
+    public static readonly SKColor[] Male_Brow_Colours = [Hex("#2B2220"), Hex("#4A2E1E"), Hex("#8A5A32"), Hex("#8E8A86")];
+    public static readonly SKColor[] Female_Brow_Colours = [Hex("#2B2220"), Hex("#4A2E1E"), Hex("#8A5A32"), Hex("#9C3B23")];
     public static readonly SKColor[] Iris_Colours = [Hex("#5A3A22"), Hex("#3F7FD0"), Hex("#3E8E5A"), Hex("#8A6A2A"), Hex("#2B2220")];
 
     public const int Brow_Styles = 6, Eye_Styles = 7, Nose_Styles = 7, Mouth_Styles = 10;
@@ -22,9 +23,11 @@ internal static class Face_Features
                 case 0: Curve(k, colour, 2f, x - 6, Brow_Y + 1, x, Brow_Y - 3, x + 6, Brow_Y + 1); break;
                 case 1: Curve(k, colour, 3.4f, x - 6, Brow_Y, x, Brow_Y - 3, x + 6, Brow_Y + 0.5f); break;
                 case 2: Line(k, colour, 3f, x - 6, Brow_Y - 1, x + 6, Brow_Y + 1); break;
-                case 3: Line(k, colour, 2.6f, x - 6, Brow_Y + 2, x + 6, Brow_Y - 2); break; // cross, like a hero
+                case 3: // bold, thick at the inner end and tapering out
+                    using (var brow = Path_Of($"M {x - 6} {Brow_Y + 1.5f} Q {x} {Brow_Y - 4.5f} {x + 6.5f} {Brow_Y} Q {x} {Brow_Y - 1.5f} {x - 6} {Brow_Y + 3.5f} Z")) Shape(k, brow, colour, 0.8f, colour);
+                    break;
                 case 4: Curve(k, colour, 2.2f, x - 5, Brow_Y - 1, x, Brow_Y - 6, x + 5, Brow_Y - 1); break; // surprised
-                default: Line(k, colour, 2.4f, x - 6, Brow_Y - 2, x + 6, Brow_Y + 1.5f); break; // kind, sloping out
+                default: Line(k, colour, 3f, x - 5, Brow_Y + 0.5f, x + 5, Brow_Y - 1.5f); break; // short and sure
             }
         });
     }
@@ -50,11 +53,16 @@ internal static class Face_Features
                 case 2: // happy arcs
                     Curve(k, Ink, 2.2f, x - 5, y + 1.5f, x, y - 5, x + 5, y + 1.5f);
                     break;
-                case 3: // sleepy lids
-                    Oval(k, x, y, 5.4f, 4.4f, White, 1.4f);
-                    Dot(k, x, y + 1.3f, 2.8f, iris);
-                    Dot(k, x, y + 1.3f, 1.4f, Ink);
-                    using (var lid = Path_Of($"M {x - 6} {y - 0.5f} Q {x} {y - 6} {x + 6} {y - 0.5f} Z")) Shape(k, lid, Hex("#E9B38E"), 1.4f);
+                case 3: // calm, half-closed
+                    using (var lower = Path_Of($"M {x - 5.5f} {y - 0.5f} L {x + 5.5f} {y - 0.5f} Q {x + 5} {y + 4.5f} {x} {y + 4.5f} Q {x - 5} {y + 4.5f} {x - 5.5f} {y - 0.5f} Z"))
+                    {
+                        Shape(k, lower, White, 1.3f);
+                        Clip(k, lower);
+                        Dot(k, x, y + 0.8f, 3, iris);
+                        Dot(k, x, y + 0.8f, 1.5f, Ink);
+                        k.Restore();
+                    }
+                    Line(k, Ink, 2.2f, x - 6, y - 0.5f, x + 6, y - 0.5f);
                     break;
                 case 4: // big shiny eyes
                     Oval(k, x, y, 6, 6.4f, White, 1.5f);

@@ -75,7 +75,7 @@ public static class Face_Sets
                 break;
             case 3:
                 for (var style = 0; style < Face_Features.Brow_Styles; style++)
-                    foreach (var colour in Face_Features.Brow_Colours)
+                    foreach (var colour in male ? Face_Features.Male_Brow_Colours : Face_Features.Female_Brow_Colours)
                     {
                         var st = style;
                         draws.Add(c => Face_Features.Brow(c, st, colour));

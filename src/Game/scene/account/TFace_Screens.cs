@@ -33,7 +33,7 @@ public abstract class TComposer_Screen(string name, bool male, bool simplified, 
     }
 }
 
-public sealed class TComposer_Male_Screen() : TComposer_Screen("composer", true, false, 7);
+public sealed class TComposer_Male_Screen() : TComposer_Screen("composer", true, false, 1);
 
 public sealed class TComposer_Female_Screen() : TComposer_Screen("composer-female", false, false, 3);
 
