@@ -1,6 +1,8 @@
 using QuietLantern.Engine.Core;
 using QuietLantern.Engine.UI;
 using QuietLantern.Game.Art.Play;
+using QuietLantern.Game.Levels;
+using QuietLantern.Game.Scene.Levels;
 using QuietLantern.Game.Scene.Play;
 using QuietLantern.Game.Shell;
 using QuietLantern.Game.UI.Seam;
@@ -44,6 +46,7 @@ public static class TMain_Scene
     {
         runtime.MakeCurrent();
         UI_Windows.Register(runtime);
+        TLevels_Window_Builder.Register(runtime);
 
         var manager = new GameObject(TTitle_Manger.Object_Name).AddComponent<TTitle_Manger>();
         manager.Click_AudioClip = sounds.Click;
@@ -52,18 +55,21 @@ public static class TMain_Scene
         var canvas = new GameObject(TWindow_Registry.Canvas_Name);
         canvas.AddComponent<Canvas>();
         TPlay_Game_Scene.Build(canvas.transform, art, sounds);
+        var menu = TLevels_Window_Builder.Build(canvas.transform);
+        TUnlocked_Level_Window_Builder.Build(canvas.transform);
         UI_Windows.Build_Busy_Window(canvas.transform);
         UI_Windows.Build_Fader_Image(canvas.transform);
 
         TFX_Scene.Build(art, sounds);
-        Link_Windows(manager);
+        Link_Windows(manager, menu);
         return manager;
     }
 
     /// <summary>The one place where the windows of other subsystems are linked to the screens that call them.</summary>
-    private static void Link_Windows(TTitle_Manger manager)
+    private static void Link_Windows(TTitle_Manger manager, TLevels_Window menu)
     {
         var windows = TWindows.Current;
         windows.Title_Manger = manager;
+        windows.Level_Menu = menu;
     }
 }
