@@ -20,6 +20,9 @@ public sealed partial class TLevels_Window
 
     private static TWindows Links => TWindows.Current;
 
+    /// <summary>Opens an address in the system browser; false when the platform cannot.</summary>
+    internal Func<string, bool> Url_Opener { get; set; } = Application.OpenURL;
+
     private static string Menu_Text(int no) => TText_Datas.Instance.Get_Menu_Text(no);
 
     private void OnClick_Exit()
@@ -64,7 +67,7 @@ public sealed partial class TLevels_Window
                 Debug.Log($"TLevels_Window: the store package identifier \"{id}\" is not usable");
                 return;
             }
-            if (!Application.OpenURL(Store_Link + id)) Open(Store_Web_Link + id);
+            if (!Url_Opener(Store_Link + id)) Open(Store_Web_Link + id);
         }, Menu_Text(7), message.Hide);
     }
 
@@ -168,13 +171,13 @@ public sealed partial class TLevels_Window
     private static bool Is_Package_Id(string id) =>
         id.Length > 0 && id.All(c => char.IsAsciiLetterOrDigit(c) || c is '_' or '.');
 
-    private static void Open(string? url)
+    private void Open(string? url)
     {
         if (url is null)
         {
             Debug.Log($"TLevels_Window: the home page host \"{Settings.Home_Page_Host}\" is not usable");
             return;
         }
-        if (!Application.OpenURL(url)) Debug.Log($"TLevels_Window: could not open {url}");
+        if (!Url_Opener(url)) Debug.Log($"TLevels_Window: could not open {url}");
     }
 }

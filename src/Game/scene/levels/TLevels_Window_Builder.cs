@@ -63,7 +63,7 @@ public static class TLevels_Window_Builder
         Build_Title(column.transform, art);
         Build_Top_Bar(column.transform, art);
         var area = Child(column.transform, "Levels_Page_Area");
-        area.transform.Span(0, 0, 1, 1, 0, Bottom_Bar_Height - TLevels_Page_Builder_Gap, 0, Top_Bar_Height + Title_Height);
+        area.transform.Span(0, 0, 1, 1, 0, Bottom_Bar_Height - TLevels_Page.Bottom_Band, 0, Top_Bar_Height + Title_Height);
         TLevels_Page_Builder.Build(area.transform);
         Build_Bottom_Bar(column.transform, art);
 
@@ -71,9 +71,6 @@ public static class TLevels_Window_Builder
         go.SetActive(false);
         return window.gameObject;
     }
-
-    // The list leaves this much free at its bottom; the bottom bar stands there.
-    private const float TLevels_Page_Builder_Gap = 80;
 
     private static void Build_Title(Transform column, TMenu_Art art)
     {
