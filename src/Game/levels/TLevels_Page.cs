@@ -60,7 +60,7 @@ public sealed class TLevels_Page : MonoBehaviour, IListViewDelegate
     {
         FDatas = new List<object>();
         FRectTransform = transform;
-        scroller = THelper.GetChild_Component<ListView>(this, Scroller_Name);
+        scroller = TLevels_Find.Child<ListView>(this, Scroller_Name);
         FTitle_Template = Load_Template<TLevel_Title_CellView>(this, Title_Template);
         FDatas_Template = Load_Template<TLevel_Datas_CellView>(this, Datas_Template);
         FPage_Template = Load_Template<TLevel_Page_CellView>(this, Page_Template);
@@ -79,17 +79,18 @@ public sealed class TLevels_Page : MonoBehaviour, IListViewDelegate
     {
         TLevels_Page_Rows.Build_Menu(FDatas, TTitle_Client.Instance.Title_Memo, TGameData.Instance.Display_All_Level_Flag,
             TLevel_Page_Datas.Instance.Total_CC);
-        if (scroller is not null)
-        {
-            scroller.Delegate = this;
-            scroller.ReloadData(0);
-        }
         var rt = FRectTransform ?? transform;
         rt.anchorMin = Vector2.Zero;
         rt.anchorMax = Vector2.One;
         rt.offsetMax = Vector2.Zero;
         rt.offsetMin = new Vector2(0, Bottom_Band);
+        // Cells wake only under an active list: it is switched on before the list makes them.
         gameObject.SetActive(true);
+        if (scroller is not null)
+        {
+            scroller.Delegate = this;
+            scroller.ReloadData(0);
+        }
     }
 
     public void Hide() => gameObject.SetActive(false);

@@ -50,11 +50,11 @@ public sealed class TLevels_Page_Window : MonoBehaviour, IListViewDelegate
     {
         FDatas = new List<object>();
         FRectTransform = transform;
-        Close_Button = THelper.GetChild_Component<Button>(this, nameof(Close_Button));
-        Close_Button_Text = THelper.GetChild_Component<Text>(this, nameof(Close_Button_Text));
-        scroller = THelper.GetChild_Component<ListView>(this, TLevels_Page.Scroller_Name);
-        Busy_Image = THelper.GetChild_Component<TBusy_Image>(this, nameof(Busy_Image));
-        Title_Text = THelper.GetChild_Component<Text>(this, nameof(Title_Text), false);
+        Close_Button = TLevels_Find.Child<Button>(this, nameof(Close_Button));
+        Close_Button_Text = TLevels_Find.Child<Text>(this, nameof(Close_Button_Text));
+        scroller = TLevels_Find.Child<ListView>(this, TLevels_Page.Scroller_Name);
+        Busy_Image = TLevels_Find.Child<TBusy_Image>(this, nameof(Busy_Image));
+        Title_Text = TLevels_Find.Child<Text>(this, nameof(Title_Text), false);
         Close_Button?.onClick.AddListener(OnClick_Close);
         FTitle_Template = TLevels_Page.Load_Template<TLevel_Title_CellView>(this, TLevels_Page.Title_Template);
         FDatas_Template = TLevels_Page.Load_Template<TLevel_Datas_CellView>(this, TLevels_Page.Datas_Template);
@@ -96,6 +96,8 @@ public sealed class TLevels_Page_Window : MonoBehaviour, IListViewDelegate
         if (Title_Text is not null)
             Title_Text.text = TLevels_Texts.Format(TLevels_Texts.Page_Title, page * TLevel_Datas.Levels_Per_Page + 1,
                 Math.Min(TLevel_Datas.Instance.Total_CC - 1, (page + 1) * TLevel_Datas.Levels_Per_Page));
+        // Cells wake only under an active window: it is switched on before the list makes them.
+        gameObject.SetActive(true);
         var requested_before = TTitle_Client.Instance.Req_Level_Page_Data(page);
         if (requested_before) Busy_Image?.Hide(); else Busy_Image?.Show();
         if (scroller is not null)

@@ -25,12 +25,12 @@ public sealed class TLevel_Button_CellView : TLevel_CellView<TLevel_Button_CellV
 
     protected override void Find_Children()
     {
-        Play_Game_Button = THelper.GetChild_Component<Button>(this, nameof(Play_Game_Button));
-        Play_Game_Image = THelper.GetChild_Component<Image>(this, nameof(Play_Game_Image));
-        Play_Game_Button_Text = THelper.GetChild_Component<Text>(this, nameof(Play_Game_Button_Text));
-        Dispay_All_Level_Button = THelper.GetChild_Component<Button>(this, nameof(Dispay_All_Level_Button));
-        Dispay_All_Level_Image = THelper.GetChild_Component<Image>(this, nameof(Dispay_All_Level_Image));
-        Dispay_All_Level_Button_Text = THelper.GetChild_Component<Text>(this, nameof(Dispay_All_Level_Button_Text));
+        Play_Game_Button = TLevels_Find.Child<Button>(this, nameof(Play_Game_Button));
+        Play_Game_Image = TLevels_Find.Child<Image>(this, nameof(Play_Game_Image));
+        Play_Game_Button_Text = TLevels_Find.Child<Text>(this, nameof(Play_Game_Button_Text));
+        Dispay_All_Level_Button = TLevels_Find.Child<Button>(this, nameof(Dispay_All_Level_Button));
+        Dispay_All_Level_Image = TLevels_Find.Child<Image>(this, nameof(Dispay_All_Level_Image));
+        Dispay_All_Level_Button_Text = TLevels_Find.Child<Text>(this, nameof(Dispay_All_Level_Button_Text));
         Play_Game_Button?.onClick.AddListener(OnClick_Play);
         Dispay_All_Level_Button?.onClick.AddListener(OnClick_Display_All);
         FSelf_Button = GetComponent<Button>();

@@ -29,6 +29,12 @@ public abstract class TLevel_CellView<TData> : ListCellView where TData : class
         cellIdentifier = GetType().Name;
         Capture_Colors();
         Find_Children();
+        // A cell filled while its list was switched off wakes later: it shows its record now.
+        if (FData is not null)
+        {
+            Show_Data();
+            if (FFader_Time > 0) Apply_Fader(FFader_Time);
+        }
     }
 
     /// <summary>Looks up the cell's children (once, when the cell is made).</summary>

@@ -46,21 +46,22 @@ public sealed class TLevel_Data_Group : MonoBehaviour
         // Fresh arrays: a copy made from a template must not share the original's images.
         StarA_ary = new Image?[3];
         Star_ary = new Image?[3];
-        Level_Text = THelper.GetChild_Component<Text>(this, nameof(Level_Text));
-        Play_Text = THelper.GetChild_Component<Text>(this, nameof(Play_Text));
+        Level_Text = TLevels_Find.Child<Text>(this, nameof(Level_Text));
+        Play_Text = TLevels_Find.Child<Text>(this, nameof(Play_Text));
         Self_Image = GetComponent<Image>();
         for (var i = 0; i < 3; i++)
         {
-            StarA_ary[i] = THelper.GetChild_Component<Image>(this, $"StarA_{i}");
-            Star_ary[i] = THelper.GetChild_Component<Image>(this, $"Star{i}");
+            StarA_ary[i] = TLevels_Find.Child<Image>(this, $"StarA_{i}");
+            Star_ary[i] = TLevels_Find.Child<Image>(this, $"Star{i}");
         }
-        Locked_Image = THelper.GetChild_Component<Image>(this, nameof(Locked_Image));
+        Locked_Image = TLevels_Find.Child<Image>(this, nameof(Locked_Image));
         Locked_Image_Animation = Locked_Image?.GetComponent<Animation>();
-        Data_Group = THelper.GetChild_Object(this, nameof(Data_Group));
-        Busy_Image = THelper.GetChild_Component<TBusy_Image>(this, nameof(Busy_Image));
-        SaveFile_Image = THelper.GetChild_Component<TFlash_Image>(this, nameof(SaveFile_Image));
+        Data_Group = TLevels_Find.Object(this, nameof(Data_Group));
+        Busy_Image = TLevels_Find.Child<TBusy_Image>(this, nameof(Busy_Image));
+        SaveFile_Image = TLevels_Find.Child<TFlash_Image>(this, nameof(SaveFile_Image));
         Self_Button = GetComponent<Button>();
         Self_Button?.onClick.AddListener(OnClick);
+        if (FData is not null) Update_Data();
     }
 
     public void SetData(TLevel_Data? data)

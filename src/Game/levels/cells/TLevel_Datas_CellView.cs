@@ -15,7 +15,7 @@ public sealed class TLevel_Datas_CellView : TLevel_CellView<TLevel_Datas_CellVie
     {
         Level_Data_Group_ary = new TLevel_Data_Group?[Groups];
         for (var i = 0; i < Groups; i++)
-            Level_Data_Group_ary[i] = THelper.GetChild_Component<TLevel_Data_Group>(this, $"Level_Data_Group{i}");
+            Level_Data_Group_ary[i] = TLevels_Find.Child<TLevel_Data_Group>(this, $"Level_Data_Group{i}");
     }
 
     protected override void Show_Data()

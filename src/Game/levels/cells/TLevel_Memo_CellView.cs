@@ -17,8 +17,8 @@ public sealed class TLevel_Memo_CellView : TLevel_CellView<TLevel_Memo_CellView_
 
     protected override void Find_Children()
     {
-        Level_Memo_Group = THelper.GetChild_Component<Button>(this, nameof(Level_Memo_Group));
-        Level_Memo_Text = THelper.GetChild_Component<Text>(this, nameof(Level_Memo_Text));
+        Level_Memo_Group = TLevels_Find.Child<Button>(this, nameof(Level_Memo_Group));
+        Level_Memo_Text = TLevels_Find.Child<Text>(this, nameof(Level_Memo_Text));
         Level_Memo_Group?.onClick.AddListener(OnClick);
     }
 

@@ -12,8 +12,8 @@ public sealed class TLevel_Page_CellView : TLevel_CellView<TLevel_Page_CellView_
 
     protected override void Find_Children()
     {
-        Page_Data_Group0 = THelper.GetChild_Component<TLevel_Page_Group>(this, nameof(Page_Data_Group0));
-        Page_Data_Group1 = THelper.GetChild_Component<TLevel_Page_Group>(this, nameof(Page_Data_Group1));
+        Page_Data_Group0 = TLevels_Find.Child<TLevel_Page_Group>(this, nameof(Page_Data_Group0));
+        Page_Data_Group1 = TLevels_Find.Child<TLevel_Page_Group>(this, nameof(Page_Data_Group1));
     }
 
     protected override void Show_Data()

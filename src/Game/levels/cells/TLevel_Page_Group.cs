@@ -18,23 +18,26 @@ public sealed class TLevel_Page_Group : MonoBehaviour
     public AudioClip? Click_AudioClip;
     public Sprite? Empty_Sprite;
     private int FPage;
+    private bool FShown;
 
     public int Page => FPage;
     public Button? Self_Button => FSelf_Button;
 
     protected override void Awake()
     {
-        Level_Label_Text = THelper.GetChild_Component<Text>(this, nameof(Level_Label_Text));
-        Level_Bar_Image = THelper.GetChild_Component<Image>(this, nameof(Level_Bar_Image));
-        Level_Bar_Image0 = THelper.GetChild_Component<Image>(this, nameof(Level_Bar_Image0));
-        Level_Bar_Text = THelper.GetChild_Component<Text>(this, nameof(Level_Bar_Text));
+        Level_Label_Text = TLevels_Find.Child<Text>(this, nameof(Level_Label_Text));
+        Level_Bar_Image = TLevels_Find.Child<Image>(this, nameof(Level_Bar_Image));
+        Level_Bar_Image0 = TLevels_Find.Child<Image>(this, nameof(Level_Bar_Image0));
+        Level_Bar_Text = TLevels_Find.Child<Text>(this, nameof(Level_Bar_Text));
         FSelf_Button = GetComponent<Button>();
         FSelf_Button?.onClick.AddListener(OnClick);
+        if (FShown) Update_Data();
     }
 
     public void SetData(int page)
     {
         FPage = page;
+        FShown = true;
         Update_Data();
     }
 

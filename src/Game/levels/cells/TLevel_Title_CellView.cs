@@ -18,10 +18,10 @@ public sealed class TLevel_Title_CellView : TLevel_CellView<TLevel_Title_CellVie
 
     protected override void Find_Children()
     {
-        Total_Level_Text = THelper.GetChild_Component<Text>(this, nameof(Total_Level_Text));
-        User_Level_Text = THelper.GetChild_Component<Text>(this, nameof(User_Level_Text));
-        BundleVersion_Text = THelper.GetChild_Component<Text>(this, nameof(BundleVersion_Text));
-        Total_Caption_Text = THelper.GetChild_Component<Text>(this, nameof(Total_Caption_Text), false);
+        Total_Level_Text = TLevels_Find.Child<Text>(this, nameof(Total_Level_Text));
+        User_Level_Text = TLevels_Find.Child<Text>(this, nameof(User_Level_Text));
+        BundleVersion_Text = TLevels_Find.Child<Text>(this, nameof(BundleVersion_Text));
+        Total_Caption_Text = TLevels_Find.Child<Text>(this, nameof(Total_Caption_Text), false);
         FSelf_Button = GetComponent<Button>();
         FSelf_Button?.onClick.AddListener(() => TLevels_Page.Select_Data = FData);
     }
