@@ -33,7 +33,7 @@ public sealed partial class TLevels_Window : MonoBehaviour, ILevel_Menu
     // The menu's own labels that follow the language: the title, the subtitle and one caption a round button.
     internal static readonly (string Child, int Text)[] Captions =
     {
-        (nameof(Title_Text), 230), (nameof(Subtitle_Text), 231),
+        (nameof(Menu_Title_Text), 230), (nameof(Menu_Subtitle_Text), 231),
         (nameof(Exit_Button) + Caption_Suffix, 233), (nameof(Maplecrest_Button) + Caption_Suffix, 234),
         (nameof(Binding_Account_Button) + Caption_Suffix, 235), (nameof(Rank_Board_Button) + Caption_Suffix, 236),
         (nameof(Rate_Button) + Caption_Suffix, 237), (nameof(Options_Button) + Caption_Suffix, 238),
@@ -63,7 +63,7 @@ public sealed partial class TLevels_Window : MonoBehaviour, ILevel_Menu
     internal Text? AD_Hints_Text;
     // The round leaderboard button of the bottom bar; the rank pill opens the same board.
     internal Button? Rank_Board_Button;
-    internal Text? Title_Text, Subtitle_Text;
+    internal Text? Menu_Title_Text, Menu_Subtitle_Text;
     private readonly List<(Text Label, int Text)> FCaptions = new();
 
     public TLevels_Page? Levels_Page => FLevels_Page;
@@ -116,8 +116,8 @@ public sealed partial class TLevels_Window : MonoBehaviour, ILevel_Menu
         Rank_Image_Text = THelper.GetChild_Component<Text>(this, nameof(Rank_Image_Text));
         AD_Hints_Image = THelper.GetChild_Component<Image>(this, nameof(AD_Hints_Image));
         AD_Hints_Text = THelper.GetChild_Component<Text>(this, nameof(AD_Hints_Text));
-        Title_Text = THelper.GetChild_Component<Text>(this, nameof(Title_Text), false);
-        Subtitle_Text = THelper.GetChild_Component<Text>(this, nameof(Subtitle_Text), false);
+        Menu_Title_Text = THelper.GetChild_Component<Text>(this, nameof(Menu_Title_Text), false);
+        Menu_Subtitle_Text = THelper.GetChild_Component<Text>(this, nameof(Menu_Subtitle_Text), false);
         foreach (var (child, text) in Captions)
             if (THelper.GetChild_Component<Text>(this, child, false) is { } label) FCaptions.Add((label, text));
 

@@ -1,11 +1,13 @@
 using QuietLantern.Engine.Core;
 using QuietLantern.Engine.Hosting;
 using QuietLantern.Engine.Platform;
+using QuietLantern.Engine.Services.Http;
 using QuietLantern.Engine.UI;
 using QuietLantern.Game.Formats;
 using QuietLantern.Game.Levels;
 using QuietLantern.Game.Net;
 using QuietLantern.Game.Scene.Levels;
+using QuietLantern.Game.Shell;
 using QuietLantern.Game.UI.Seam;
 using QuietLantern.Game.UI.Templates;
 
@@ -18,6 +20,7 @@ namespace QuietLantern.Game.Tests.Levels;
 internal sealed class TLevels_Menu_Fixture
 {
     public HeadlessHost Host { get; }
+    public FakeHttpService Http { get; } = new();
     public TLevels_Window Menu { get; }
     public Recording_Windows Links { get; } = new();
     public List<string> Opened { get; } = new();
@@ -30,6 +33,8 @@ internal sealed class TLevels_Menu_Fixture
         if (stored is not null)
             foreach (var (key, value) in stored) Prefs.Values[key] = value;
         Host.Runtime.MakeCurrent();
+        Host.Services.Set<IHttpService>(Http);
+        Host.Runtime.Scenes.Register(TTitle_Manger.Exit_Scene, rt => TExitGame_Manger.Build_Scene(rt));
         var game = new TGameData(Host.Services.Preferences, Host.Services.Credentials, () => new System.Globalization.CultureInfo("zh-TW"));
         TGameData.Use(game);
         if (login_name.Length > 0) game.Login_Name = login_name;
@@ -38,14 +43,20 @@ internal sealed class TLevels_Menu_Fixture
         TLevels_Window_Builder.Register(Host.Runtime);
         var canvas = Host.CreateCanvas();
         Menu = TLevels_Window_Builder.Build(canvas.transform);
+        TLevels_Page_Window_Builder.Build(canvas.transform);
         TUnlocked_Level_Window_Builder.Build(canvas.transform);
         TUnlocked_Level_Window.Off();
+        UI_Windows.Build_Busy_Window(canvas.transform);
         Menu.Url_Opener = url =>
         {
             Opened.Add(url);
             return Opener_Answers;
         };
     }
+
+    /// <summary>The jobs of the requests sent so far.</summary>
+    public List<string> Jobs => Http.Requests
+        .Select(r => System.Text.Json.JsonDocument.Parse(r.Form!.Get("Cmd")!).RootElement.GetProperty("Job_Id").GetString()!).ToList();
 
     public MemoryPreferences Prefs => (MemoryPreferences)Host.Services.Preferences;
 

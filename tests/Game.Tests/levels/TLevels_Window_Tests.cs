@@ -1,7 +1,9 @@
 using QuietLantern.Engine.Platform;
+using QuietLantern.Game.Formats;
 using QuietLantern.Game.Levels;
 using QuietLantern.Game.Net;
 using QuietLantern.Game.Shell;
+using QuietLantern.Game.UI;
 using static QuietLantern.Game.Tests.Levels.TLevels_Menu_Fixture;
 
 namespace QuietLantern.Game.Tests.Levels;
@@ -40,10 +42,12 @@ public class TLevels_Window_Tests
         Assert.False(message.Is_Active);
         Assert.False(f.Host.Runtime.QuitRequested);
 
-        // No fader in this scene: the exit scene is loaded at once (and it is not registered here).
+        // No fader in this scene: the exit scene is loaded at once, and it quits.
         message.Ok!();
         Assert.False(message.Is_Active);
-        Assert.Contains(f.Host.Log.Lines, l => l.Contains(TTitle_Manger.Exit_Scene));
+        f.Host.Step(2);
+        Assert.Equal(TTitle_Manger.Exit_Scene, f.Host.Runtime.Scenes.ActiveSceneName);
+        Assert.True(f.Host.Runtime.QuitRequested);
     }
 
     [Fact]
@@ -281,11 +285,11 @@ public class TLevels_Window_Tests
         var options = f.Links.Options_Window;
         options.Change_SystemLanguage = changed;
         TUsers.Instance.Hints = 4;
-        Formats.TGameData.Instance.systemLanguage = Formats.TGameData.Language_Simplified;
+        TGameData.Instance.systemLanguage = TGameData.Language_Simplified;
         options.Close!();
         Assert.Equal(1, options.Offs);
         Assert.Equal(changed ? "4" : "0", f.Text_Of("Hints_Button_Text"));
-        Assert.Equal(changed ? "静夜花灯" : "靜夜花燈", f.Text_Of("Title_Text"));
+        Assert.Equal(changed ? "静夜花灯" : "靜夜花燈", f.Text_Of("Menu_Title_Text"));
     }
 
     [Theory]
@@ -299,13 +303,14 @@ public class TLevels_Window_Tests
         Assert.Equal(new[] { "Login.Show" }, f.Links.Calls);
         var login = f.Links.Login_Window;
         login.IsChange_UId = changed;
-        Formats.TGameData.Instance.Login_Name = "player@example.com";
+        TGameData.Instance.Login_Name = "player@example.com";
         login.Close!();
 
         Assert.Equal(1, login.Offs);
         Assert.Equal(!changed, TLevels_Window.Is_Active);
-        if (changed) Assert.Contains(f.Host.Log.Lines, l => l.Contains("TReq_Title_Data1"));
-        else Assert.Equal((false, true), (f.Active("Binding_Account_Image0"), f.Active("Binding_Account_Image1")));
+        Assert.Equal(changed, TBusy_Window.Is_Active);
+        Assert.Equal(changed ? new[] { "TReq_Title_Data1" } : Array.Empty<string>(), f.Jobs);
+        if (!changed) Assert.Equal((false, true), (f.Active("Binding_Account_Image0"), f.Active("Binding_Account_Image1")));
     }
 
     [Fact]

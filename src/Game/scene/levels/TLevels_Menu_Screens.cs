@@ -30,6 +30,7 @@ public abstract class TLevels_Menu_Screen(string name, bool simplified, bool unl
         var canvas = new GameObject(TWindow_Registry.Canvas_Name);
         canvas.AddComponent<Canvas>();
         var menu = TLevels_Window_Builder.Build(canvas.transform);
+        TLevels_Page_Window_Builder.Build(canvas.transform);
         TUnlocked_Level_Window_Builder.Build(canvas.transform);
         TUnlocked_Level_Window.Off();
         menu.Show();

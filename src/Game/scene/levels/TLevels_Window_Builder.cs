@@ -64,10 +64,14 @@ public static class TLevels_Window_Builder
         Build_Top_Bar(column.transform, art);
         var area = Child(column.transform, "Levels_Page_Area");
         area.transform.Span(0, 0, 1, 1, 0, Bottom_Bar_Height - TLevels_Page.Bottom_Band, 0, Top_Bar_Height + Title_Height);
-        TLevels_Page_Builder.Build(area.transform);
+        var list = TLevels_Page_Builder.Build(area.transform).gameObject;
         Build_Bottom_Bar(column.transform, art);
 
+        // The menu looks its children up among the active ones; the list waits switched off until shown.
+        var list_on = list.activeSelf;
+        list.SetActive(true);
         var window = go.AddComponent<TLevels_Window>();
+        list.SetActive(list_on);
         go.SetActive(false);
         return window.gameObject;
     }
@@ -82,13 +86,13 @@ public static class TLevels_Window_Builder
             var lantern = Picture(title.transform, name, art.Lantern);
             lantern.rectTransform.Place(0.5f, 0.5f, x, y, size, size);
         }
-        var label = Text(title.transform, nameof(TLevels_Window.Title_Text), "", 88, Palette.Gold, TextAnchor.MiddleCenter, bold: true);
+        var label = Text(title.transform, nameof(TLevels_Window.Menu_Title_Text), "", 88, Palette.Gold, TextAnchor.MiddleCenter, bold: true);
         label.horizontalOverflow = HorizontalWrapMode.Overflow;
         label.rectTransform.Place(0.5f, 0.5f, 0, 40, 460, 110);
         Shade(label, new Color4(0.35f, 0.08f, 0.05f, 0.85f), 4);
         var ribbon = Picture(title.transform, "Subtitle_Image", art.Title_Ribbon, sliced: true);
         ribbon.rectTransform.Place(0.5f, 0.5f, 0, -52, 250, 56);
-        var subtitle = Text(ribbon.transform, nameof(TLevels_Window.Subtitle_Text), "", 30, Palette.Paper, TextAnchor.MiddleCenter, bold: true);
+        var subtitle = Text(ribbon.transform, nameof(TLevels_Window.Menu_Subtitle_Text), "", 30, Palette.Paper, TextAnchor.MiddleCenter, bold: true);
         subtitle.horizontalOverflow = HorizontalWrapMode.Overflow;
         subtitle.rectTransform.Span(0, 0, 1, 1, 0, 4, 0, 0);
     }
@@ -107,14 +111,14 @@ public static class TLevels_Window_Builder
         hrt.anchoredPosition = new Vector2(20, 2);
         hints.gameObject.AddComponent<Button>().targetGraphic = hints;
 
-        var counter = Picture(hints.transform, "Hints_Counter_Image", art.Counter_Pill, sliced: true);
+        var counter = Picture(hints.transform, "Hints_Counter_Image", art.Counter_Pill, sliced: true, raycast: true);
         counter.rectTransform.Span(0, 0, 0, 1, 0, 0, -148, 0);
         Picture(counter.transform, "Hints_Icon_Image", art.Icon("lightbulb")).rectTransform.Place(0, 0.5f, 36, 0, 38, 38);
         var count = Text(counter.transform, nameof(TLevels_Window.Hints_Button_Text), "0", 32, Color4.White, TextAnchor.MiddleCenter, bold: true);
         count.horizontalOverflow = HorizontalWrapMode.Overflow;
         count.rectTransform.Span(0, 0, 1, 1, 56, 0, 14, 0);
 
-        var offer = Picture(hints.transform, nameof(TLevels_Window.AD_Hints_Image), art.Red_Pill, sliced: true);
+        var offer = Picture(hints.transform, nameof(TLevels_Window.AD_Hints_Image), art.Red_Pill, sliced: true, raycast: true);
         offer.rectTransform.Span(0, 0, 1, 1, 156, -2, 0, -2);
         Picture(offer.transform, "AD_Hints_Icon_Image", art.Icon("video")).rectTransform.Place(0, 0.5f, 38, 2, 36, 36);
         var caption = Text(offer.transform, nameof(TLevels_Window.AD_Hints_Text), "", 28, Palette.Paper, TextAnchor.MiddleCenter, bold: true);

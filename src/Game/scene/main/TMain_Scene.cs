@@ -56,6 +56,7 @@ public static class TMain_Scene
         canvas.AddComponent<Canvas>();
         TPlay_Game_Scene.Build(canvas.transform, art, sounds);
         var menu = TLevels_Window_Builder.Build(canvas.transform);
+        TLevels_Page_Window_Builder.Build(canvas.transform);
         TUnlocked_Level_Window_Builder.Build(canvas.transform);
         UI_Windows.Build_Busy_Window(canvas.transform);
         UI_Windows.Build_Fader_Image(canvas.transform);
