@@ -8,7 +8,7 @@ public class TTitle_Level_Button_Tests
     {
         var f = new TTitle_Fixture { Hints = 12 };
         f.Boot();
-        Assert.True(f.Step_Until(() => f.Play_Shown));
+        Assert.True(f.Step_Until(() => f.Menu_Shown));
         TLevel_Datas.Instance.Get_Level_Data(1)!.Play_Time = 42.5f;
         return f;
     }
