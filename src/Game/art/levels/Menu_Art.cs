@@ -18,10 +18,13 @@ namespace QuietLantern.Game.Art.Levels;
 public sealed class TMenu_Art
 {
     public const float Icon_Size = 40;
+    /// <summary>The sky's size in layout units: wider than the portrait layout, so a wide window still sees stars.</summary>
+    public const float Sky_Width = 1400, Sky_Height = 560;
 
     public Sprite Background { get; }
     public Sprite Sky { get; }
     public Sprite Lantern { get; }
+    public Sprite Cord { get; }
     public Sprite Top_Bar { get; }
     public Sprite Bottom_Bar { get; }
     public Sprite Round_Button { get; }
@@ -74,8 +77,13 @@ public sealed class TMenu_Art
             using var fill = Vertical(new SKRect(0, 0, w, h), Hex(UI_Palette.Night_Top), Hex(UI_Palette.Night_Bottom));
             c.DrawRect(0, 0, w, h, fill);
         });
-        Sky = Paint("menu_sky", 360, 260, Paint_Sky);
-        Lantern = Svg_Or(files?.Emoji("1f3ee"), 56, 56, null) ?? UI_Art.Lantern().ToSprite("menu_lantern");
+        Sky = Paint("menu_sky", Sky_Width / 2, Sky_Height / 2, Paint_Sky);
+        Lantern = UI_Art.Lantern().ToSprite("menu_lantern");
+        Cord = Paint("menu_cord", 4, 16, (c, w, h) =>
+        {
+            using var cord = Fill(Hex("#8A5A10"));
+            c.DrawRect(1, 0, 2, h, cord);
+        }, new Vector4(0, 4, 0, 4));
         Top_Bar = Paint("menu_top_bar", 64, 48, (c, w, h) =>
         {
             using var fill = Vertical(new SKRect(0, 0, w, h), new SKColor(12, 13, 32, 220), new SKColor(20, 22, 48, 120));
@@ -120,7 +128,8 @@ public sealed class TMenu_Art
             using var edge = Stroke(Hex("#D9BE8C"), 2);
             c.DrawRoundRect(r, 22, 22, edge);
         }, new Vector4(30));
-        Backdrop = Paint("menu_backdrop", 4, 4, (c, w, h) => c.Clear(SKColors.White));
+        // White at part strength: the backdrop's fade to opaque black ends as a veil the menu shows through.
+        Backdrop = Paint("menu_backdrop", 4, 4, (c, w, h) => c.Clear(SKColors.White.WithAlpha(165)));
         Alert_Marker = Paint("menu_alert", 28, 28, (c, w, h) =>
         {
             Dot(c, w, h, Hex("#EC6A5C"), Hex(UI_Palette.Lantern_Red));
@@ -230,17 +239,21 @@ public sealed class TMenu_Art
         c.DrawCircle(w / 2, h / 2, w / 2 - 2, edge);
     }
 
-    // A moon, a drift of faint stars and warm glows; painted once at the column's width, so it keeps its shape.
+    // A moon, a drift of faint stars and warm glows, fading out towards every edge so that no border shows
+    // in a wide window; painted at half the layout size (it is soft) and shown at a fixed size, so it keeps its shape.
     private static void Paint_Sky(SKCanvas c, float w, float h)
     {
         var random = new Random(11);
         using var star = new SKPaint { IsAntialias = true };
-        for (var i = 0; i < 60; i++)
+        for (var i = 0; i < 150; i++)
         {
-            star.Color = Hex(UI_Palette.Paper).WithAlpha((byte)random.Next(50, 170));
-            c.DrawCircle((float)random.NextDouble() * w, (float)random.NextDouble() * h, (float)(0.4 + random.NextDouble() * 0.8), star);
+            var x = (float)random.NextDouble();
+            var y = (float)random.NextDouble();
+            var fade = MathF.Min(1, MathF.Min(MathF.Min(x, 1 - x) * 6, (1 - y) * 3));
+            star.Color = Hex(UI_Palette.Paper).WithAlpha((byte)(random.Next(60, 190) * fade));
+            c.DrawCircle(x * w, y * h, (float)(0.35 + random.NextDouble() * 0.55), star);
         }
-        foreach (var (x, y, r) in new[] { (0.18f, 0.55f, 0.3f), (0.84f, 0.6f, 0.26f) })
+        foreach (var (x, y, r) in new[] { (0.37f, 0.55f, 0.12f), (0.63f, 0.58f, 0.11f) })
         {
             using var glow = new SKPaint
             {
@@ -251,16 +264,20 @@ public sealed class TMenu_Art
             };
             c.DrawRect(0, 0, w, h, glow);
         }
-        var moon = new SKPoint(w * 0.8f, h * 0.2f);
+        var moon = new SKPoint(w * 0.5f + 110, h * 0.51f);
         using var halo = new SKPaint
         {
             IsAntialias = true,
-            Shader = SKShader.CreateRadialGradient(moon, 44, new[] { Hex("#FFF3C8").WithAlpha(90), SKColors.Transparent }, SKShaderTileMode.Clamp),
+            Shader = SKShader.CreateRadialGradient(moon, 30, new[] { Hex("#FFF3C8").WithAlpha(90), SKColors.Transparent }, SKShaderTileMode.Clamp),
         };
-        c.DrawCircle(moon.X, moon.Y, 44, halo);
-        using var disc = Vertical(new SKRect(moon.X - 18, moon.Y - 18, moon.X + 18, moon.Y + 18), Hex("#FFF8DC"), Hex("#F5D98A"));
-        c.DrawCircle(moon.X, moon.Y, 18, disc);
-        using var bite = Fill(Hex(UI_Palette.Night_Top).WithAlpha(235));
-        c.DrawCircle(moon.X + 9, moon.Y - 6, 15, bite);
+        c.DrawCircle(moon.X, moon.Y, 30, halo);
+        // A crescent: the disc with a second one cut out of it, so the sky shows through the bite.
+        using var crescent = new SKPath();
+        crescent.AddCircle(moon.X, moon.Y, 12);
+        using var cut = new SKPath();
+        cut.AddCircle(moon.X + 6, moon.Y - 4, 10);
+        using var shape = crescent.Op(cut, SKPathOp.Difference);
+        using var disc = Vertical(new SKRect(moon.X - 12, moon.Y - 12, moon.X + 12, moon.Y + 12), Hex("#FFF8DC"), Hex("#F5D98A"));
+        if (shape is not null) c.DrawPath(shape, disc);
     }
 }

@@ -55,6 +55,7 @@ public static class TLevels_Window_Builder
         var go = new GameObject(TLevels_Window.Template_Name);
         go.transform.Span(0, 0, 1, 1);
         Picture(go.transform, "Background_Image", art.Background).rectTransform.Span(0, 0, 1, 1);
+        Picture(go.transform, "Sky_Image", art.Sky).rectTransform.Place(0.5f, 1, 0, -TMenu_Art.Sky_Height / 2, TMenu_Art.Sky_Width, TMenu_Art.Sky_Height);
         Picture(go.transform, "Top_Bar_Image", art.Top_Bar, sliced: true).rectTransform.Span(0, 1, 1, 1, 0, -Top_Bar_Height, 0, 0);
         Picture(go.transform, "Bottom_Bar_Image", art.Bottom_Bar, sliced: true).rectTransform.Span(0, 0, 1, 0, 0, 0, 0, -Bottom_Bar_Height);
 
@@ -80,11 +81,13 @@ public static class TLevels_Window_Builder
     {
         var title = Child(column, "Title_Group");
         title.transform.Span(0, 1, 1, 1, 0, -(Top_Bar_Height + Title_Height), 0, Top_Bar_Height);
-        Picture(title.transform, "Sky_Image", art.Sky).rectTransform.Span(0, 0, 1, 1, 0, -40, 0, -Top_Bar_Height);
-        foreach (var (name, x, y, size) in new[] { ("Lantern_Left", -262f, 44f, 92f), ("Lantern_Right", 262f, 44f, 92f), ("Lantern_Small", 186f, 80f, 56f) })
+        // Two lanterns hang from the top bar on either side of the title.
+        foreach (var (name, x, cord) in new[] { ("Lantern_Left", -272f, 34f), ("Lantern_Right", 272f, 18f) })
         {
+            var line = Picture(title.transform, name + "_Cord", art.Cord, sliced: true);
+            line.rectTransform.Place(0.5f, 1, x, -cord / 2, 4, cord);
             var lantern = Picture(title.transform, name, art.Lantern);
-            lantern.rectTransform.Place(0.5f, 0.5f, x, y, size, size);
+            lantern.rectTransform.Place(0.5f, 1, x, -cord - 56, 96, 112);
         }
         var label = Text(title.transform, nameof(TLevels_Window.Menu_Title_Text), "", 88, Palette.Gold, TextAnchor.MiddleCenter, bold: true);
         label.horizontalOverflow = HorizontalWrapMode.Overflow;
