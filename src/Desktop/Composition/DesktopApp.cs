@@ -54,7 +54,10 @@ public static class DesktopApp
         }
 
         var run = commandLine.Run;
-        var screens = new ScreenFactory(ScreenCatalog.ForGame());
+        var probe = environment.TryGetValue(UiProbe.Environment_Variable, out var probePath) && !string.IsNullOrEmpty(probePath)
+            ? new UiProbe(probePath)
+            : null;
+        var screens = new ScreenFactory(ScreenCatalog.ForGame(), probe);
         var screen = run.Screen ?? screens.Default;
         if (!screens.Exists(screen))
         {

@@ -13,8 +13,13 @@ public sealed class ScreenFactory
     public const string MainScreen = "main";
 
     private readonly ScreenCatalog _catalog;
+    private readonly UiProbe? _probe;
 
-    public ScreenFactory(ScreenCatalog catalog) => _catalog = catalog;
+    public ScreenFactory(ScreenCatalog catalog, UiProbe? probe = null)
+    {
+        _catalog = catalog;
+        _probe = probe;
+    }
 
     public IEnumerable<string> Names => _catalog.Names.Concat(BuiltInScreens.Names).Distinct().Order(StringComparer.Ordinal);
 
@@ -33,14 +38,19 @@ public sealed class ScreenFactory
             var runtime = new EngineRuntime(measurer, services, window);
             ArtResources.Register(runtime);
             screen.Build(new ScreenContext(runtime, contentDirectory));
-            return new RuntimeFrameSource(runtime);
+            return new RuntimeFrameSource(runtime, _probe);
         }
         return BuiltInScreens.Create(name, window, measurer, services.Audio, contentDirectory)
             ?? throw new ArgumentException($"unknown screen \"{name}\"", nameof(name));
     }
 
-    private sealed class RuntimeFrameSource(EngineRuntime runtime) : IFrameSource
+    private sealed class RuntimeFrameSource(EngineRuntime runtime, UiProbe? probe) : IFrameSource
     {
-        public DrawList Step(InputFrame input, float deltaSeconds) => runtime.Frame(deltaSeconds, input);
+        public DrawList Step(InputFrame input, float deltaSeconds)
+        {
+            var drawn = runtime.Frame(deltaSeconds, input);
+            probe?.After_Frame(runtime);
+            return drawn;
+        }
     }
 }

@@ -5,6 +5,7 @@ using QuietLantern.Game.Levels;
 using QuietLantern.Game.Scene.Levels;
 using QuietLantern.Game.Scene.Play;
 using QuietLantern.Game.Shell;
+using QuietLantern.Game.UI.Dialogs;
 using QuietLantern.Game.UI.Seam;
 using QuietLantern.Game.UI.Templates;
 using QuietLantern.Game.UI.Windows;
@@ -58,6 +59,8 @@ public static class TMain_Scene
         var menu = TLevels_Window_Builder.Build(canvas.transform);
         TLevels_Page_Window_Builder.Build(canvas.transform);
         TUnlocked_Level_Window_Builder.Build(canvas.transform);
+        UI_Dialogs.Build_Message_Window(canvas.transform);
+        UI_Dialogs.Build_Memo_Window(canvas.transform);
         UI_Windows.Build_Busy_Window(canvas.transform);
         UI_Windows.Build_Fader_Image(canvas.transform);
 
@@ -72,5 +75,7 @@ public static class TMain_Scene
         var windows = TWindows.Current;
         windows.Title_Manger = manager;
         windows.Level_Menu = menu;
+        if (TMessage_Window.Instance is { } message) windows.Message_Window = message;
+        if (TMessage_Toast.Instance is { } toast) windows.Toast = toast;
     }
 }

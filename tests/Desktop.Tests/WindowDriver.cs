@@ -1,0 +1,126 @@
+using System.Diagnostics;
+using System.Globalization;
+
+namespace QuietLantern.Desktop.Tests;
+
+/// <summary>
+/// The game in its real window under the X display, played with real pointer events from xdotool. Where
+/// things are on screen comes from the game's probe file (QL_UI_PROBE): one line per active object.
+/// </summary>
+internal sealed class WindowDriver : IDisposable
+{
+    public sealed record Item(string Path, int X, int Y, int Width, int Height, bool Interactable, string Text)
+    {
+        public string Name => Path[(Path.LastIndexOf('/') + 1)..];
+    }
+
+    private readonly string _home;
+    private readonly string _probe;
+    private Process? _game;
+    private string _window = "";
+
+    public WindowDriver(string home)
+    {
+        _home = home;
+        _probe = System.IO.Path.Combine(home, "probe.txt");
+    }
+
+    public string DataDirectory => System.IO.Path.Combine(_home, "data");
+    public string Output { get; private set; } = "";
+
+    public void Start()
+    {
+        File.Delete(_probe);
+        var start = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        start.ArgumentList.Add(GameProcess.Assembly);
+        foreach (var a in new[] { "--data", DataDirectory, "--window", "540x960", "--fps", "60" }) start.ArgumentList.Add(a);
+        start.Environment["ALSOFT_DRIVERS"] = "null";
+        start.Environment["QL_UI_PROBE"] = _probe;
+        start.Environment["XDG_CONFIG_HOME"] = System.IO.Path.Combine(_home, "config");
+        start.Environment["XDG_DATA_HOME"] = System.IO.Path.Combine(_home, "xdg-data");
+        start.Environment["XDG_CACHE_HOME"] = System.IO.Path.Combine(_home, "cache");
+        _game = Process.Start(start)!;
+        _game.OutputDataReceived += (_, e) => { if (e.Data is not null) lock (this) Output += e.Data + "\n"; };
+        _game.ErrorDataReceived += (_, e) => { if (e.Data is not null) lock (this) Output += e.Data + "\n"; };
+        _game.BeginOutputReadLine();
+        _game.BeginErrorReadLine();
+        _window = "";
+        Until(() => (_window = Xdotool("search", "--pid", _game.Id.ToString(CultureInfo.InvariantCulture)).Split('\n')[0].Trim()).Length > 0, "the game window", 90);
+    }
+
+    /// <summary>Ends the game as a killed process would, leaving what the server acknowledged.</summary>
+    public void Stop()
+    {
+        if (_game is null) return;
+        if (!_game.HasExited) _game.Kill(entireProcessTree: true);
+        _game.WaitForExit();
+        _game.Dispose();
+        _game = null;
+    }
+
+    public IReadOnlyList<Item> Snapshot()
+    {
+        try
+        {
+            return File.ReadAllLines(_probe).Select(Parse).Where(i => i is not null).ToList()!;
+        }
+        catch (IOException)
+        {
+            return Array.Empty<Item>();
+        }
+    }
+
+    private static Item? Parse(string line)
+    {
+        var f = line.Split('\t');
+        if (f.Length < 7) return null;
+        int N(string s) => int.Parse(s, CultureInfo.InvariantCulture);
+        return new Item(f[0], N(f[1]), N(f[2]), N(f[3]), N(f[4]), f[5] == "1", f[6]);
+    }
+
+    /// <summary>The first active object whose path ends with <paramref name="suffix"/>, waiting for it.</summary>
+    public Item Find(string suffix, int seconds = 30, Func<Item, bool>? where = null)
+    {
+        Item? found = null;
+        Until(() => (found = Snapshot().FirstOrDefault(i => i.Path.EndsWith(suffix, StringComparison.Ordinal) && (where?.Invoke(i) ?? true))) is not null,
+            $"an object \"{suffix}\"", seconds);
+        return found!;
+    }
+
+    public bool Has(string suffix) => Snapshot().Any(i => i.Path.EndsWith(suffix, StringComparison.Ordinal));
+
+    public void Click(Item item)
+    {
+        var x = item.X + item.Width / 2;
+        var y = item.Y + item.Height / 2;
+        Xdotool("mousemove", "--window", _window, x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture), "click", "1");
+        // Let the click reach a frame and the probe describe what followed.
+        Thread.Sleep(250);
+    }
+
+    public void Click(string suffix, int seconds = 30) => Click(Find(suffix, seconds, i => i.Interactable));
+
+    public void Until(Func<bool> condition, string what, int seconds = 30)
+    {
+        var clock = Stopwatch.StartNew();
+        while (clock.Elapsed.TotalSeconds < seconds)
+        {
+            if (_game is { HasExited: true }) throw new InvalidOperationException($"the game exited while waiting for {what}:\n{Output}");
+            if (condition()) return;
+            Thread.Sleep(100);
+        }
+        throw new TimeoutException($"waited {seconds} s for {what}; the game said:\n{Output}\nand showed:\n{string.Join("\n", Snapshot().Select(i => $"{i.Path} {i.Text}"))}");
+    }
+
+    private static string Xdotool(params string[] args)
+    {
+        var start = new ProcessStartInfo("xdotool") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in args) start.ArgumentList.Add(a);
+        using var p = Process.Start(start)!;
+        var output = p.StandardOutput.ReadToEnd();
+        p.WaitForExit();
+        return output;
+    }
+
+    public void Dispose() => Stop();
+}
