@@ -30,6 +30,7 @@ internal sealed class TLevels_Fixture
         NetLinks.Use(new Recording_NetLinks { Device_Id = "00155D012345" });
         TGameData.Use(new TGameData(Host.Services.Preferences, Host.Services.Credentials, () => new System.Globalization.CultureInfo("zh-TW")));
         TWindows.Current.Title_Manger = Title;
+        Art.ArtResources.Register(Host.Runtime, renderMusicNow: false);
         Canvas = Host.CreateCanvas();
     }
 
@@ -67,6 +68,13 @@ internal sealed class TLevels_Fixture
     public TLevel_Data_Group? Group_Of(TLevels_Page_Window window, int level) =>
         window.scroller!.ActiveCellViews.OfType<TLevel_Datas_CellView>()
             .SelectMany(c => c.Level_Data_Group_ary).FirstOrDefault(g => g?.Data?.Level == level);
+
+    /// <summary>Taps the middle of a component's rect (rows share names, so a path would not tell them apart).</summary>
+    public bool Tap(Component c)
+    {
+        var r = c.gameObject.transform.screenRect;
+        return Host.TapAt(r.X + r.Width / 2, r.Y + r.Height / 2, c.gameObject);
+    }
 
     public int Requests => Http.Requests.Count;
 }

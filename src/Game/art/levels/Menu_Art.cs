@@ -74,7 +74,7 @@ public sealed class TMenu_Art
     {
         Background = Paint("menu_background", 90, 160, (c, w, h) =>
         {
-            using var fill = Vertical(new SKRect(0, 0, w, h), Hex(UI_Palette.Night_Top), Hex(UI_Palette.Night_Bottom));
+            using var fill = Vertical(new SKRect(0, 0, w, h), Sk(Palette.NightTop), Sk(Palette.NightBottom));
             c.DrawRect(0, 0, w, h, fill);
         });
         Sky = Paint("menu_sky", Sky_Width / 2, Sky_Height / 2, Paint_Sky);
@@ -88,33 +88,33 @@ public sealed class TMenu_Art
         {
             using var fill = Vertical(new SKRect(0, 0, w, h), new SKColor(12, 13, 32, 220), new SKColor(20, 22, 48, 120));
             c.DrawRect(0, 0, w, h, fill);
-            using var line = Stroke(Hex(UI_Palette.Gold).WithAlpha(90), 1.5f);
+            using var line = Stroke(Sk(Palette.Gold).WithAlpha(90), 1.5f);
             c.DrawLine(0, h - 1, w, h - 1, line);
         }, new Vector4(8, 4, 8, 4));
         Bottom_Bar = Paint("menu_bottom_bar", 64, 48, (c, w, h) =>
         {
             using var fill = Vertical(new SKRect(0, 0, w, h), new SKColor(20, 22, 48, 150), new SKColor(10, 11, 28, 235));
             c.DrawRect(0, 0, w, h, fill);
-            using var line = Stroke(Hex(UI_Palette.Gold).WithAlpha(110), 1.5f);
+            using var line = Stroke(Sk(Palette.Gold).WithAlpha(110), 1.5f);
             c.DrawLine(0, 1, w, 1, line);
         }, new Vector4(8, 4, 8, 4));
         Round_Button = Paint("menu_round", 72, 72, (c, w, h) => Round(c, w, h, Hex("#8E97C8"), Hex("#4B5390"), false));
         Round_Button_Pressed = Paint("menu_round_pressed", 72, 72, (c, w, h) => Round(c, w, h, Hex("#7780B0"), Hex("#3D447A"), true));
-        Gold_Round = Paint("menu_gold_round", 104, 104, (c, w, h) => Round(c, w, h, Hex("#FFD36B"), Hex(UI_Palette.Gold), false));
-        Exit_Round = Paint("menu_exit_round", 72, 72, (c, w, h) => Round(c, w, h, Hex("#EC6A5C"), Hex(UI_Palette.Lantern_Red), false));
+        Gold_Round = Paint("menu_gold_round", 104, 104, (c, w, h) => Round(c, w, h, Hex("#FFD36B"), Sk(Palette.Gold), false));
+        Exit_Round = Paint("menu_exit_round", 72, 72, (c, w, h) => Round(c, w, h, Hex("#EC6A5C"), Sk(Palette.LanternRed), false));
         Exit_Round_Pressed = Paint("menu_exit_round_pressed", 72, 72, (c, w, h) => Round(c, w, h, Hex("#C9483C"), Hex("#A8322A"), true));
         Counter_Pill = Paint("menu_counter_pill", 96, 60, (c, w, h) =>
         {
             var body = new SKRect(3, 4, w - 3, h - 4);
             using var fill = Vertical(body, new SKColor(8, 9, 24, 200), new SKColor(24, 26, 56, 200));
             c.DrawRoundRect(body, body.Height / 2, body.Height / 2, fill);
-            using var edge = Stroke(Hex(UI_Palette.Gold).WithAlpha(170), 2);
+            using var edge = Stroke(Sk(Palette.Gold).WithAlpha(170), 2);
             c.DrawRoundRect(body, body.Height / 2, body.Height / 2, edge);
         }, new Vector4(30, 0, 30, 0));
         Rank_Pill = Pill_Sprite("menu_rank_pill", Hex("#FFF6E5"), Hex("#F3DDB0"), false);
-        Red_Pill = Pill_Sprite("menu_red_pill", Hex("#EC6A5C"), Hex(UI_Palette.Lantern_Red), false);
+        Red_Pill = Pill_Sprite("menu_red_pill", Hex("#EC6A5C"), Sk(Palette.LanternRed), false);
         Red_Pill_Pressed = Pill_Sprite("menu_red_pill_pressed", Hex("#C9483C"), Hex("#A8322A"), true);
-        Gold_Pill = Pill_Sprite("menu_gold_pill", Hex("#FFD36B"), Hex(UI_Palette.Gold), false);
+        Gold_Pill = Pill_Sprite("menu_gold_pill", Hex("#FFD36B"), Sk(Palette.Gold), false);
         Gold_Pill_Pressed = Pill_Sprite("menu_gold_pill_pressed", Hex("#E0B050"), Hex("#C9961E"), true);
         Grey_Pill = Pill_Sprite("menu_grey_pill", Hex("#B9BDD0"), Hex("#8A8FA8"), false);
         Grey_Pill_Pressed = Pill_Sprite("menu_grey_pill_pressed", Hex("#9A9EB2"), Hex("#70758E"), true);
@@ -123,7 +123,7 @@ public sealed class TMenu_Art
             var r = new SKRect(4, 4, w - 4, h - 6);
             using var shadow = Shadow(3, 120);
             c.DrawRoundRect(new SKRect(r.Left, r.Top + 4, r.Right, r.Bottom + 3), 22, 22, shadow);
-            using var fill = Vertical(r, Hex(UI_Palette.Paper), Hex("#F6E6C8"));
+            using var fill = Vertical(r, Sk(Palette.Paper), Hex("#F6E6C8"));
             c.DrawRoundRect(r, 22, 22, fill);
             using var edge = Stroke(Hex("#D9BE8C"), 2);
             c.DrawRoundRect(r, 22, 22, edge);
@@ -132,15 +132,15 @@ public sealed class TMenu_Art
         Backdrop = Paint("menu_backdrop", 4, 4, (c, w, h) => c.Clear(SKColors.White.WithAlpha(165)));
         Alert_Marker = Paint("menu_alert", 28, 28, (c, w, h) =>
         {
-            Dot(c, w, h, Hex("#EC6A5C"), Hex(UI_Palette.Lantern_Red));
-            using var ink = Fill(Hex(UI_Palette.Paper));
+            Dot(c, w, h, Hex("#EC6A5C"), Sk(Palette.LanternRed));
+            using var ink = Fill(Sk(Palette.Paper));
             c.DrawRoundRect(new SKRect(w * 0.44f, h * 0.22f, w * 0.56f, h * 0.6f), 1.5f, 1.5f, ink);
             c.DrawCircle(w / 2, h * 0.74f, w * 0.07f, ink);
         });
         Check_Marker = Paint("menu_check", 28, 28, (c, w, h) =>
         {
             Dot(c, w, h, Hex("#6CCB7A"), Hex("#2E9A4A"));
-            using var tick = Stroke(Hex(UI_Palette.Paper), 3);
+            using var tick = Stroke(Sk(Palette.Paper), 3);
             using var path = new SKPath();
             path.MoveTo(w * 0.28f, h * 0.52f);
             path.LineTo(w * 0.44f, h * 0.68f);
@@ -150,7 +150,7 @@ public sealed class TMenu_Art
         Off_Marker = Paint("menu_off", 28, 28, (c, w, h) =>
         {
             Dot(c, w, h, Hex("#B9BDD0"), Hex("#6F748C"));
-            using var cross = Stroke(Hex(UI_Palette.Paper), 3);
+            using var cross = Stroke(Sk(Palette.Paper), 3);
             c.DrawLine(w * 0.34f, h * 0.34f, w * 0.66f, h * 0.66f, cross);
             c.DrawLine(w * 0.66f, h * 0.34f, w * 0.34f, h * 0.66f, cross);
         });
@@ -161,7 +161,7 @@ public sealed class TMenu_Art
             c.DrawRoundRect(new SKRect(r.Left, r.Top + 3, r.Right, r.Bottom + 3), 14, 14, shadow);
             using var fill = Vertical(r, Hex("#E8584C"), Hex("#B8342C"));
             c.DrawRoundRect(r, 14, 14, fill);
-            using var edge = Stroke(Hex(UI_Palette.Gold).WithAlpha(220), 2);
+            using var edge = Stroke(Sk(Palette.Gold).WithAlpha(220), 2);
             c.DrawRoundRect(new SKRect(r.Left + 3, r.Top + 3, r.Right - 3, r.Bottom - 3), 11, 11, edge);
         }, new Vector4(24, 0, 24, 0));
 
@@ -185,6 +185,8 @@ public sealed class TMenu_Art
         var texture = SvgPainter.Paint(file, w, h, tint);
         return texture is null ? null : new Sprite(texture, new Engine.Platform.ScreenRect(0, 0, w, h), Vector4.Zero, Density, texture.Name);
     }
+
+    private static SKColor Sk(Engine.Platform.Color4 c) => SkiaPixels.ToSk(c);
 
     private static Sprite Disc(string name, Engine.Platform.Color4 tint) =>
         Paint(name, Icon_Size, Icon_Size, (c, w, h) =>
@@ -225,7 +227,7 @@ public sealed class TMenu_Art
             using var gloss = Vertical(new SKRect(0, cy - r, w, cy), new SKColor(255, 255, 255, 90), new SKColor(255, 255, 255, 0));
             c.DrawOval(new SKRect(w / 2 - r * 0.7f, cy - r * 0.92f, w / 2 + r * 0.7f, cy - r * 0.1f), gloss);
         }
-        using var rim = Stroke(Hex(UI_Palette.Gold).WithAlpha(pressed ? (byte)120 : (byte)200), 2);
+        using var rim = Stroke(Sk(Palette.Gold).WithAlpha(pressed ? (byte)120 : (byte)200), 2);
         c.DrawCircle(w / 2, cy, r, rim);
     }
 
@@ -235,7 +237,7 @@ public sealed class TMenu_Art
         c.DrawCircle(w / 2, h / 2 + 1.5f, w / 2 - 2, shadow);
         using var fill = Vertical(new SKRect(0, 0, w, h), top, bottom);
         c.DrawCircle(w / 2, h / 2, w / 2 - 2, fill);
-        using var edge = Stroke(Hex(UI_Palette.Paper), 2);
+        using var edge = Stroke(Sk(Palette.Paper), 2);
         c.DrawCircle(w / 2, h / 2, w / 2 - 2, edge);
     }
 
@@ -250,7 +252,7 @@ public sealed class TMenu_Art
             var x = (float)random.NextDouble();
             var y = (float)random.NextDouble();
             var fade = MathF.Min(1, MathF.Min(MathF.Min(x, 1 - x) * 6, (1 - y) * 3));
-            star.Color = Hex(UI_Palette.Paper).WithAlpha((byte)(random.Next(60, 190) * fade));
+            star.Color = Sk(Palette.Paper).WithAlpha((byte)(random.Next(60, 190) * fade));
             c.DrawCircle(x * w, y * h, (float)(0.35 + random.NextDouble() * 0.55), star);
         }
         foreach (var (x, y, r) in new[] { (0.37f, 0.55f, 0.12f), (0.63f, 0.58f, 0.11f) })
@@ -259,7 +261,7 @@ public sealed class TMenu_Art
             {
                 IsAntialias = true,
                 Shader = SKShader.CreateRadialGradient(new SKPoint(w * x, h * y), w * r,
-                    new[] { Hex(UI_Palette.Gold).WithAlpha(52), Hex(UI_Palette.Lantern_Red).WithAlpha(20), SKColors.Transparent },
+                    new[] { Sk(Palette.Gold).WithAlpha(52), Sk(Palette.LanternRed).WithAlpha(20), SKColors.Transparent },
                     new[] { 0f, 0.5f, 1f }, SKShaderTileMode.Clamp),
             };
             c.DrawRect(0, 0, w, h, glow);

@@ -20,10 +20,10 @@ public static class TLevels_Art
         ["Tile_Done"] = () => Tile("Tile_Done", new Gradient(C("#FFE78A"), C("#EFA928")), C("#FFF6CC")),
         ["Tile_Locked"] = () => Tile("Tile_Locked", new Gradient(C("#5A6194"), C("#383D6E")), C("#7C83B8")),
         ["Tile_Empty"] = Empty_Slot,
-        ["Star"] = () => ShapePainter.Star(30, ShapeStyle.Of(new Gradient(C("#FFF0A0"), C("#F2A81E"))) with
-            { Shadow = false, Outline = C("#B86E0A"), OutlineWidth = 1.5f }, 2, "Level_Star"),
-        ["Star_Slot"] = () => ShapePainter.Star(30, ShapeStyle.Of(new Gradient(C("#6A5020", 0.55f), C("#4A3814", 0.55f))) with
-            { Shadow = false, Highlight = false, Outline = C("#FFF6CC", 0.7f), OutlineWidth = 1.5f }, 2, "Level_Star_Slot"),
+        ["Star"] = () => ShapePainter.Star(30, ShapeStyle.Of(new Gradient(C("#FFD24A"), C("#FF7400"))) with
+            { Shadow = false, Highlight = false, Outline = C("#7A2E00"), OutlineWidth = 2.4f }, 2, "Level_Star"),
+        ["Star_Slot"] = () => ShapePainter.Star(30, ShapeStyle.Of(new Gradient(C("#7A4A10", 0.42f), C("#5A3408", 0.42f))) with
+            { Shadow = false, Highlight = false, Outline = C("#7A4A10", 0.55f), OutlineWidth = 1.5f }, 2, "Level_Star_Slot"),
         ["Padlock"] = Padlock,
         ["Page_Card"] = () => ShapePainter.RoundedRect(96, 96, 22,
             ShapeStyle.Of(Palette.PaperPanel) with { Outline = C("#D9BE8C"), OutlineWidth = 2 }, name: "Page_Card"),

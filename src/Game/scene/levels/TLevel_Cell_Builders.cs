@@ -201,9 +201,11 @@ public static class TLevel_Cell_Builders
         var number = Text(data.transform, nameof(TLevel_Data_Group.Level_Text), "", 50, Color4.White, bold: true);
         number.horizontalOverflow = HorizontalWrapMode.Overflow;
         number.rectTransform.Place(0.5f, 0.5f, 0, 16, 150, 64);
-        var outline = number.gameObject.AddComponent<Outline>();
-        outline.effectColor = Outline_Brown;
-        outline.effectDistance = new Vector2(2, -2);
+        // A drop shadow rather than an outline: the outline draws the label four more times, and a
+        // page shows dozens of numbers (it cost the software renderer most of its frame rate).
+        var shade = number.gameObject.AddComponent<Shadow>();
+        shade.effectColor = Outline_Brown;
+        shade.effectDistance = new Vector2(0, -3);
         var play = Text(data.transform, nameof(TLevel_Data_Group.Play_Text), "", 26, Color4.White, bold: true);
         play.rectTransform.Place(0.5f, 0.5f, 0, -34, 140, 36);
         var playShade = play.gameObject.AddComponent<Shadow>();

@@ -72,7 +72,9 @@ public sealed class TLevels_List_Screen : IScreen
     {
         context.Runtime.MakeCurrent();
         TLevels_Sample_State.Fill();
-        TTitle_Client.Instance.Title_Memo = "新春活動：每天完成三關即可獲得一次免費提示，活動到元宵節為止。";
+        TTitle_Client.Instance.Title_Memo = Game.Formats.TGameData.Instance.LanguageFolder == Game.Formats.TText_Datas.Simplified
+            ? "新春活动：每天完成三关即可获得一次免费提示，活动到元宵节为止。"
+            : "新春活動：每天完成三關即可獲得一次免費提示，活動到元宵節為止。";
         TLevel_Cell_Builders.Register(context.Runtime);
         var canvas = TLevels_Sample_State.Canvas();
         var sky = canvas.AddComponent<Image>();
