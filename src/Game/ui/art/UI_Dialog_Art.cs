@@ -38,7 +38,7 @@ public static class UI_Dialog_Art
             c.DrawRoundRect(card, 28, 28, paper);
         using (var rim = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = 2.5f, Color = Hex("#D2B27C") })
             c.DrawRoundRect(Inset(card, 1.25f), 27, 27, rim);
-        using (var rule = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = 1.5f, Color = Hex(UI_Palette.Gold, 170) })
+        using (var rule = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = 1.5f, Color = SkiaPixels.ToSk(Palette.Gold).WithAlpha(170) })
             c.DrawRoundRect(Inset(card, 11), 19, 19, rule);
     }, new SliceBorder(Card_Margin + 34, Card_Margin + 34, Card_Margin + 34, Card_Margin + 34));
 
@@ -99,7 +99,7 @@ public static class UI_Dialog_Art
         var r = pill.Height / 2;
         using (var glow = new SKPaint
         {
-            IsAntialias = true, Color = Hex(UI_Palette.Gold, 70),
+            IsAntialias = true, Color = SkiaPixels.ToSk(Palette.Gold).WithAlpha(70),
             MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 7),
         })
             c.DrawRoundRect(pill, r, r, glow);
@@ -127,7 +127,7 @@ public static class UI_Dialog_Art
         {
             IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = 3.5f,
             Shader = SKShader.CreateLinearGradient(new SKPoint(0, pill.Top), new SKPoint(0, pill.Bottom),
-                new[] { Hex("#FFE9A0"), Hex(UI_Palette.Gold), Hex("#B9801A") }, new[] { 0f, 0.5f, 1f }, SKShaderTileMode.Clamp),
+                new[] { Hex("#FFE9A0"), SkiaPixels.ToSk(Palette.Gold), Hex("#B9801A") }, new[] { 0f, 0.5f, 1f }, SKShaderTileMode.Clamp),
         })
             c.DrawRoundRect(Inset(pill, 1.75f), r - 1.75f, r - 1.75f, edge);
     }, new SliceBorder(Pill_Margin + 50, Pill_Margin + 50, Pill_Margin + 50, Pill_Margin + 50));
@@ -144,7 +144,7 @@ public static class UI_Dialog_Art
         {
             IsAntialias = true,
             Shader = SKShader.CreateLinearGradient(new SKPoint(0, 6), new SKPoint(0, 90),
-                new[] { Hex("#FFF0B8"), Hex(UI_Palette.Gold), Hex("#C98E16") }, new[] { 0f, 0.55f, 1f }, SKShaderTileMode.Clamp),
+                new[] { Hex("#FFF0B8"), SkiaPixels.ToSk(Palette.Gold), Hex("#C98E16") }, new[] { 0f, 0.55f, 1f }, SKShaderTileMode.Clamp),
         })
             c.DrawCircle(48, 48, 42, coin);
         using (var ring = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = 2, Color = Hex("#8A5A10", 170) })
