@@ -130,4 +130,27 @@ public sealed class TLevel_Cells_Tests
         Assert.Equal("已過關：12", f.Host.GetText("User_Level_Text"));
         Assert.Contains("RefreshCellView!!!", f.Host.Log.Lines);
     }
+
+    [Fact]
+    public void Pressing_the_notice_opens_the_whole_notice_with_one_button_that_closes_it()
+    {
+        var f = new TLevels_Fixture().With_Levels(1000);
+        const string notice = "本週起每天登入即可領取提示，詳情請見官網。";
+        TTitle_Client.Instance.Title_Memo = notice;
+        var memo = QuietLantern.Game.UI.Templates.UI_Dialogs.Build_Memo_Window(f.Canvas.transform);
+        var list = f.Page_List();
+        list.Show();
+        f.Host.Step();
+        Assert.Equal(notice, f.Host.GetText("Level_Memo_Text"));
+
+        Assert.True(f.Host.Tap("Level_Memo_Group"));
+        f.Host.StepSeconds(0.5f);
+        Assert.True(QuietLantern.Game.UI.Dialogs.TMemo_Window.Is_Active);
+        Assert.Equal(notice, memo.Message);
+        Assert.False(memo.Cancel_Button!.gameObject.activeSelf);
+
+        Assert.True(f.Host.Tap(memo.OK_Button!.gameObject.transform.GetPath()));
+        f.Host.StepSeconds(0.5f);
+        Assert.False(QuietLantern.Game.UI.Dialogs.TMemo_Window.Is_Active);
+    }
 }

@@ -30,7 +30,7 @@ internal sealed class TLevels_Fixture
         NetLinks.Use(new Recording_NetLinks { Device_Id = "00155D012345" });
         TGameData.Use(new TGameData(Host.Services.Preferences, Host.Services.Credentials, () => new System.Globalization.CultureInfo("zh-TW")));
         TWindows.Current.Title_Manger = Title;
-        Art.ArtResources.Register(Host.Runtime, renderMusicNow: false);
+        Game.Art.ArtResources.Register(Host.Runtime, renderMusicNow: false);
         Canvas = Host.CreateCanvas();
     }
 

@@ -2,6 +2,7 @@ using QuietLantern.Engine.Core;
 using QuietLantern.Engine.Platform;
 using QuietLantern.Engine.UI;
 using QuietLantern.Game.Shell;
+using QuietLantern.Game.UI.Dialogs;
 using QuietLantern.Game.UI.Seam;
 
 namespace QuietLantern.Game.Levels.Cells;
@@ -30,7 +31,8 @@ public sealed class TLevel_Memo_CellView : TLevel_CellView<TLevel_Memo_CellView_
     public void OnClick()
     {
         THelper.PlaySound(Click_AudioClip);
-        var message = TWindows.Current.Message_Window;
+        // The memo dialog scrolls a long notice; a scene without one shows it in the message box.
+        IMessage_Window message = TMemo_Window.Instance is { } memo ? memo : TWindows.Current.Message_Window;
         message.Show(FData?.Memo ?? "", TLevels_Texts.Get(TLevels_Texts.OK), message.Hide, "", null);
     }
 }
