@@ -117,6 +117,10 @@ public class TTitle_Hints_Tests
         TEventArgs.EventQueue.Enqueue(e);
         f.Step();
 
+        // The counter changes once the toast has gone.
+        Assert.True(TMessage_Toast.Is_Active);
+        Assert.Equal("12", menu.Hints_Button_Text.text);
+        Assert.True(f.Step_Until(() => !TMessage_Toast.Is_Active, 200));
         Assert.Equal((text, white ? Color4.White : new Color4(1, 0, 0, 1)), (menu.Hints_Button_Text.text, menu.Hints_Button_Text.color));
         var button = menu.Hints_Button!.transform;
         Assert.True(button.localScale.X > 1.1f);

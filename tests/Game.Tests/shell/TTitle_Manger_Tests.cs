@@ -57,6 +57,8 @@ public class TTitle_Manger_Tests
         Assert.Equal(new[] { "TReq_Login", "TReq_Title_Data1", "TReq_Buy_Item" }, f.Jobs);
         var menu = TLevels_Window.Instance!;
         Assert.Equal(string.Format(TText_Datas.Instance.Get_Menu_Text(22), "--", 1), menu.Rank_Image_Text!.text);
+        // The first grant's toast goes, and the menu's counter shows the new stock.
+        Assert.True(f.Step_Until(() => !TMessage_Toast.Is_Active, 200));
         Assert.Equal("3", menu.Hints_Button_Text!.text);
         Assert.False(f.Play_Shown);
 
