@@ -68,8 +68,9 @@ public sealed partial class TLevels_Window : MonoBehaviour, ILevel_Menu
 
     public TLevels_Page? Levels_Page => FLevels_Page;
 
-    /// <summary>The menu under the canvas; made from its template when the canvas has none.</summary>
-    public static TLevels_Window? Instance => TWindow_Registry.Find_Or_Create<TLevels_Window>(Object_Name, Template_Name);
+    /// <summary>The menu under the canvas; made from its template (and named after it) when the canvas has none.</summary>
+    public static TLevels_Window? Instance =>
+        TWindow_Registry.Find<TLevels_Window>(Object_Name) ?? TWindow_Registry.Find_Or_Create<TLevels_Window>(Template_Name, Template_Name);
 
     public static bool Is_Active => TWindow_Registry.Is_Active(TWindow_Registry.Find<TLevels_Window>(Object_Name));
 
@@ -156,8 +157,14 @@ public sealed partial class TLevels_Window : MonoBehaviour, ILevel_Menu
     public void OnClick_Page(int page)
     {
         Select_Page = page;
+        // Without a page window the menu stays, rather than leaving the player on an empty screen.
+        if (TLevels_Page_Window.Instance is not { } window)
+        {
+            Debug.Log($"TLevels_Window.OnClick_Page({page}): no page window");
+            return;
+        }
         Hide();
-        TLevels_Page_Window.Instance?.Show(Select_Page);
+        window.Show(Select_Page);
     }
 
     public void OnClick_Display_All_Level_Button() => FLevels_Page?.Show();

@@ -337,4 +337,37 @@ public class TLevels_Window_Tests
         Assert.False(TLevels_Page_Window.Is_Active);
         Assert.False(TLevels_Window.Is_Active);
     }
+
+    [Fact]
+    public void A_canvas_without_the_menu_gets_one_from_its_template_once()
+    {
+        var host = new Engine.Hosting.HeadlessHost();
+        host.Runtime.MakeCurrent();
+        TGameData.Use(new TGameData(host.Services.Preferences, host.Services.Credentials, () => new System.Globalization.CultureInfo("zh-TW")));
+        Game.UI.Templates.UI_Windows.Register(host.Runtime);
+        Game.Scene.Levels.TLevels_Window_Builder.Register(host.Runtime);
+        var canvas = host.CreateCanvas();
+
+        var menu = TLevels_Window.Instance;
+        Assert.NotNull(menu);
+        Assert.Equal(TLevels_Window.Template_Name, menu.name);
+        Assert.Same(canvas.transform, menu.transform.parent);
+        Assert.Same(menu, TLevels_Window.Instance);
+        Assert.Single(canvas.transform, t => t.name == TLevels_Window.Template_Name);
+        Assert.False(TLevels_Window.Is_Active);
+        menu.Show();
+        Assert.True(TLevels_Window.Is_Active);
+    }
+
+    [Fact]
+    public void A_page_opened_without_a_page_window_keeps_the_menu_and_still_remembers_the_page()
+    {
+        var f = new TLevels_Menu_Fixture();
+        f.Show();
+        Engine.Core.EngineObject.DestroyImmediate(TLevels_Page_Window.Instance!.gameObject);
+        f.Menu.OnClick_Page(3);
+        Assert.Equal(3, f.Prefs.GetInt(TLevels_Window.Select_Page_Key));
+        Assert.True(TLevels_Window.Is_Active);
+        Assert.Contains(f.Host.Log.Lines, l => l.Contains("no page window"));
+    }
 }
