@@ -5,6 +5,7 @@ using QuietLantern.Engine.Platform;
 using QuietLantern.Engine.UI;
 using QuietLantern.Game.Levels;
 using QuietLantern.Game.Net;
+using QuietLantern.Protocol;
 using QuietLantern.Game.Scene.Levels;
 using QuietLantern.Game.UI.Windows;
 

@@ -163,4 +163,16 @@ public sealed class TLevels_Page_Window_Tests
         Assert.InRange(list.CreatedCellCount, made, made + 2);
         Assert.NotNull(f.Group_Of(window, 1000));
     }
+
+    [Fact]
+    public void The_wheel_over_the_levels_scrolls_the_page()
+    {
+        var f = new TLevels_Fixture().With_Levels(1000);
+        var window = f.Page_Window();
+        window.Show(0);
+        f.Host.Step();
+        f.Host.Scroll(360, 1000, -3);
+        f.Host.Step(30);
+        Assert.True(window.scroller!.ScrollPosition > 100, $"scrolled to {window.scroller.ScrollPosition}");
+    }
 }

@@ -4,6 +4,7 @@ using QuietLantern.Game.Art.Play;
 using QuietLantern.Game.Levels;
 using QuietLantern.Game.Scene.Levels;
 using QuietLantern.Game.Scene.Play;
+using QuietLantern.Game.Scene.Result;
 using QuietLantern.Game.Shell;
 using QuietLantern.Game.UI.Dialogs;
 using QuietLantern.Game.UI.Seam;
@@ -48,6 +49,7 @@ public static class TMain_Scene
         runtime.MakeCurrent();
         UI_Windows.Register(runtime);
         TLevels_Window_Builder.Register(runtime);
+        TResult_Scene.Register(runtime);
 
         var manager = new GameObject(TTitle_Manger.Object_Name).AddComponent<TTitle_Manger>();
         manager.Click_AudioClip = sounds.Click;
@@ -59,6 +61,7 @@ public static class TMain_Scene
         var menu = TLevels_Window_Builder.Build(canvas.transform);
         TLevels_Page_Window_Builder.Build(canvas.transform);
         TUnlocked_Level_Window_Builder.Build(canvas.transform);
+        TResult_Scene.Build(canvas.transform);
         UI_Dialogs.Build_Message_Window(canvas.transform);
         UI_Dialogs.Build_Memo_Window(canvas.transform);
         UI_Windows.Build_Busy_Window(canvas.transform);
@@ -75,6 +78,7 @@ public static class TMain_Scene
         var windows = TWindows.Current;
         windows.Title_Manger = manager;
         windows.Level_Menu = menu;
+        TResult_Scene.Link(windows);
         if (TMessage_Window.Instance is { } message) windows.Message_Window = message;
         if (TMessage_Toast.Instance is { } toast) windows.Toast = toast;
     }

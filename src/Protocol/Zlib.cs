@@ -2,9 +2,9 @@ using System.Buffers.Binary;
 using System.IO.Compression;
 using System.Text;
 
-namespace QuietLantern.Game.Net;
+namespace QuietLantern.Protocol;
 
-/// <summary>zlib (RFC 1950) streams of UTF-8 text, as the game server's replies are.</summary>
+/// <summary>zlib (RFC 1950) streams of UTF-8 text: the framing of every reply body.</summary>
 public static class Zlib
 {
     /// <summary>The text, or null with the reason in <paramref name="error"/> when the bytes are not a valid stream.</summary>
@@ -34,11 +34,13 @@ public static class Zlib
         }
     }
 
-    public static byte[] Compress(string text)
+    public static byte[] Compress(string text) => Compress(Encoding.UTF8.GetBytes(text));
+
+    public static byte[] Compress(ReadOnlySpan<byte> bytes)
     {
-        using var output = new MemoryStream();
+        using var output = new MemoryStream(bytes.Length / 2 + 64);
         using (var zlib = new ZLibStream(output, CompressionLevel.Fastest, leaveOpen: true))
-            zlib.Write(Encoding.UTF8.GetBytes(text));
+            zlib.Write(bytes);
         return output.ToArray();
     }
 

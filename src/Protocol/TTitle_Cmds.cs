@@ -1,10 +1,12 @@
-namespace QuietLantern.Server.Api;
+namespace QuietLantern.Protocol;
 
-// Wire records of the title service; field names are the wire names.
+// Records of the title service; field names are the wire names. Arrays stay null when a reply leaves
+// them out, so that a decoder can refuse a reply without them.
 
+/// <summary>One leaderboard row as the server sends it.</summary>
 public sealed class TCmd_Rank
 {
-    public int Idx = -1;
+    public int Idx;
     public TCmd_User_Data? User_Data;
     public int Level;
     public int Star;
@@ -12,16 +14,18 @@ public sealed class TCmd_Rank
     public string Update_DateTime = "";
 }
 
+/// <summary>One page of levels as the server sends it.</summary>
 public sealed class TCmd_Level_Page_Data
 {
     public int Page;
     public int Level_Pass_CC;
 }
 
+/// <summary>Base of the title service's records.</summary>
 public abstract class TTitle_Cmd : TBase_Cmd
 {
     public const string Service = "TTitle_Service";
-    protected TTitle_Cmd(string job_Id) : base(Service, job_Id) { }
+    protected TTitle_Cmd(string Job_Id) : base(Service, Job_Id) { }
 }
 
 public sealed class TReq_Title_Data1() : TTitle_Cmd(nameof(TReq_Title_Data1));
@@ -30,7 +34,7 @@ public sealed class TRet_Title_Data1() : TTitle_Cmd(nameof(TRet_Title_Data1))
 {
     public int Total_LeaderBoard_User_Count;
     public TCmd_Rank? Owner_LeaderBoard_User_Data;
-    public TCmd_Level_Page_Data[] Level_Page_Data_ary = [];
+    public TCmd_Level_Page_Data[]? Level_Page_Data_ary;
     public int Total_User_Star;
     public int Total_Level_Count;
     public string Title_Memo = "";
@@ -44,9 +48,9 @@ public sealed class TReq_Level_Page_Data() : TTitle_Cmd(nameof(TReq_Level_Page_D
 public sealed class TRet_Level_Page_Data() : TTitle_Cmd(nameof(TRet_Level_Page_Data))
 {
     public int Page;
-    public int[] Unlocked_ary = [];
-    public int[] Star_ary = [];
-    public float[] Play_Time_ary = [];
+    public int[]? Unlocked_ary;
+    public int[]? Star_ary;
+    public float[]? Play_Time_ary;
 }
 
 public sealed class TReq_LeaderBoard_Data() : TTitle_Cmd(nameof(TReq_LeaderBoard_Data))

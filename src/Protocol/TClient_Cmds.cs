@@ -1,20 +1,9 @@
-namespace QuietLantern.Server.Api;
+namespace QuietLantern.Protocol;
 
-// Wire records of the account service. Field names are the wire names: the client maps JSON members to
-// fields by exact name, so these must not be renamed.
+// Records of the account service. Field names are the wire names (the table in the protocol tests pins
+// them). Request strings may be absent (null); reply strings are empty rather than null.
 
-public abstract class TBase_Cmd
-{
-    public string Cmd_Id;
-    public string Job_Id;
-
-    protected TBase_Cmd(string cmd_Id, string job_Id)
-    {
-        Cmd_Id = cmd_Id;
-        Job_Id = job_Id;
-    }
-}
-
+/// <summary>One user as the server sends it.</summary>
 public sealed class TCmd_User_Data
 {
     public int Id;
@@ -25,10 +14,11 @@ public sealed class TCmd_User_Data
     public string Login_DateTime = "";
 }
 
+/// <summary>Base of the account service's records.</summary>
 public abstract class TClient_Cmd : TBase_Cmd
 {
     public const string Service = "TClient_Service";
-    protected TClient_Cmd(string job_Id) : base(Service, job_Id) { }
+    protected TClient_Cmd(string Job_Id) : base(Service, Job_Id) { }
 }
 
 public sealed class TReq_Login() : TClient_Cmd(nameof(TReq_Login))
