@@ -62,4 +62,20 @@ public class TLevels_Window_Game_Tests
         Assert.False(TMessage_Window.Is_Active);
         Assert.True(TLevels_Window.Is_Active);
     }
+
+    [Fact]
+    public void The_lists_play_button_on_the_menu_opens_the_servers_level_and_the_menu_gives_way()
+    {
+        var f = On_Menu();
+        Assert.True(f.Host.Tap("Play_Game_Button"));
+        Assert.True(f.Step_Until(() => f.Play_Shown));
+        Assert.False(TLevels_Window.Is_Active);
+        Assert.Equal(0, f.Request("TReq_Play_Game").GetProperty("Level").GetInt32());
+
+        // Back from the level: the menu again, built afresh from the new title data.
+        f.Manager.OnNext_Req_Title_Data();
+        Assert.True(f.Step_Until(() => f.Menu_Shown));
+        Assert.False(f.Play_Shown);
+        Assert.Equal(2, f.Jobs.Count(j => j == "TReq_Title_Data1"));
+    }
 }
