@@ -1,6 +1,9 @@
 using QuietLantern.Engine.Core;
 using QuietLantern.Engine.UI;
 using QuietLantern.Game.Art.Play;
+using QuietLantern.Game.Dictionary;
+using QuietLantern.Game.Play;
+using QuietLantern.Game.Scene.Dictionary;
 using QuietLantern.Game.Scene.Play;
 using QuietLantern.Game.Shell;
 using QuietLantern.Game.UI.Seam;
@@ -52,6 +55,9 @@ public static class TMain_Scene
         var canvas = new GameObject(TWindow_Registry.Canvas_Name);
         canvas.AddComponent<Canvas>();
         TPlay_Game_Scene.Build(canvas.transform, art, sounds);
+        TDict_Scene.Build(canvas.transform);
+        TDict_Memo_Scene.Build(canvas.transform);
+        TPlay_Dict_Scene.Build(canvas.transform);
         UI_Windows.Build_Busy_Window(canvas.transform);
         UI_Windows.Build_Fader_Image(canvas.transform);
 
@@ -65,5 +71,7 @@ public static class TMain_Scene
     {
         var windows = TWindows.Current;
         windows.Title_Manger = manager;
+        if (TPlay_Dict_Window.Instance is { } play_Dict) windows.Play_Dict_Window = play_Dict;
+        if (TDict_Window.Instance is { } dict) windows.Dict_Window = dict;
     }
 }
