@@ -121,11 +121,11 @@ public static class TDict_Scene
         rule.rectTransform.offsetMin = new Vector2(34, -124);
         rule.rectTransform.offsetMax = new Vector2(-40, -118);
 
-        var memo = Text(t, TDict_Window.Memo_Text_Name, "", 27, Faded_Ink, TextAnchor.UpperLeft);
+        // Two lines of the explanation; the word card shows all of it.
+        var memo = Text(t, TDict_Window.Memo_Text_Name, "", 26, Faded_Ink, TextAnchor.UpperLeft);
         memo.horizontalOverflow = HorizontalWrapMode.Wrap;
         memo.verticalOverflow = VerticalWrapMode.Truncate;
-        memo.lineSpacing = 1.15f;
-        memo.rectTransform.Span(0, 0, 1, 1, 40, 18, 60, 132);
+        memo.rectTransform.Span(0, 0, 1, 1, 40, 10, 64, 134);
 
         Picture(t, "Dict_Chevron", art.Chevron).rectTransform.Place(1, 0.5f, -34, 0, 24, 40);
         card.gameObject.SetActive(false);

@@ -30,12 +30,12 @@ public static class TPlay_Dict_Scene
 
         Picture(s, "Seal_Image", art.Seal).rectTransform.Place(0.5f, 1, 0, -84, 128, 128);
 
-        var message = Text(s, nameof(TPlay_Dict_Window.Message_Text), "", 34, Ink, TextAnchor.MiddleCenter, bold: true);
+        var message = Text(s, nameof(TPlay_Dict_Window.Message_Text), "", 32, Ink, TextAnchor.MiddleCenter, bold: true);
         message.horizontalOverflow = HorizontalWrapMode.Wrap;
         message.lineSpacing = 1.2f;
-        message.rectTransform.Span(0, 1, 1, 1, 56, 0, 56, 0);
-        message.rectTransform.offsetMin = new System.Numerics.Vector2(56, -356);
-        message.rectTransform.offsetMax = new System.Numerics.Vector2(-56, -160);
+        message.rectTransform.Span(0, 1, 1, 1);
+        message.rectTransform.offsetMin = new System.Numerics.Vector2(50, -336);
+        message.rectTransform.offsetMax = new System.Numerics.Vector2(-50, -164);
 
         var save = Lantern_Button(s, nameof(TPlay_Dict_Window.PlaySave_Button), "Gold", nameof(TPlay_Dict_Window.PlaySave_Button_Text), 34, out _);
         save.transform.Place(0.5f, 0, 0, 196, 420, 92);
