@@ -1,4 +1,5 @@
 using System.Globalization;
+using Microsoft.Extensions.Configuration;
 
 namespace QuietLantern.Desktop.Settings;
 
@@ -18,8 +19,10 @@ public sealed record RunOptions
 /// <summary>The parsed command line: run options, settings overrides, or the one error it contains.</summary>
 public sealed record CommandLine(RunOptions Run, IReadOnlyDictionary<string, string> SettingOverrides, string? Error)
 {
-    /// <summary>Option → setting name (as in the settings file).</summary>
-    private static readonly Dictionary<string, string> SettingOptions = new()
+    private const string RunSection = "Run";
+
+    /// <summary>Option → configuration key: the settings file's name for a setting, Run:* for the rest.</summary>
+    private static readonly Dictionary<string, string> Switches = new(StringComparer.Ordinal)
     {
         ["--server"] = nameof(DesktopSettings.ServerUrl),
         ["--server-cert"] = nameof(DesktopSettings.ServerCertificateSha256),
@@ -27,6 +30,9 @@ public sealed record CommandLine(RunOptions Run, IReadOnlyDictionary<string, str
         ["--fps"] = nameof(DesktopSettings.FrameRate),
         ["--window"] = "WindowSize",
         ["--content"] = nameof(DesktopSettings.ContentDirectory),
+        ["--screen"] = $"{RunSection}:{nameof(RunOptions.Screen)}",
+        ["--frames"] = $"{RunSection}:{nameof(RunOptions.Frames)}",
+        ["--screenshot"] = $"{RunSection}:{nameof(RunOptions.Screenshot)}",
     };
 
     public const string Usage =
@@ -35,50 +41,60 @@ public sealed record CommandLine(RunOptions Run, IReadOnlyDictionary<string, str
 
     public static CommandLine Parse(IReadOnlyList<string> args)
     {
-        var run = new RunOptions();
-        var overrides = new Dictionary<string, string>();
-        for (var i = 0; i < args.Count; i++)
+        var empty = new Dictionary<string, string>();
+        if (Check(args, out var help, out var valued) is { } error) return new CommandLine(new RunOptions { Help = help }, empty, error);
+
+        var configuration = new ConfigurationBuilder().AddCommandLine(valued.ToArray(), Switches).Build();
+        var run = new RunOptions { Help = help };
+        var overrides = configuration.GetChildren()
+            .Where(c => c.Key != RunSection && c.Value is not null)
+            .ToDictionary(c => c.Key, c => c.Value!, StringComparer.OrdinalIgnoreCase);
+        var given = configuration.GetSection(RunSection);
+
+        if (given[nameof(RunOptions.Screen)] is { } screen)
         {
-            var arg = args[i];
-            string? inline = null;
-            var eq = arg.IndexOf('=');
-            if (arg.StartsWith("--", StringComparison.Ordinal) && eq > 2)
-            {
-                inline = arg[(eq + 1)..];
-                arg = arg[..eq];
-            }
-
-            if (arg is "--help" or "-h") { run = run with { Help = true }; continue; }
-
-            var known = arg is "--screen" or "--frames" or "--screenshot" || SettingOptions.ContainsKey(arg);
-            if (!known) return Fail($"unknown option {args[i]}");
-            string value;
-            if (inline is not null) value = inline;
-            else if (i + 1 < args.Count) value = args[++i];
-            else return Fail($"{arg} needs a value");
-
-            switch (arg)
-            {
-                case "--screen":
-                    if (value.Length == 0) return Fail("--screen needs a screen name");
-                    run = run with { Screen = value };
-                    break;
-                case "--frames":
-                    if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var frames) || frames < 1 || frames > 1_000_000)
-                        return Fail($"--frames needs a whole number from 1 to 1000000 (got \"{value}\")");
-                    run = run with { Frames = frames };
-                    break;
-                case "--screenshot":
-                    if (value.Length == 0) return Fail("--screenshot needs a file name");
-                    run = run with { Screenshot = value };
-                    break;
-                default:
-                    overrides[SettingOptions[arg]] = value;
-                    break;
-            }
+            if (screen.Length == 0) return Fail("--screen needs a screen name");
+            run = run with { Screen = screen };
+        }
+        if (given[nameof(RunOptions.Frames)] is { } text)
+        {
+            if (!int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var frames) || frames < 1 || frames > 1_000_000)
+                return Fail($"--frames needs a whole number from 1 to 1000000 (got \"{text}\")");
+            run = run with { Frames = frames };
+        }
+        if (given[nameof(RunOptions.Screenshot)] is { } screenshot)
+        {
+            if (screenshot.Length == 0) return Fail("--screenshot needs a file name");
+            run = run with { Screenshot = screenshot };
         }
         return new CommandLine(run, overrides, null);
 
-        CommandLine Fail(string error) => new(run, overrides, error);
+        CommandLine Fail(string message) => new(run, overrides, message);
+    }
+
+    /// <summary>
+    /// What the configuration reader lets pass: an unknown option, an option without its value, a lone
+    /// word. Returns the first such error, whether help was asked for, and the arguments without the help
+    /// flags (which take no value).
+    /// </summary>
+    private static string? Check(IReadOnlyList<string> args, out bool help, out List<string> valued)
+    {
+        help = false;
+        valued = new List<string>(args.Count);
+        for (var i = 0; i < args.Count; i++)
+        {
+            var arg = args[i];
+            var eq = arg.IndexOf('=');
+            var inline = arg.StartsWith("--", StringComparison.Ordinal) && eq > 2;
+            var name = inline ? arg[..eq] : arg;
+
+            if (name is "--help" or "-h") { help = true; continue; }
+            if (!Switches.ContainsKey(name)) return $"unknown option {arg}";
+            valued.Add(arg);
+            if (inline) continue;
+            if (i + 1 >= args.Count) return $"{name} needs a value";
+            valued.Add(args[++i]);
+        }
+        return null;
     }
 }

@@ -1,6 +1,6 @@
 using System.Globalization;
-using System.Text.Json;
 using System.Text.RegularExpressions;
+using Microsoft.Extensions.Configuration;
 
 namespace QuietLantern.Desktop.Settings;
 
@@ -30,20 +30,36 @@ public static partial class SettingsLoader
     /// </summary>
     public static DesktopSettings Load(IReadOnlyDictionary<string, string?> environment, IReadOnlyDictionary<string, string> overrides, Action<string> warn)
     {
-        var settings = Defaults(environment);
-
         var file = SettingsFile(environment);
-        if (File.Exists(file)) settings = ApplyFile(settings, file, warn);
+        var variables = EnvironmentNames
+            .Where(e => environment.TryGetValue(e.Key, out var value) && !string.IsNullOrEmpty(value))
+            .ToDictionary(e => e.Value, e => e.Key, StringComparer.OrdinalIgnoreCase);
 
-        foreach (var (variable, key) in EnvironmentNames)
-            if (environment.TryGetValue(variable, out var value) && !string.IsNullOrEmpty(value))
-                settings = Apply(settings, key, value, $"environment variable {variable}", warn);
+        using var configuration = (ConfigurationRoot)new ConfigurationBuilder()
+            .Add(new SettingsFileSource(file, warn))
+            .AddInMemoryCollection(variables.Select(v => KeyValuePair.Create(v.Key, environment[v.Value])))
+            .AddInMemoryCollection(overrides.Select(o => KeyValuePair.Create(o.Key, (string?)o.Value)))
+            .Build();
+        var fileValues = (SettingsFileProvider)configuration.Providers.ElementAt(0);
+        var environmentValues = configuration.Providers.ElementAt(1);
+        var commandLineValues = configuration.Providers.ElementAt(2);
 
-        foreach (var (key, value) in overrides)
-            settings = Apply(settings, key, value, "command line", warn);
-
+        // Each source is checked on its own, so a bad value keeps what the sources below it gave.
+        var settings = Defaults(environment);
+        foreach (var (name, usable) in fileValues.Names)
+        {
+            if (!usable) warn($"settings: {name} in {file} must be a string or a number; ignored");
+            else settings = Apply(settings, name, Value(fileValues, name), file, warn);
+        }
+        foreach (var (key, variable) in variables)
+            settings = Apply(settings, key, Value(environmentValues, key), $"environment variable {variable}", warn);
+        foreach (var key in overrides.Keys)
+            settings = Apply(settings, key, Value(commandLineValues, key), "command line", warn);
         return settings;
     }
+
+    private static string Value(IConfigurationProvider provider, string key) =>
+        provider.TryGet(key, out var value) ? value ?? "" : "";
 
     /// <summary>XDG_CONFIG_HOME/QuietLantern/settings.json (~/.config when unset).</summary>
     public static string SettingsFile(IReadOnlyDictionary<string, string?> environment) =>
@@ -63,45 +79,6 @@ public static partial class SettingsLoader
 
     private static DesktopSettings Defaults(IReadOnlyDictionary<string, string?> environment) =>
         new() { DataDirectory = DefaultDataDirectory(environment) };
-
-    private static DesktopSettings ApplyFile(DesktopSettings settings, string file, Action<string> warn)
-    {
-        JsonDocument doc;
-        try
-        {
-            doc = JsonDocument.Parse(File.ReadAllText(file), new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
-        }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
-        {
-            warn($"settings: {file} cannot be read ({e.Message}); using defaults for its values");
-            return settings;
-        }
-        using (doc)
-        {
-            if (doc.RootElement.ValueKind != JsonValueKind.Object)
-            {
-                warn($"settings: {file} is not a JSON object; using defaults for its values");
-                return settings;
-            }
-            foreach (var property in doc.RootElement.EnumerateObject())
-            {
-                var value = property.Value.ValueKind switch
-                {
-                    JsonValueKind.String => property.Value.GetString() ?? "",
-                    JsonValueKind.Number => property.Value.GetRawText(),
-                    JsonValueKind.Null => "",
-                    _ => null,
-                };
-                if (value is null)
-                {
-                    warn($"settings: {property.Name} in {file} must be a string or a number; ignored");
-                    continue;
-                }
-                settings = Apply(settings, property.Name, value, file, warn);
-            }
-        }
-        return settings;
-    }
 
     /// <summary>Applies one named value; an unknown name or a bad value is reported and changes nothing.</summary>
     public static DesktopSettings Apply(DesktopSettings s, string key, string value, string source, Action<string> warn)
