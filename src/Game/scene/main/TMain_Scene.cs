@@ -2,8 +2,10 @@ using QuietLantern.Engine.Core;
 using QuietLantern.Engine.UI;
 using QuietLantern.Game.Art.Play;
 using QuietLantern.Game.Dictionary;
+using QuietLantern.Game.Leaderboard;
 using QuietLantern.Game.Play;
 using QuietLantern.Game.Scene.Dictionary;
+using QuietLantern.Game.Scene.Leaderboard;
 using QuietLantern.Game.Scene.Play;
 using QuietLantern.Game.Shell;
 using QuietLantern.Game.UI.Seam;
@@ -47,6 +49,7 @@ public static class TMain_Scene
     {
         runtime.MakeCurrent();
         UI_Windows.Register(runtime);
+        TLeaderBoard_Scene.Register(runtime);
 
         var manager = new GameObject(TTitle_Manger.Object_Name).AddComponent<TTitle_Manger>();
         manager.Click_AudioClip = sounds.Click;
@@ -73,5 +76,6 @@ public static class TMain_Scene
         windows.Title_Manger = manager;
         if (TPlay_Dict_Window.Instance is { } play_Dict) windows.Play_Dict_Window = play_Dict;
         if (TDict_Window.Instance is { } dict) windows.Dict_Window = dict;
+        windows.LeaderBoard_Window = new TLeaderBoard_Link();
     }
 }
