@@ -3,6 +3,7 @@ using QuietLantern.Engine.Hosting;
 using QuietLantern.Engine.Services.Http;
 using QuietLantern.Game.Formats;
 using QuietLantern.Game.Net;
+using QuietLantern.Protocol;
 using QuietLantern.Server;
 using QuietLantern.Server.Levels;
 

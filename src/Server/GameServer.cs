@@ -17,7 +17,8 @@ namespace QuietLantern.Server;
 
 /// <summary>
 /// The game server: one HTTPS endpoint for every command, profile pictures under "/image/", storage
-/// migrated at start. Runs inside the game (embedded) or on its own (Program).
+/// migrated at start, expired sessions dropped by a hosted service. Runs inside the game (embedded) or
+/// on its own (Program).
 /// </summary>
 public sealed class GameServer : IAsyncDisposable
 {
@@ -25,11 +26,9 @@ public sealed class GameServer : IAsyncDisposable
     private readonly IGameStore _store;
     private readonly IDisposable? _ownedLevels;
     private readonly X509Certificate2 _certificate;
-    private readonly CancellationTokenSource _stopping;
-    private readonly Task _housekeeping;
     private int _disposed;
 
-    private GameServer(WebApplication app, IGameStore store, IDisposable? ownedLevels, X509Certificate2 certificate, Uri baseUrl, Task housekeeping, CancellationTokenSource stopping)
+    private GameServer(WebApplication app, IGameStore store, IDisposable? ownedLevels, X509Certificate2 certificate, Uri baseUrl)
     {
         _app = app;
         _store = store;
@@ -37,8 +36,6 @@ public sealed class GameServer : IAsyncDisposable
         _certificate = certificate;
         BaseUrl = baseUrl;
         CertificateSha256 = ServerCertificate.Sha256Fingerprint(certificate);
-        _housekeeping = housekeeping;
-        _stopping = stopping;
     }
 
     /// <summary>The address the server listens on, e.g. https://127.0.0.1:43121/.</summary>
@@ -63,6 +60,7 @@ public sealed class GameServer : IAsyncDisposable
         builder.Logging.SetMinimumLevel(LogLevel.Information);
 
         builder.Services.AddSingleton<Microsoft.Extensions.Hosting.IHostLifetime, HostLifetime>();
+        builder.Services.AddRouting();
         var certificate = ServerCertificate.LoadOrCreate(dataDirectory, Split(options.CertificateHosts), time);
         var endpoints = ParseUrls(options.Urls);
         builder.WebHost.UseKestrel(kestrel =>
@@ -74,15 +72,16 @@ public sealed class GameServer : IAsyncDisposable
                 kestrel.Listen(address, port, listen => { if (https) listen.UseHttps(certificate); });
         });
 
-        var app = builder.Build();
-        var log = app.Services.GetRequiredService<ILoggerFactory>().CreateLogger("QuietLantern.Server");
-
+        WebApplication? app = null;
         IGameStore? store = null;
         IDisposable? ownedLevels = null;
-        var stopping = new CancellationTokenSource();
         try
         {
             store = GameStores.Open(options.Storage, options.StorageConnectionString, dataDirectory);
+            var sessions = new SessionService(store, time, options.SessionLifetime);
+            builder.Services.AddHostedService(services => new SessionCleanup(sessions, time, ServerLog(services)));
+            app = builder.Build();
+            var log = ServerLog(app.Services);
             await store.MigrateAsync(ct);
 
             ILevelSource levels;
@@ -100,7 +99,7 @@ public sealed class GameServer : IAsyncDisposable
                 Store = store,
                 Time = time,
                 Levels = levels,
-                Sessions = new SessionService(store, time, options.SessionLifetime),
+                Sessions = sessions,
                 Keys = new KeyHasher(options.LoginKeyHashIterations),
                 LoginFailuresByName = new AttemptLimiter(options.LoginFailuresPerName, options.LoginAttemptWindow, time),
                 LoginFailuresByAddress = new AttemptLimiter(options.LoginFailuresPerAddress, options.LoginAttemptWindow, time),
@@ -118,13 +117,10 @@ public sealed class GameServer : IAsyncDisposable
             var commands = new CommandEndpoint(context, table);
             var images = new ImageEndpoint(context);
 
-            app.Run(http =>
-            {
-                if (http.Request.Path == "/") return commands.HandleAsync(http);
-                if (ImageEndpoint.Matches(http.Request.Path)) return images.HandleAsync(http);
-                http.Response.StatusCode = StatusCodes.Status404NotFound;
-                return Task.CompletedTask;
-            });
+            app.MapPost("/", commands.HandleAsync);
+            // Any other method on "/" still gets an envelope the client can read, not routing's bare 405.
+            app.Map("/", commands.HandleAsync).WithOrder(1);
+            app.MapMethods(ImageEndpoint.Route, [HttpMethods.Get, HttpMethods.Head], images.HandleAsync);
 
             await app.StartAsync(ct);
             var bound = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
@@ -135,43 +131,20 @@ public sealed class GameServer : IAsyncDisposable
             log.LogInformation("game server on {Url} ({Kind} storage, {Levels} levels); certificate SHA-256 {Fingerprint}",
                 baseUrl, store.Kind, levels.Count, ServerCertificate.Sha256Fingerprint(certificate));
 
-            var housekeeping = HousekeepingAsync(context, stopping.Token);
-            return new GameServer(app, store, ownedLevels, certificate, baseUrl, housekeeping, stopping);
+            return new GameServer(app, store, ownedLevels, certificate, baseUrl);
         }
         catch
         {
-            await app.DisposeAsync();
+            if (app is not null) await app.DisposeAsync();
             if (store is not null) await store.DisposeAsync();
             ownedLevels?.Dispose();
             certificate.Dispose();
-            stopping.Dispose();
             throw;
         }
     }
 
-    /// <summary>Drops expired sessions now and then; errors here never stop the server.</summary>
-    private static async Task HousekeepingAsync(ServerContext context, CancellationToken ct)
-    {
-        using var timer = new PeriodicTimer(TimeSpan.FromHours(1), context.Time);
-        try
-        {
-            do
-            {
-                try
-                {
-                    var removed = await context.Sessions.DeleteExpiredAsync(ct);
-                    if (removed > 0) context.Log.LogInformation("removed {Count} expired sessions", removed);
-                }
-                catch (Exception e) when (e is not OperationCanceledException)
-                {
-                    context.Log.LogWarning("session clean-up failed: {Error}", e.Message);
-                }
-            } while (await timer.WaitForNextTickAsync(ct));
-        }
-        catch (OperationCanceledException)
-        {
-        }
-    }
+    private static ILogger ServerLog(IServiceProvider services) =>
+        services.GetRequiredService<ILoggerFactory>().CreateLogger("QuietLantern.Server");
 
     private static string[] Split(string? list) =>
         string.IsNullOrWhiteSpace(list) ? [] : list.Split(';', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
@@ -186,7 +159,7 @@ public sealed class GameServer : IAsyncDisposable
             if (!Uri.TryCreate(normalized, UriKind.Absolute, out var uri) || (uri.Scheme != "https" && uri.Scheme != "http"))
                 throw new ArgumentException($"not an http(s) address: {text}");
             var https = uri.Scheme == "https";
-            var port = uri.IsDefaultPort && !text.Contains(":" + uri.Port) ? (https ? 15501 : 80) : uri.Port;
+            var port = uri.IsDefaultPort && !text.Contains(":" + uri.Port) ? (https ? Wire.DefaultPort : 80) : uri.Port;
             IPAddress address = uri.Host switch
             {
                 "localhost" => IPAddress.Loopback,
@@ -202,17 +175,14 @@ public sealed class GameServer : IAsyncDisposable
     public async ValueTask DisposeAsync()
     {
         if (Interlocked.Exchange(ref _disposed, 1) == 1) return;
-        await _stopping.CancelAsync();
         using (var grace = new CancellationTokenSource(TimeSpan.FromSeconds(5)))
         {
             try { await _app.StopAsync(grace.Token); }
             catch (OperationCanceledException) { }
         }
         await _app.DisposeAsync();
-        await _housekeeping;
         await _store.DisposeAsync();
         _ownedLevels?.Dispose();
         _certificate.Dispose();
-        _stopping.Dispose();
     }
 }

@@ -13,10 +13,10 @@ public sealed class GameServerOptions
     public string DataDirectory { get; set; } = "";
 
     /// <summary>Listening addresses separated by ';'. Port 0 picks a free port.</summary>
-    public string Urls { get; set; } = "https://127.0.0.1:15501";
+    public string Urls { get; set; } = $"https://127.0.0.1:{Wire.DefaultPort}";
 
     /// <summary>The application identifier the client sends as "AppId".</summary>
-    public string AppId { get; set; } = "QuietLanternGame";
+    public string AppId { get; set; } = Wire.AppId;
 
     /// <summary>"sqlite" (one file in the data directory unless a connection string is given) or "postgres".</summary>
     public string Storage { get; set; } = "sqlite";

@@ -1,10 +1,12 @@
 using System.Diagnostics;
 using System.Net;
 using System.Net.Sockets;
+using QuietLantern.Game.Formats;
 using QuietLantern.Game.Net;
 using QuietLantern.Game.Play;
 using QuietLantern.Game.Scene.Main;
 using QuietLantern.Game.Shell;
+using QuietLantern.Game.UI.Dialogs;
 
 namespace QuietLantern.EndToEnd.Tests;
 
@@ -67,15 +69,21 @@ public sealed class BootTests(ServerFixture server) : IDisposable
         TMain_Scene.Load(nowhere.Host.Runtime);
 
         var clock = Stopwatch.StartNew();
-        while (!nowhere.Host.Runtime.QuitRequested && clock.ElapsedMilliseconds < 20000)
+        while (!TMessage_Window.Is_Active && clock.ElapsedMilliseconds < 20000)
         {
             nowhere.Host.Step();
             Thread.Sleep(1);
         }
+        Assert.True(TMessage_Window.Is_Active);
+        Assert.StartsWith(TText_Datas.Instance.Get_Menu_Text(1) + "(", TMessage_Window.Instance!.Message_Text!.text);
+        Assert.False(nowhere.Host.Runtime.QuitRequested);
+
+        // The player presses its one button, and the game leaves.
+        Assert.True(nowhere.Host.Tap("Message_Window/Background_Image/Buttons/OK_Button"));
+        while (!nowhere.Host.Runtime.QuitRequested && clock.ElapsedMilliseconds < 25000) nowhere.Host.Step();
         Assert.True(nowhere.Host.Runtime.QuitRequested);
         Assert.Equal(TTitle_Manger.Exit_Scene, nowhere.Host.Runtime.Scenes.ActiveSceneName);
         Assert.Single(nowhere.Events, e => e.ID == TEventArgs.IDs.Ret_Disconnect);
-        Assert.Contains(nowhere.Host.Log.Lines, l => l.StartsWith("TMessage_Window.Show: "));
     }
 
     // A loopback port that nothing listens on: bound once by the system, then released.

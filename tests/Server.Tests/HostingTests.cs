@@ -36,6 +36,28 @@ public sealed class HostingTests
     }
 
     [Fact]
+    public async Task Sessions_that_expired_while_the_server_was_down_are_dropped_when_it_starts()
+    {
+        var directory = Path.Combine(Path.GetTempPath(), "ql-server-tests", Guid.NewGuid().ToString("N"));
+        string session;
+        await using (var h = await ServerHarness.StartAsync(directory: directory))
+            (session, _) = await h.LoginAsync("d");
+        var later = new ManualTime(new ManualTime().GetUtcNow() + TimeSpan.FromDays(8));
+        await using (var again = await ServerHarness.StartAsync(o => o.Time = later, directory: directory))
+        {
+            var removed = "";
+            for (var i = 0; i < 100 && removed.Length == 0; i++)
+            {
+                removed = again.Log.Lines.FirstOrDefault(l => l.Contains("expired sessions")) ?? "";
+                if (removed.Length == 0) await Task.Delay(50);
+            }
+            Assert.EndsWith("removed 1 expired sessions", removed);
+            Assert.Equal(HttpStatusCode.Unauthorized, (await again.Title("TReq_Use_Hint", session: session)).Status);
+        }
+        Directory.Delete(directory, true);
+    }
+
+    [Fact]
     public async Task A_client_that_pins_another_certificate_cannot_connect()
     {
         await using var h = await ServerHarness.StartAsync();

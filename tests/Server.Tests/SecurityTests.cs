@@ -235,7 +235,7 @@ public sealed class SecurityTests : IAsyncLifetime
 
     private static HttpContent Deflated(string text)
     {
-        var content = new ByteArrayContent(QuietLantern.Server.Api.Envelope.Compress(Encoding.UTF8.GetBytes(text)));
+        var content = new ByteArrayContent(Zlib.Compress(Encoding.UTF8.GetBytes(text)));
         content.Headers.ContentType = MediaTypeHeaderValue.Parse("application/x-www-form-urlencoded");
         content.Headers.ContentEncoding.Add("deflate");
         return content;

@@ -13,7 +13,16 @@ public abstract class Component : EngineObject
     public override string name { get => gameObject.name; set => gameObject.name = value; }
     public override bool IsDestroyed => destroyed;
 
-    internal void Attach(GameObject go) => _gameObject = go;
+    internal void Attach(GameObject go)
+    {
+        _gameObject = go;
+        OnAttached();
+    }
+
+    internal bool attached => _gameObject is not null;
+
+    /// <summary>Called once the component has its object (also for a copy made by Instantiate).</summary>
+    internal virtual void OnAttached() { }
 
     public T? GetComponent<T>() where T : class => gameObject.GetComponent<T>();
     public bool TryGetComponent<T>(out T component) where T : class => gameObject.TryGetComponent(out component);

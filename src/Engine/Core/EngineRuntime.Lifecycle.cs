@@ -154,6 +154,7 @@ public sealed partial class EngineRuntime
         else
         {
             parent.children.Remove(go.transform);
+            parent.ChildrenChanged();
             go.transform.parentRect = null;
             HierarchyChanged();
         }

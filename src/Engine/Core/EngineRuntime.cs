@@ -184,6 +184,67 @@ public sealed partial class EngineRuntime
     /// <summary>Lays out every dirty rect of the active tree (cheap when nothing changed).</summary>
     public void Layout()
     {
+        // Size handlers may move rects again; a bounded number of passes keeps a handler that always
+        // resizes something from stalling the frame.
+        if (_raisingSizeChanged)
+        {
+            // A handler read a rect that another handler had moved: lay out now, and leave the events the
+            // pass queues to the loop that is raising them.
+            RunLayoutPass();
+            return;
+        }
+        for (var pass = 0; pass < MaxLayoutPasses; pass++)
+        {
+            RunLayoutPass();
+            if (_sizeChangedQueue.Count > 0) RaiseSizeChanged();
+            if (!layoutDirty && _sizeChangedQueue.Count == 0) return;
+        }
+    }
+
+    private void RunLayoutPass()
+    {
+        _inLayoutPass = true;
+        try { LayoutPass(); }
+        finally { _inLayoutPass = false; }
+    }
+
+    private const int MaxLayoutPasses = 4;
+    private readonly List<RectTransform> _sizeChangedQueue = new();
+    private readonly List<RectTransform> _sizeChangedRaising = new();
+    private bool _inLayoutPass;
+    private bool _raisingSizeChanged;
+
+    internal void QueueSizeChanged(RectTransform rect)
+    {
+        if (_sizeChangedQueue.Contains(rect)) return;
+        _sizeChangedQueue.Add(rect);
+        // A rect read while switched off is laid out outside a pass: the next pass raises its event.
+        if (!_inLayoutPass) layoutDirty = true;
+    }
+
+    private void RaiseSizeChanged()
+    {
+        _sizeChangedRaising.AddRange(_sizeChangedQueue);
+        _sizeChangedQueue.Clear();
+        _raisingSizeChanged = true;
+        try
+        {
+            foreach (var rect in _sizeChangedRaising)
+            {
+                if (rect.gameObject.destroyed) continue;
+                try { rect.RaiseSizeChanged(); }
+                catch (Exception e) { ReportException(rect, e); }
+            }
+        }
+        finally
+        {
+            _raisingSizeChanged = false;
+            _sizeChangedRaising.Clear();
+        }
+    }
+
+    private void LayoutPass()
+    {
         layoutDirty = false;
         var canvasChanged = _canvasSizeChanged;
         _canvasSizeChanged = false;
@@ -202,6 +263,7 @@ public sealed partial class EngineRuntime
 
     private static void LayoutChildren(RectTransform parent, bool force)
     {
+        parent.layoutGroup?.ArrangeIfDirty();
         var children = parent.children;
         for (var i = 0; i < children.Count; i++)
         {

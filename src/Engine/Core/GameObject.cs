@@ -51,6 +51,7 @@ public sealed class GameObject : EngineObject
     {
         if (_activeSelf == value || destroyed) return;
         _activeSelf = value;
+        transform.parentRect?.ChildrenChanged();
         var parentActive = transform.parent is null || transform.parent.gameObject.activeInHierarchyCached;
         if (!parentActive) return;
         if (value) Runtime.ActivateTree(this);

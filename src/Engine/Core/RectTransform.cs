@@ -29,6 +29,16 @@ public sealed class RectTransform : Transform
     internal Vector2 size;
     /// <summary>Bumped whenever the layout pass moves or resizes this rect; graphics compare it to rebuild caches.</summary>
     internal int layoutVersion;
+    /// <summary>The layout group that places this rect's children, if any.</summary>
+    internal UI.GridLayoutGroup? layoutGroup;
+
+    /// <summary>
+    /// Raised after a layout pass in which this rect's computed size changed (a window resize reaches
+    /// every stretched descendant). Handlers may move or resize rects: the pass runs again for them.
+    /// </summary>
+    public event Action<RectTransform>? sizeChanged;
+
+    internal void RaiseSizeChanged() => sizeChanged?.Invoke(this);
 
     public Vector2 anchorMin { get => _anchorMin; set { if (_anchorMin != value) { _anchorMin = value; MarkLayoutDirty(); } } }
     public Vector2 anchorMax { get => _anchorMax; set { if (_anchorMax != value) { _anchorMax = value; MarkLayoutDirty(); } } }
@@ -173,6 +183,7 @@ public sealed class RectTransform : Transform
             return;
         }
         if (!p.gameObject.activeInHierarchyCached) p.LayoutInactive();
+        p.layoutGroup?.ArrangeIfDirty();
         ComputeLayout(p.worldOrigin, p.worldScale, p.size);
     }
 
@@ -197,6 +208,7 @@ public sealed class RectTransform : Transform
         var newOrigin = parentOrigin + parentScale * (pivotPos - _pivot * newSize * scale);
         if (newSize != size || newScale != worldScale || newOrigin != worldOrigin)
         {
+            if (newSize != size) SizeChanging();
             size = newSize;
             worldScale = newScale;
             worldOrigin = newOrigin;
@@ -210,6 +222,7 @@ public sealed class RectTransform : Transform
     {
         if (newSize != size || worldScale != Vector2.One || worldOrigin != Vector2.Zero)
         {
+            if (newSize != size) SizeChanging();
             size = newSize;
             worldScale = Vector2.One;
             worldOrigin = Vector2.Zero;
@@ -218,10 +231,21 @@ public sealed class RectTransform : Transform
         layoutDirty = false;
     }
 
+    private void SizeChanging()
+    {
+        layoutGroup?.SetDirty();
+        if (sizeChanged is not null) gameObject.Runtime.QueueSizeChanged(this);
+    }
+
+    /// <summary>The children of this rect changed (added, removed, reordered, switched on or off).</summary>
+    internal void ChildrenChanged() => layoutGroup?.SetDirty();
+
     internal override void OnCloned()
     {
         layoutDirty = true;
         layoutVersion = 0;
+        layoutGroup = null;
+        sizeChanged = null;
     }
 }
 

@@ -48,10 +48,10 @@ public abstract class Transform : Component, IEnumerable<RectTransform>
         var wasActive = go.activeInHierarchyCached;
         var runtime = go.Runtime;
         if (parentRect is null) runtime.RemoveRoot(go);
-        else parentRect.children.Remove(self);
+        else { parentRect.children.Remove(self); parentRect.ChildrenChanged(); }
         parentRect = target;
         if (target is null) runtime.AddRoot(go);
-        else target.children.Add(self);
+        else { target.children.Add(self); target.ChildrenChanged(); }
         self.MarkLayoutDirty();
         var nowActive = go.activeSelf && (target is null || target.gameObject.activeInHierarchyCached);
         if (nowActive && !wasActive) runtime.ActivateTree(go);
@@ -79,6 +79,7 @@ public abstract class Transform : Component, IEnumerable<RectTransform>
         if (current == index) return;
         list.RemoveAt(current);
         list.Insert(index, self);
+        parentRect.ChildrenChanged();
         gameObject.Runtime.HierarchyChanged();
     }
 

@@ -12,6 +12,20 @@ public sealed partial class ArtFiles
 
     public ArtFiles(string contentDirectory) => _content = contentDirectory;
 
+    /// <summary>The content folder.</summary>
+    public string Root => _content;
+
+    /// <summary>The content folder found by walking up from <paramref name="start"/> to "content/package.json"; null when there is none.</summary>
+    public static ArtFiles? Near(string start)
+    {
+        for (var dir = new DirectoryInfo(start); dir is not null; dir = dir.Parent)
+        {
+            var content = Path.Combine(dir.FullName, "content");
+            if (File.Exists(Path.Combine(content, "package.json"))) return new ArtFiles(content);
+        }
+        return null;
+    }
+
     /// <summary>A Font Awesome solid icon, e.g. "star", "volume-high".</summary>
     public string? Icon(string name) => Safe(name) ? Path.Combine(_content, "node_modules/@fortawesome/fontawesome-free/svgs/solid", name + ".svg") : null;
 

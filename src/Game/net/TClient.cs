@@ -12,7 +12,7 @@ namespace QuietLantern.Game.Net;
 /// </summary>
 public class TClient
 {
-    public const string Cmd_Id = "TClient_Service";
+    public const string Cmd_Id = TClient_Cmd.Service;
     public const string GUESTPLAYER = "GuestPlayer";
     public const string GOOGLEPLAYER = "GooglePlayer";
     public const string FACEBOOKPLAYER = "FacebookPlayer";

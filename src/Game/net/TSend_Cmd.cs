@@ -15,8 +15,8 @@ public delegate TEventArgs? TOnCmdEvent_Func(string Job_Id, string text);
 /// </summary>
 public partial class TSend_Cmd : Behaviour
 {
-    public const string AppId = "QuietLanternGame";
-    public const string Default_Server_Url = "https://127.0.0.1:15501/";
+    public const string AppId = Wire.AppId;
+    public static readonly string Default_Server_Url = $"https://127.0.0.1:{Wire.DefaultPort}/";
     public const int Max_Attempts = 11;
     public const float Retry_Delay = 0.25f;
 
@@ -100,7 +100,7 @@ public partial class TSend_Cmd : Behaviour
             return false;
         }
 
-        if (envelope.Cmd_Id is null || !State.FOnCmdEvent_Dict.TryGetValue(envelope.Cmd_Id, out var func))
+        if (!State.FOnCmdEvent_Dict.TryGetValue(envelope.Cmd_Id, out var func))
         {
             NetLog.Write("Error:Func Error!!!");
             NetLog.Write("Error:" + LogMask.Mask(text));
@@ -110,7 +110,7 @@ public partial class TSend_Cmd : Behaviour
         TEventArgs? e;
         try
         {
-            e = func(envelope.Job_Id ?? "", cmd_text);
+            e = func(envelope.Job_Id, cmd_text);
         }
         catch (Exception ex)
         {

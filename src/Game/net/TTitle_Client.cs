@@ -12,7 +12,7 @@ namespace QuietLantern.Game.Net;
 /// </summary>
 public class TTitle_Client
 {
-    public const string Cmd_Id = "TTitle_Service";
+    public const string Cmd_Id = TTitle_Cmd.Service;
     public const int Max_LeaderBoard_Requests = 4;
 
     public static class Job_Ids

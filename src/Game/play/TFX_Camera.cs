@@ -47,15 +47,21 @@ public class TFX_Camera : MonoBehaviour
     {
         if (FBound) return;
         FBound = true;
-        Confetti_FX = transform.FindDeep("Confetti_FX")?.gameObject;
+        Confetti_FX = transform.FindDeep(nameof(Confetti_FX))?.gameObject;
         for (var i = 0; i < Pool_Size; i++)
         {
-            FX_Words_OK_ary[i] = Find_FX($"FX_Words_OK_{i}");
-            FX_Firework_ary[i] = Find_FX($"FX_Firework_{i}");
-            FX_Aim_ary[i] = Find_FX($"FX_Aim_{i}");
-            FX_UI_Press_ary[i] = Find_FX($"FX_UI_Press ({i})");
+            FX_Words_OK_ary[i] = Find_FX(string.Format(Words_OK_Name_Format, i));
+            FX_Firework_ary[i] = Find_FX(string.Format(Firework_Name_Format, i));
+            FX_Aim_ary[i] = Find_FX(string.Format(Aim_Name_Format, i));
+            FX_UI_Press_ary[i] = Find_FX(string.Format(UI_Press_Name_Format, i));
         }
     }
+
+    // The pooled effects' names, one per pool index.
+    public const string Words_OK_Name_Format = "FX_Words_OK_{0}";
+    public const string Firework_Name_Format = "FX_Firework_{0}";
+    public const string Aim_Name_Format = "FX_Aim_{0}";
+    public const string UI_Press_Name_Format = "FX_UI_Press ({0})";
 
     private TFX_Object? Find_FX(string name) => transform.FindDeep(name)?.GetComponent<TFX_Object>();
 

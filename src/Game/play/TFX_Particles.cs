@@ -2,6 +2,7 @@ using System.Numerics;
 using QuietLantern.Engine.Core;
 using QuietLantern.Engine.Platform;
 using QuietLantern.Engine.UI;
+using QuietLantern.Game.Art;
 
 namespace QuietLantern.Game.Play;
 
@@ -35,8 +36,8 @@ public class TFX_Particles : MonoBehaviour
 
     private static readonly Color4[] Firework_Colors =
     {
-        Color4.FromHex("#FF6B5A"), Color4.FromHex("#F2B630"), Color4.FromHex("#8EC5F5"),
-        Color4.FromHex("#FF9AD5"), Color4.FromHex("#9BE37A"), Color4.FromHex("#FFF6E5"),
+        Color4.FromHex("#FF6B5A"), Palette.Gold, Palette.TileBlueTop,
+        Color4.FromHex("#FF9AD5"), Color4.FromHex("#9BE37A"), Palette.Paper,
     };
 
     public int Count => Kind switch
@@ -95,7 +96,7 @@ public class TFX_Particles : MonoBehaviour
                     p.Size = ring ? 60 : Rand(22, 44);
                     p.Grow = ring ? 260 : -16;
                     p.Life = ring ? 0.45f : Rand(0.45f, 0.8f);
-                    p.Color = ring ? Color4.FromHex("#FFE27A") : i % 2 == 0 ? Color4.FromHex("#FFF6E5") : Color4.FromHex("#F2B630");
+                    p.Color = ring ? Palette.TileYellowTop : i % 2 == 0 ? Palette.Paper : Palette.Gold;
                     break;
                 }
                 case TFX_Kind.Firework:
@@ -124,7 +125,7 @@ public class TFX_Particles : MonoBehaviour
                     p.Size = ring ? (i == 0 ? 190 : 130) : 30;
                     p.Grow = ring ? (i == 0 ? -230 : -120) : -20;
                     p.Life = 0.7f;
-                    p.Color = ring ? Color4.FromHex("#D8433A") : Color4.FromHex("#F2B630");
+                    p.Color = ring ? Palette.LanternRed : Palette.Gold;
                     break;
                 }
                 case TFX_Kind.Press:

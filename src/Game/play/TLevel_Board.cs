@@ -56,7 +56,7 @@ public sealed class TLevel_Board
         for (var y = 0; y < Size; y++)
         {
             FWords_Text_ary[x, y] = null;
-            FWords_State_ary[x, y] = 0;
+            FWords_State_ary[x, y] = TCell_State.None;
             FWords_Path_ary0[x, y] = -1;
             FWords_Path_ary1[x, y] = -1;
         }
@@ -125,19 +125,19 @@ public sealed class TLevel_Board
         for (var x = 0; x < Size; x++)
         {
             var i = Size * y + x;
-            var state = i < ans.Length ? ans[i] - '0' : 0;
-            if (state is < 0 or > 4) state = 0;
-            if (state != 0 && FWords_Text_ary[x, y] is null)
+            var state = i < ans.Length ? ans[i] - '0' : TCell_State.None;
+            if (state is < TCell_State.None or > TCell_State.Filled) state = TCell_State.None;
+            if (state != TCell_State.None && FWords_Text_ary[x, y] is null)
             {
                 faults.Report("no-word", $"cell ({x},{y}) has state {state} but no word covers it; it is left empty");
-                state = 0;
+                state = TCell_State.None;
             }
-            if (state is 2 or 4)
+            if (TCell_State.Takes_Tile(state))
             {
                 if (fill == Tray_Size)
                 {
                     faults.Report("tray", $"more than {Tray_Size} cells to fill; cells after the {Tray_Size}th are shown as given");
-                    state = 1;
+                    state = TCell_State.Given;
                 }
                 else
                 {
@@ -201,7 +201,7 @@ public sealed class TLevel_Board
         for (var k = 0; k < w.Length; k++)
         {
             var (x, y) = w.Cell(k);
-            if (Inside(x, y) && FWords_State_ary[x, y] is 2 or 4) return true;
+            if (Inside(x, y) && TCell_State.Takes_Tile(FWords_State_ary[x, y])) return true;
         }
         return false;
     }

@@ -14,9 +14,10 @@ public partial class TPlay_Game_Window
     private System.Numerics.Vector2 FLaid_Out_Size;
 
     /// <summary>A desktop window can be resized at any time: the plan follows the canvas.</summary>
-    private void Follow_Window_Size()
+    private void OnWindow_Size_Changed(RectTransform rt)
     {
-        var size = TPlay_Place.Size_Of(transform);
+        if (!gameObject.activeSelf) return;
+        var size = TPlay_Place.Size_Of(rt);
         if (size != FLaid_Out_Size) Update_Screen_Size();
     }
 

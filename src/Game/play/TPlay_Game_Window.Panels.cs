@@ -30,18 +30,18 @@ public partial class TPlay_Game_Window
 
     private void Bind_Panels()
     {
-        Words_Memo_Plane0 = Child<Button>("Words_Memo_Plane0");
-        Words_Memo_Plane1 = Child<Button>("Words_Memo_Plane1");
-        Words_Title_Text0 = Child<Text>("Words_Title_Text0");
-        Words_Title_Text1 = Child<Text>("Words_Title_Text1");
-        Words_Memo_Text0 = Child<Text>("Words_Memo_Text0");
-        Words_Memo_Text1 = Child<Text>("Words_Memo_Text1");
-        Words_Title_Image0 = Child<Image>("Words_Title_Image0");
-        Words_Title_Image1 = Child<Image>("Words_Title_Image1");
-        Words_Memo_More_Image0 = Child<Image>("Words_Memo_More_Image0");
-        Words_Memo_More_Image1 = Child<Image>("Words_Memo_More_Image1");
-        Words_Memo_Plane2 = Child<Image>("Words_Memo_Plane2");
-        Words_Memo_Cancel_Button = Child<Button>("Words_Memo_Cancel_Button");
+        Words_Memo_Plane0 = Child<Button>(nameof(Words_Memo_Plane0));
+        Words_Memo_Plane1 = Child<Button>(nameof(Words_Memo_Plane1));
+        Words_Title_Text0 = Child<Text>(nameof(Words_Title_Text0));
+        Words_Title_Text1 = Child<Text>(nameof(Words_Title_Text1));
+        Words_Memo_Text0 = Child<Text>(nameof(Words_Memo_Text0));
+        Words_Memo_Text1 = Child<Text>(nameof(Words_Memo_Text1));
+        Words_Title_Image0 = Child<Image>(nameof(Words_Title_Image0));
+        Words_Title_Image1 = Child<Image>(nameof(Words_Title_Image1));
+        Words_Memo_More_Image0 = Child<Image>(nameof(Words_Memo_More_Image0));
+        Words_Memo_More_Image1 = Child<Image>(nameof(Words_Memo_More_Image1));
+        Words_Memo_Plane2 = Child<Image>(nameof(Words_Memo_Plane2));
+        Words_Memo_Cancel_Button = Child<Button>(nameof(Words_Memo_Cancel_Button));
 
         Words_Memo_Plane0?.onClick.AddListener(() => OnClick_Panel(0));
         Words_Memo_Plane1?.onClick.AddListener(() => OnClick_Panel(1));
@@ -83,7 +83,7 @@ public partial class TPlay_Game_Window
         {
             var (x, y) = panel == 0 ? (w.X + i, w.Y) : (w.X, w.Y + i);
             if (!TLevel_Board.Inside(x, y) || Words_Button_ary[x, y] is not { } tile) continue;
-            var unsolved = FBoard.FWords_State_ary[x, y] == 2 && tile.Type != 3;
+            var unsolved = FBoard.FWords_State_ary[x, y] == TCell_State.To_Fill && tile.Type != TTile_Type.Solved;
             line.Append(unsolved ? Placeholder : tile.Word);
         }
         if (title is not null) title.text = line.ToString();

@@ -17,7 +17,7 @@ public partial class TPlay_Game_Window
 
     private string Solution(TWord_Button tile) => FWords_Text_ary[tile.X, tile.Y] ?? "";
 
-    private static bool Is_Fillable(TWord_Button tile) => tile.Type is not (0 or 3);
+    private static bool Is_Fillable(TWord_Button tile) => tile.Type is not (TTile_Type.Given or TTile_Type.Solved);
 
     private static bool Is_Empty(TWord_Button tile) => tile.Word.Length == 0;
 
@@ -30,14 +30,14 @@ public partial class TPlay_Game_Window
     /// bounce reaches it, and until then a tap must not take the character out of the finished word.
     /// </summary>
     private bool Is_Settled(TWord_Button tile) =>
-        tile.Type == 1 && !Is_Empty(tile) && Is_Correct(tile) &&
+        tile.Type == TTile_Type.To_Fill && !Is_Empty(tile) && Is_Correct(tile) &&
         (Is_Word_OK(FWords_Path_ary0[tile.X, tile.Y]) || Is_Word_OK(FWords_Path_ary1[tile.X, tile.Y]));
 
     private bool Is_Word_OK(int number) =>
         number >= 0 && FIniFile is not null && FIniFile.GetValue_AsBool(TLevel_Board.Path_Section(number), "OK", false);
 
     /// <summary>A visible cell of type 1 (the only cells a player or a hint fills).</summary>
-    private static bool Is_Open_Cell(TWord_Button? tile) => tile is not null && !tile.IsHide() && tile.Type == 1;
+    private static bool Is_Open_Cell(TWord_Button? tile) => tile is not null && !tile.IsHide() && tile.Type == TTile_Type.To_Fill;
 
     private static void Return_To_Tray(TWord_Button? tray) => tray?.Show(0);
 

@@ -40,8 +40,6 @@ public partial class TPlay_Game_Window
             return;
         }
 
-        Follow_Window_Size();
-
         if (Level == 1) Step_Hand_Countdown(dt);
 
         if (FState.Step(dt)) Enter(FGameState);
@@ -253,8 +251,8 @@ public partial class TPlay_Game_Window
             if (slot is null) continue;
             var p = plan.Tray[s];
             if (s >= FBoard.FAns_List.Count) slot.Hide(0);
-            else if (p.Visible) slot.Show(2, p.Text, p.Delay);
-            else slot.Show_Hide(2, p.Text);
+            else if (p.Visible) slot.Show(TTile_Type.Tray, p.Text, p.Delay);
+            else slot.Show_Hide(TTile_Type.Tray, p.Text);
         }
         for (var y = 0; y < TLevel_Board.Size; y++)
         for (var x = 0; x < TLevel_Board.Size; x++)

@@ -18,6 +18,15 @@ public partial class TPlay_Game_Window : MonoBehaviour
 {
     public const string Object_Name = "Play_Game_Window";
 
+    // Children whose names are not a field's: indexed ones, and the time bar's older name.
+    public const string Tray_Button_Name_Format = "Word_Ans_Button{0}";
+    public const string Tray_Slot_Name_Format = "Word_Ans_Slot{0}";
+    public const string Star_Name_Format = "Star{0}";
+    public const string Time_Bar_Image_Name = "Timer_Bar_Image";
+
+    /// <summary>The name of the board tile in column <paramref name="x"/>, row <paramref name="y"/>.</summary>
+    public static string Board_Button_Name(int x, int y) => $"{x}_{y}_Button";
+
     public int Level;
     public string Level_Data = "";
 
@@ -163,7 +172,7 @@ public partial class TPlay_Game_Window : MonoBehaviour
         for (var x = 0; x < TLevel_Board.Size; x++)
         for (var y = 0; y < TLevel_Board.Size; y++)
         {
-            var tile = Child<TWord_Button>($"{x}_{y}_Button");
+            var tile = Child<TWord_Button>(Board_Button_Name(x, y));
             Words_Button_ary[x, y] = tile;
             if (tile is null) continue;
             tile.X = x;
@@ -173,31 +182,32 @@ public partial class TPlay_Game_Window : MonoBehaviour
         }
         for (var s = 0; s < TLevel_Board.Tray_Size; s++)
         {
-            var slot = Child<TWord_Button>($"Word_Ans_Button{s}");
+            var slot = Child<TWord_Button>(string.Format(Tray_Button_Name_Format, s));
             Words_Ans_Button_ary[s] = slot;
             if (slot is null) continue;
             slot.Bind();
             slot.GetComponent<Button>()?.onClick.AddListener(() => OnClick_Ans_Button(slot));
         }
-        Words_Ans_Group = Child_Object("Words_Ans_Group");
-        for (var i = 0; i < 3; i++) Star_Image_ary[i] = Child<Image>($"Star{i}");
-        Time_Bar_Image = Child<Image>("Timer_Bar_Image");
-        Play_Time_Text = Child<Text>("Play_Time_Text");
-        Timer_Label_Text = Child<Text>("Timer_Label_Text");
-        Pause_Button = Child<Button>("Pause_Button");
-        Hints_Button = Child<Button>("Hints_Button");
-        Hints_Button_Text = Child<Text>("Hints_Button_Text");
-        AD_Hints_Button = Child<Button>("AD_Hints_Button");
-        AD_Hints_Text = Child<Text>("AD_Hints_Text");
-        Options_Button = Child<Button>("Options_Button");
-        Words_Memo_Plane = transform.FindDeep("Words_Memo_Plane");
-        Words_Question_Plane = transform.FindDeep("Words_Question_Plane");
-        Words_Ans_Plane = transform.FindDeep("Words_Ans_Plane");
-        Words_Plane = transform.FindDeep("Words_Plane");
-        Func_Group = transform.FindDeep("Func_Group");
-        Hand_Image = Child<Image>("Hand_Image");
+        Words_Ans_Group = Child_Object(nameof(Words_Ans_Group));
+        for (var i = 0; i < 3; i++) Star_Image_ary[i] = Child<Image>(string.Format(Star_Name_Format, i));
+        Time_Bar_Image = Child<Image>(Time_Bar_Image_Name);
+        Play_Time_Text = Child<Text>(nameof(Play_Time_Text));
+        Timer_Label_Text = Child<Text>(nameof(Timer_Label_Text));
+        Pause_Button = Child<Button>(nameof(Pause_Button));
+        Hints_Button = Child<Button>(nameof(Hints_Button));
+        Hints_Button_Text = Child<Text>(nameof(Hints_Button_Text));
+        AD_Hints_Button = Child<Button>(nameof(AD_Hints_Button));
+        AD_Hints_Text = Child<Text>(nameof(AD_Hints_Text));
+        Options_Button = Child<Button>(nameof(Options_Button));
+        Words_Memo_Plane = transform.FindDeep(nameof(Words_Memo_Plane));
+        Words_Question_Plane = transform.FindDeep(nameof(Words_Question_Plane));
+        Words_Ans_Plane = transform.FindDeep(nameof(Words_Ans_Plane));
+        Words_Plane = transform.FindDeep(nameof(Words_Plane));
+        Func_Group = transform.FindDeep(nameof(Func_Group));
+        Hand_Image = Child<Image>(nameof(Hand_Image));
         Bind_Panels();
 
+        transform.sizeChanged += OnWindow_Size_Changed;
         Pause_Button?.onClick.AddListener(OnClick_Pause);
         Hints_Button?.onClick.AddListener(OnClick_Hints);
         AD_Hints_Button?.onClick.AddListener(OnClick_AD_Hints);

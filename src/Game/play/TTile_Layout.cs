@@ -5,7 +5,7 @@ namespace QuietLantern.Game.Play;
 /// <summary>How one tile is to be shown when the level's tiles are laid out.</summary>
 public readonly record struct TTile_Plan(bool Visible, int Type, string Text, float Delay, int Link = -1)
 {
-    public static readonly TTile_Plan Hidden = new(false, 0, "", 0);
+    public static readonly TTile_Plan Hidden = new(false, TTile_Type.Given, "", 0);
 }
 
 /// <summary>
@@ -29,7 +29,7 @@ public sealed class TTile_Layout
         {
             if (s >= board.FAns_List.Count) { plan.Tray[s] = TTile_Plan.Hidden; continue; }
             var inTray = s >= active.Length || active[s] == '1';
-            plan.Tray[s] = new TTile_Plan(inTray, 2, board.FAns_List[s], inTray ? s * Pop_Step : 0);
+            plan.Tray[s] = new TTile_Plan(inTray, TTile_Type.Tray, board.FAns_List[s], inTray ? s * Pop_Step : 0);
             if (!inTray) placed.Add(s);
         }
 
@@ -44,10 +44,10 @@ public sealed class TTile_Layout
             TTile_Plan cell;
             switch (state)
             {
-                case 1: cell = new TTile_Plan(true, 0, solution, delay); break;
-                case 2: cell = new TTile_Plan(true, 1, "", delay); break;
-                case 3: cell = new TTile_Plan(true, 3, solution, delay); break;
-                case 4:
+                case TCell_State.Given: cell = new TTile_Plan(true, TTile_Type.Given, solution, delay); break;
+                case TCell_State.To_Fill: cell = new TTile_Plan(true, TTile_Type.To_Fill, "", delay); break;
+                case TCell_State.Solved: cell = new TTile_Plan(true, TTile_Type.Solved, solution, delay); break;
+                case TCell_State.Filled:
                 {
                     var text = "";
                     if (next4 < type4.Length) text = type4[next4].ToString();
@@ -62,7 +62,7 @@ public sealed class TTile_Layout
                     }
                     else if (text.Length > 0)
                         faults.Report("type4-link", $"cell ({x},{y}) holds \"{text}\" but no placed tray tile carries it; the cell has no tile to return");
-                    cell = new TTile_Plan(true, 1, text, delay, link);
+                    cell = new TTile_Plan(true, TTile_Type.To_Fill, text, delay, link);
                     break;
                 }
                 default:

@@ -26,6 +26,8 @@ public class TWord_Button : MonoBehaviour
     private Image? FSelf_Image;
 
     private bool FSelected;
+    // The running main animation.
+    private const int No_Action = 0, Pop_In = 1, Solved_Bounce = 2;
     private int FAction_Type;
     private float FAction_Time0;
     private float FAction_Time1;
@@ -50,7 +52,7 @@ public class TWord_Button : MonoBehaviour
     {
         if (FBound) return;
         FBound = true;
-        Word_Text = transform.FindDeep("Word_Text")?.GetComponent<Text>();
+        Word_Text = transform.FindDeep(nameof(Word_Text))?.GetComponent<Text>();
         FSelf_Button = GetComponent<Button>();
         FSelf_Image = GetComponent<Image>();
     }
@@ -63,7 +65,7 @@ public class TWord_Button : MonoBehaviour
             Bind();
             if (Word_Text is null) return;
             Word_Text.text = value ?? "";
-            Word_Text.color = FType == 1 ? Red : Color4.Black;
+            Word_Text.color = FType == TTile_Type.To_Fill ? Red : Color4.Black;
         }
     }
 
@@ -89,7 +91,7 @@ public class TWord_Button : MonoBehaviour
     public void Show(float delay)
     {
         FHide_Time1 = 0;
-        FAction_Type = 1;
+        FAction_Type = Pop_In;
         FAction_Time0 = FAction_Time1 = Pop_Time;
         FAction_Delay = delay;
         transform.localScale = Vector3.Zero;
@@ -103,7 +105,7 @@ public class TWord_Button : MonoBehaviour
         FSelected = false;
         Refresh_Sprites();
         Word = text;
-        if (FSelf_Button is not null) FSelf_Button.interactable = type != 3;
+        if (FSelf_Button is not null) FSelf_Button.interactable = type != TTile_Type.Solved;
         Show(delay);
     }
 
@@ -120,7 +122,7 @@ public class TWord_Button : MonoBehaviour
 
     public void Show_OK(float delay)
     {
-        FAction_Type = 2;
+        FAction_Type = Solved_Bounce;
         FAction_Time0 = FAction_Time1 = OK_Time;
         FAction_Delay = delay;
         transform.localScale = Vector3.One;
@@ -137,7 +139,7 @@ public class TWord_Button : MonoBehaviour
         else
         {
             FHide_Time1 = 0;
-            FAction_Type = 0;
+            FAction_Type = No_Action;
             FAction_Time1 = FAction_Delay = FHints_Time1 = 0;
             gameObject.SetActive(false);
         }
@@ -152,7 +154,7 @@ public class TWord_Button : MonoBehaviour
     private void Refresh_Sprites()
     {
         Bind();
-        var set = FSelected ? Red_Sprite_ary : FType is 2 or 3 ? Blue_Sprite_ary : Yellow_Sprite_ary;
+        var set = FSelected ? Red_Sprite_ary : FType is TTile_Type.Tray or TTile_Type.Solved ? Blue_Sprite_ary : Yellow_Sprite_ary;
         var normal = set.Length > 0 ? set[0] : null;
         if (FSelf_Image is not null) FSelf_Image.sprite = normal;
         if (FSelf_Button is null) return;
@@ -178,23 +180,23 @@ public class TWord_Button : MonoBehaviour
         }
 
         var skipOk = false;
-        if (FAction_Type == 1)
+        if (FAction_Type == Pop_In)
         {
             FAction_Time1 = Count_Down(FAction_Time1, dt);
             Set_Scale(TEase.Elastic_Out(0, 1, Progress(FAction_Time1, FAction_Time0)));
             if (FAction_Time1 == 0)
             {
-                FAction_Type = 0;
+                FAction_Type = No_Action;
                 skipOk = true;
             }
         }
 
-        if (!skipOk && FAction_Type == 2)
+        if (!skipOk && FAction_Type == Solved_Bounce)
         {
             if (FAction_Time1 == FAction_Time0) Become_Solved();
             FAction_Time1 = Count_Down(FAction_Time1, dt);
             Set_Scale(TEase.Back_Out(1.25f, 1, Progress(FAction_Time1, FAction_Time0)));
-            if (FAction_Time1 == 0) FAction_Type = 0;
+            if (FAction_Time1 == 0) FAction_Type = No_Action;
         }
 
         if (FHide_Time1 > 0)
@@ -213,7 +215,7 @@ public class TWord_Button : MonoBehaviour
 
     private void Become_Solved()
     {
-        FType = 3;
+        FType = TTile_Type.Solved;
         if (Word_Text is not null) Word_Text.color = Color4.Black;
         FSelected = false;
         Refresh_Sprites();

@@ -25,6 +25,8 @@ public sealed class ScreenContext
         Runtime = runtime;
         ContentDirectory = contentDirectory;
         Art = new ArtFiles(contentDirectory);
+        // Sprites painted on first use (icons from the content packages) find the art through the runtime.
+        runtime.Services.Set(Art);
     }
 
     /// <summary>The runtime the screen lives in (scene, time, input, resources).</summary>

@@ -4,6 +4,7 @@ using QuietLantern.Game.Net;
 using QuietLantern.Game.Platform;
 using QuietLantern.Game.Play;
 using QuietLantern.Game.UI;
+using QuietLantern.Game.UI.Dialogs;
 using QuietLantern.Game.UI.Seam;
 
 namespace QuietLantern.Game.Shell;
@@ -129,6 +130,7 @@ public sealed partial class TTitle_Manger : MonoBehaviour, ITitle_Manger
         w.Pause_Window.Off();
         w.Options_Window.Off();
         w.Message_Window.Off();
+        TMemo_Window.Off();
         w.Toast.Off();
         TFX_Camera.Off();
         TInfo_Window.Off();

@@ -65,10 +65,10 @@ public sealed class SafeArea_Mask : MonoBehaviour
             Destroy(gameObject);
             return;
         }
-        MaskTop_Image = transform.Find("MaskTop_Image");
-        MaskBottom_Image = transform.Find("MaskBottom_Image");
-        MaskLeft_Image = transform.Find("MaskLeft_Image");
-        MaskRight_Image = transform.Find("MaskRight_Image");
+        MaskTop_Image = transform.Find(nameof(MaskTop_Image));
+        MaskBottom_Image = transform.Find(nameof(MaskBottom_Image));
+        MaskLeft_Image = transform.Find(nameof(MaskLeft_Image));
+        MaskRight_Image = transform.Find(nameof(MaskRight_Image));
         Refresh();
     }
 

@@ -35,8 +35,8 @@ public sealed class TInfo_Window : MonoBehaviour
     {
         if (FSelf_RectTransform is not null) return;
         FSelf_RectTransform = transform;
-        Info_Text = THelper.GetChild_Component<Text>(this, "Info_Text");
-        Info_Text_Image = THelper.GetChild_Component<Image>(this, "Info_Text_Image");
+        Info_Text = THelper.GetChild_Component<Text>(this, nameof(Info_Text));
+        Info_Text_Image = THelper.GetChild_Component<Image>(this, nameof(Info_Text_Image));
     }
 
     /// <summary>Shows <paramref name="info"/>: pops the banner in, or, when it is up already, fades only the new text in.</summary>

@@ -70,7 +70,7 @@ internal sealed partial class CommandEndpoint(ServerContext s, CommandTable tabl
                 TBase_Cmd request;
                 try
                 {
-                    request = (TBase_Cmd?)root.Deserialize(entry.RequestType, Envelope.Json) ?? throw new RefusedException(400, "empty command record");
+                    request = (TBase_Cmd?)root.Deserialize(entry.RequestType, NetJson.Options) ?? throw new RefusedException(400, "empty command record");
                 }
                 catch (Exception e) when (e is JsonException or NotSupportedException or InvalidOperationException)
                 {
@@ -80,7 +80,7 @@ internal sealed partial class CommandEndpoint(ServerContext s, CommandTable tabl
                 var result = await entry.Handle(new CommandRequest(accountId, address, form.Image, form.ImageTooLarge, ct), request);
                 if (result.Note is not null)
                     s.Log.LogInformation("{Job} for account {Account}: {Note}", job, accountId == 0 ? "-" : accountId, result.Note);
-                await WriteAsync(http, 200, result.Body ?? Envelope.Encode(result.Note is not null, result.Note ?? "", service, result.Reply.Job_Id, result.Reply));
+                await WriteAsync(http, 200, result.Body ?? TWWW_Data.Encode(result.Note is not null, result.Note ?? "", service, result.Reply.Job_Id, result.Reply));
             }
         }
         catch (RefusedException e)
@@ -88,7 +88,7 @@ internal sealed partial class CommandEndpoint(ServerContext s, CommandTable tabl
             s.Log.LogWarning("refused request from {Address}: {Reason}", address, e.Message);
             // The rest of a refused large body is not read, so the connection cannot carry another request.
             if (e.Status == 413 && !http.Response.HasStarted) http.Response.Headers.Connection = "close";
-            await WriteAsync(http, e.Status, Envelope.Encode(true, e.Message, service, reply, null));
+            await WriteAsync(http, e.Status, TWWW_Data.Encode(true, e.Message, service, reply, null));
         }
         catch (OperationCanceledException) when (ct.IsCancellationRequested)
         {
@@ -98,7 +98,7 @@ internal sealed partial class CommandEndpoint(ServerContext s, CommandTable tabl
         {
             s.Log.LogError("request from {Address} failed: {Error}: {Message}", address, e.GetType().Name, e.Message);
             if (!http.Response.HasStarted)
-                await WriteAsync(http, 500, Envelope.Encode(true, "internal error", service, reply, null));
+                await WriteAsync(http, 500, TWWW_Data.Encode(true, "internal error", service, reply, null));
         }
     }
 

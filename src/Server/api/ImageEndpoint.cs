@@ -3,25 +3,20 @@ using Microsoft.AspNetCore.Http;
 
 namespace QuietLantern.Server.Api;
 
-/// <summary>GET "/image/NAME.png": profile pictures as stored after re-encoding. Names are random and never reused.</summary>
+/// <summary>GET (or HEAD) "/image/NAME.png": profile pictures as stored after re-encoding. Names are random and never reused.</summary>
 internal sealed partial class ImageEndpoint(ServerContext s)
 {
     public const string PathPrefix = "/image/";
 
+    /// <summary>The picture's name is everything after the prefix; names of any other shape are not found.</summary>
+    public const string Route = PathPrefix + "{**name}";
+
     [GeneratedRegex("^[0-9a-f]{32}\\.png$")]
     private static partial Regex ImageName();
 
-    public static bool Matches(PathString path) => path.StartsWithSegments(PathPrefix.TrimEnd('/'));
-
     public async Task HandleAsync(HttpContext http)
     {
-        var path = http.Request.Path.Value ?? "";
-        var name = path.Length > PathPrefix.Length ? path[PathPrefix.Length..] : "";
-        if (!HttpMethods.IsGet(http.Request.Method) && !HttpMethods.IsHead(http.Request.Method))
-        {
-            http.Response.StatusCode = 405;
-            return;
-        }
+        var name = http.Request.RouteValues["name"] as string ?? "";
         var content = ImageName().IsMatch(name) ? await s.Store.GetImageAsync(name, http.RequestAborted) : null;
         if (content is null)
         {

@@ -58,21 +58,21 @@ internal sealed class TitleCommands(ServerContext s)
     private async Task<CommandResult> LevelPageAsync(CommandRequest r, TReq_Level_Page_Data q)
     {
         var onPage = LevelPages.LevelsOnPage(q.Page, s.Levels.Count);
-        var reply = new TRet_Level_Page_Data { Page = q.Page };
+        var reply = new TRet_Level_Page_Data { Page = q.Page, Unlocked_ary = [], Star_ary = [], Play_Time_ary = [] };
         if (onPage == 0) return new CommandResult(reply, "no such page");
         var first = LevelPages.FirstLevel(q.Page);
         // One level before the page decides whether its first level is open.
         var results = (await s.Store.GetLevelResultsAsync(r.AccountId, first - 1, first + onPage - 1, r.Cancel)).ToDictionary(x => x.Level);
-        reply.Unlocked_ary = new int[onPage];
-        reply.Star_ary = new int[onPage];
-        reply.Play_Time_ary = new float[onPage];
+        var unlocked = reply.Unlocked_ary = new int[onPage];
+        var stars = reply.Star_ary = new int[onPage];
+        var times = reply.Play_Time_ary = new float[onPage];
         for (var i = 0; i < onPage; i++)
         {
             var level = first + i;
             var solved = results.TryGetValue(level, out var result);
-            reply.Unlocked_ary[i] = level == 1 || solved || results.ContainsKey(level - 1) ? 1 : 0;
-            reply.Star_ary[i] = solved ? result.Stars : 0;
-            reply.Play_Time_ary[i] = solved ? result.BestTimeMs / 1000f : 0f;
+            unlocked[i] = level == 1 || solved || results.ContainsKey(level - 1) ? 1 : 0;
+            stars[i] = solved ? result.Stars : 0;
+            times[i] = solved ? result.BestTimeMs / 1000f : 0f;
         }
         return reply;
     }
@@ -144,7 +144,7 @@ internal sealed class TitleCommands(ServerContext s)
         var key = (record.Job_Id, level, language!);
         if (!_levelReplies.TryGetValue(key, out var body))
         {
-            body = Envelope.Encode(false, "", TTitle_Cmd.Service, record.Job_Id, record);
+            body = TWWW_Data.Encode(false, "", TTitle_Cmd.Service, record.Job_Id, record);
             if (_levelReplies.Count < MaxCachedReplies) _levelReplies.TryAdd(key, body);
         }
         return new CommandResult(record, Body: body);

@@ -1,5 +1,6 @@
 using System.Data.Common;
 using Npgsql;
+using static QuietLantern.Server.Storage.Sql;
 
 namespace QuietLantern.Server.Storage;
 

@@ -21,9 +21,10 @@ public class TLeaderBoard_Tests
         var f = new TTitle_Fixture();
         f.Boot();
         Assert.True(f.Step_Until(() => f.Play_Shown));
-        // Back at the menu: the level and its banner are gone, as when the ranking is opened there.
+        // Back at the menu: the level, its banner and its notices are gone, as when the ranking is opened there.
         TPlay_Game_Window.Off();
         TInfo_Window.Off();
+        TWindows.Current.Toast.Off();
         f.Unanswered.Add(Job);
         var users = TUsers.Instance;
         users.Owner = new TUser { Id = 7, NickName = "Guest7" };
@@ -34,7 +35,7 @@ public class TLeaderBoard_Tests
         return f;
     }
 
-    private static TCmd_Rank Rank(int idx, int id, string? os = "iOS") => new()
+    private static TCmd_Rank Rank(int idx, int id, string os = "iOS") => new()
     {
         Idx = idx,
         User_Data = new TCmd_User_Data { Id = id, NickName = $"P{idx}", OS = os, Country = "tw" },
@@ -51,7 +52,7 @@ public class TLeaderBoard_Tests
     private static List<int> Requested(TTitle_Fixture f) => f.Http.Requests.Where(r => Job_Of(r) == Job).Select(Idx_Of).ToList();
 
     /// <summary>Answers one open row request as the server would; the player of row 5 is the test's own.</summary>
-    private static void Answer(HttpRequestState r, string? os = "iOS")
+    private static void Answer(HttpRequestState r, string os = "iOS")
     {
         var idx = Idx_Of(r);
         var reply = JsonSerializer.Serialize(new TRet_LeaderBoard_Data { Idx = idx, Rank_Data = Rank(idx, idx == 5 ? 7 : 100 + idx, os) },
@@ -159,8 +160,8 @@ public class TLeaderBoard_Tests
     [InlineData("iOS", true, false)]
     [InlineData("Android", false, true)]
     [InlineData("Windows", false, false)]
-    [InlineData(null, false, false)]
-    public void Only_ios_and_android_get_a_badge(string? os, bool ios, bool android)
+    [InlineData("", false, false)]
+    public void Only_ios_and_android_get_a_badge(string os, bool ios, bool android)
     {
         var f = Booted(4);
         var w = Open(f);

@@ -16,8 +16,8 @@ public sealed class CacheTests : NetTestBase
 
         Assert.Same(first, second);
         Assert.Equal("乙", second!.NickName);
-        Assert.Null(second.Country);   // absent values overwrite too
-        Assert.Null(second.Image_Url);
+        Assert.Equal("", second.Country);   // absent values overwrite too (reply strings are empty, never null)
+        Assert.Equal("", second.Image_Url);
         Assert.Single(users.FItems);
         Assert.Null(users.Decode_Data(null));
     }

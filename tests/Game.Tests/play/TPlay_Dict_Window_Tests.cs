@@ -3,6 +3,8 @@ using QuietLantern.Game.Formats;
 using QuietLantern.Game.Net;
 using QuietLantern.Game.Play;
 using QuietLantern.Game.Tests.Shell;
+using QuietLantern.Game.UI;
+using QuietLantern.Game.UI.Seam;
 
 namespace QuietLantern.Game.Tests.Play;
 
@@ -13,7 +15,17 @@ public class TPlay_Dict_Window_Tests
         var f = new TTitle_Fixture();
         f.Boot();
         Assert.True(f.Step_Until(() => f.Play_Shown));
+        // Back at the menu, where the question is asked: the level's banner and notices are not over it.
+        TInfo_Window.Off();
+        TWindows.Current.Toast.Off();
         return f;
+    }
+
+    /// <summary>Taps the dialog's own button of that name (other windows have buttons of the same names).</summary>
+    private static bool Tap(TTitle_Fixture f, string button)
+    {
+        var go = TPlay_Dict_Window.Instance!.transform.FindDeep(button)!.gameObject;
+        return Dictionary.TDict_Window_Tests.Tap(f, go.transform);
     }
 
     private static int Clicks(TTitle_Fixture f) => f.Host.Audio.OneShots.Count(s => s.clip == "Click");
@@ -31,7 +43,7 @@ public class TPlay_Dict_Window_Tests
         f.Step();
         var clicks = Clicks(f);
         if (way == "Escape") f.Host.PressKey(Key.Escape);
-        else Assert.True(f.Host.Tap(way));
+        else Assert.True(Tap(f, way));
         f.Step();
         Assert.Equal(new[] { way == "Escape" ? "Cancel_Button" : way }, called);
         Assert.Equal(clicks + 1, Clicks(f));
@@ -47,7 +59,7 @@ public class TPlay_Dict_Window_Tests
         f.Step();
         var clicks = Clicks(f);
         if (way == "Escape") f.Host.PressKey(Key.Escape);
-        else Assert.True(f.Host.Tap(way));
+        else Assert.True(Tap(f, way));
         f.Step();
         Assert.Equal(clicks + 1, Clicks(f));
         Assert.False(TPlay_Dict_Window.Is_Active);
@@ -77,7 +89,7 @@ public class TPlay_Dict_Window_Tests
         f.Unanswered.Add("TReq_Play_Dict");
         f.Manager.OnClick_Level_Button(2);
         f.Step();
-        Assert.True(f.Host.Tap("PlaySave_Button"));
+        Assert.True(Tap(f, "PlaySave_Button"));
         f.Step();
         Assert.Equal(2, f.Request("TReq_Play_Dict").GetProperty("Level").GetInt32());
         Assert.True(f.Host.IsActive("Dict_Window"));
@@ -85,7 +97,7 @@ public class TPlay_Dict_Window_Tests
         var sent = f.Jobs.Count(j => j == "TReq_Play_Game");
         f.Manager.OnClick_Level_Button(2);
         f.Step();
-        Assert.True(f.Host.Tap("PlayNew_Button"));
+        Assert.True(Tap(f, "PlayNew_Button"));
         f.Step(2);
         Assert.Equal(sent + 1, f.Jobs.Count(j => j == "TReq_Play_Game"));
         Assert.Equal(2, f.Request("TReq_Play_Game").GetProperty("Level").GetInt32());

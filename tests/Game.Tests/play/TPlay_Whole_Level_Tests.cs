@@ -15,7 +15,8 @@ public class TPlay_Whole_Level_Tests
     [Fact]
     public void A_whole_level_played_by_taps_ends_in_the_result_hand_over()
     {
-        var f = new TPlay_Fixture();
+        var r = new TResult_Fixture(1f / 60);
+        var f = r.Play;
         TUsers.Instance.Hints = 3;
         f.Start(TSample_Level.Level, TSample_Level.Text);
         var w = f.Window;
@@ -84,7 +85,21 @@ public class TPlay_Whole_Level_Tests
         Assert.True(f.Sandbox.FX.FX_Firework_ary.Count(o => o!.gameObject.activeSelf) >= 3);
 
         Assert.True(f.Host.StepUntil(() => w.Game_State == TPlay_Game_Window.TGameState.Display_Star_Score, 120));
-        Assert.Contains(f.Host.Log.Lines, l => l.StartsWith($"TStar_Score_Window.Show: level {TSample_Level.Level}, 3 stars,"));
+        // The result window took over: three stars, the level's time, the result sent to the leaderboard.
+        var result = r.Window;
+        Assert.True(TStar_Score_Window.Is_Active);
+        Assert.Equal(new[] { true, true, true }, result.Star_Image_ary.Select(s => s!.gameObject.activeSelf));
+        Assert.Equal(TPlay_Game_Window.Print_Timer(clock, 40, false), result.Play_Time_Text!.text);
+        var sent = r.Sent(TTitle_Client.Job_Ids.TReq_Update_LeaderBoard);
+        Assert.Equal(TSample_Level.Level, sent.GetProperty("Level").GetInt32());
+        Assert.Equal(3, sent.GetProperty("Star").GetInt32());
+        Assert.Equal(clock, sent.GetProperty("Play_Time").GetSingle(), 3);
+        f.Host.StepSeconds(2);
+        Assert.Equal("3", result.Old_Stars_Text!.text);
+        r.Reply_Rank(50, 4, 3);
+        Assert.True(r.Frames_Until(() => r.Buttons_Shown) > 0);
+        Assert.True(r.Tap_Result("Next_Button"));
+        Assert.Equal(new[] { "play 0" }, r.Title.Calls);
         for (var i = 0; i < 13; i++) Assert.True(doc.GetValue_AsBool($"Path{i}", "OK", false), $"word {i}");
     }
 

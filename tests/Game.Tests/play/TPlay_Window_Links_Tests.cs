@@ -21,11 +21,13 @@ public class TPlay_Window_Links_Tests
     public void The_back_key_opens_the_pause_window_as_its_button_does()
     {
         var f = new TPlay_Fixture();
+        QuietLantern.Game.Scene.Result.TResult_Scene.Link(f.Window.Links);
         f.Start(TSample_Level.Level, TSample_Level.Text);
         // The "Go" banner is still fading out in front of the window for a moment.
         f.Host.StepSeconds(0.5f);
         f.Host.PressKey(Key.Escape);
-        Assert.Contains(f.Host.Log.Lines, l => l.StartsWith("TPause_Game_Window.Show"));
+        Assert.True(TPause_Game_Window.Is_Active);
+        Assert.True(f.Window.Links.Pause_Window.Is_Active);
     }
 
     [Fact]

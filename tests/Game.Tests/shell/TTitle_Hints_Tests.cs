@@ -3,6 +3,7 @@ using QuietLantern.Game.Formats;
 using QuietLantern.Game.Net;
 using QuietLantern.Game.Play;
 using QuietLantern.Game.Shell;
+using QuietLantern.Game.UI.Dialogs;
 
 namespace QuietLantern.Game.Tests.Shell;
 
@@ -79,9 +80,16 @@ public class TTitle_Hints_Tests
         f.Step();
 
         var text = menuText == 0 ? "" : TText_Datas.Instance.Get_Menu_Text(menuText);
-        Assert.Contains($"TMessage_Toast.Show: {text} (no toast yet)", f.Host.Log.Lines);
+        var toast = TMessage_Toast.Instance!;
+        Assert.True(TMessage_Toast.Is_Active);
+        Assert.Equal(text, toast.Message_Text!.text);
+        Assert.Equal((false, true), (toast.Icon_Image0!.gameObject.activeSelf, toast.Icon_Image1!.gameObject.activeSelf));
         var label = f.Window.Hints_Button_Text!;
         var button = f.Window.Hints_Button!.transform;
+        // The counters change once the toast has gone.
+        f.Step_Seconds(4.5f);
+        Assert.Equal(sounds, f.Host.Audio.OneShots.Count(s => s.clip == "Hints"));
+        Assert.True(f.Step_Until(() => !TMessage_Toast.Is_Active, 40));
         if (item == "Gold_Coins") Assert.Equal(("0", new Color4(1, 0, 0, 1)), (label.text, label.color));
         else Assert.Equal(("4", Color4.White), (label.text, label.color));
         Assert.True(button.localScale.X > 1.1f);

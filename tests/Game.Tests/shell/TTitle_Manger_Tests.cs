@@ -5,6 +5,8 @@ using QuietLantern.Game.Net;
 using QuietLantern.Game.Play;
 using QuietLantern.Game.Shell;
 using QuietLantern.Game.UI;
+using QuietLantern.Game.UI.Dialogs;
+using QuietLantern.Engine.Platform;
 using static QuietLantern.Game.Shell.TTitle_Manger;
 
 namespace QuietLantern.Game.Tests.Shell;
@@ -131,29 +133,35 @@ public class TTitle_Manger_Tests
     }
 
     [Fact]
-    public void An_empty_level_text_shows_the_message_and_the_flow_rests_without_asking_again()
+    public void An_empty_level_text_shows_the_message_and_the_flow_rests_until_its_button_reloads_the_title_data()
     {
         var f = new TTitle_Fixture { Level_Text = "" };
         f.Boot();
         Assert.True(f.Step_Until(() => f.Manager.Game_State == TGameState.Ret_Play_Game));
         f.Step(2);
 
-        var message = TText_Datas.Instance.Get_Menu_Text(37);
-        Assert.NotEmpty(message);
+        var texts = TText_Datas.Instance;
+        var message = TMessage_Window.Instance!;
+        Assert.NotEmpty(texts.Get_Menu_Text(37));
         Assert.False(f.Play_Shown);
         Assert.False(TBusy_Window.Is_Active);
-        Assert.Contains(f.Host.Log.Lines, l => l.StartsWith("TMessage_Window.Show: " + message));
-        Assert.Equal(message, TInfo_Window.Instance!.Info_Text!.text.Replace("\n", ""));
-        Assert.True(TInfo_Window.Is_Active);
+        Assert.True(TMessage_Window.Is_Active);
+        Assert.Equal((texts.Get_Menu_Text(37), texts.Get_Menu_Text(38)), (message.Message_Text!.text, message.OK_Button_Text!.text));
+        Assert.False(message.Cancel_Button!.gameObject.activeSelf);
 
         var sent = f.Http.Requests.Count;
         f.Step_Seconds(10);
         Assert.Equal(sent, f.Http.Requests.Count);
         Assert.Equal(TGameState.Ret_Play_Game, f.Manager.Game_State);
+
+        // Its one button closes it and goes back to the title data.
+        Assert.True(f.Host.Tap("Message_Window/Background_Image/Buttons/OK_Button"));
+        Assert.False(TMessage_Window.Is_Active);
+        Assert.True(f.Step_Until(() => f.Jobs.Count(j => j == "TReq_Title_Data1") == 2));
     }
 
     [Fact]
-    public void A_request_that_keeps_failing_ends_in_the_disconnect_message_and_the_exit_scene()
+    public void A_request_that_keeps_failing_ends_in_the_disconnect_message_whose_button_leaves_through_the_exit_scene()
     {
         var f = new TTitle_Fixture();
         f.Boot();
@@ -164,22 +172,23 @@ public class TTitle_Manger_Tests
         f.Step();
 
         var texts = TText_Datas.Instance;
-        var message = $"{texts.Get_Menu_Text(1)}(Connection refused)";
-        Assert.Equal(message, TInfo_Window.Instance!.Info_Text!.text.Replace("\n", ""));
-        Assert.Contains(f.Host.Log.Lines, l => l == $"TMessage_Window.Show: {message} [{texts.Get_Menu_Text(2)}] (no message window yet)");
+        var message = TMessage_Window.Instance!;
+        Assert.True(TMessage_Window.Is_Active);
+        Assert.Equal(($"{texts.Get_Menu_Text(1)}(Connection refused)", texts.Get_Menu_Text(2)), (message.Message_Text!.text, message.OK_Button_Text!.text));
+        Assert.False(message.Cancel_Button!.gameObject.activeSelf);
         Assert.False(TBusy_Window.Is_Active);
-        Assert.False(f.Host.Runtime.QuitRequested);
 
-        // The message stays up for its time, then the fader covers the screen and "ExitGame" quits.
-        f.Step_Seconds(Disconnect_Message_Time - 0.5f);
+        // The player acknowledges: no timed exit while the message waits for its button.
+        f.Step_Seconds(Disconnect_Message_Time + 2);
         Assert.False(f.Host.Runtime.QuitRequested);
+        Assert.True(f.Host.Tap("Message_Window/Background_Image/Buttons/OK_Button"));
         Assert.True(f.Step_Until(() => f.Host.Runtime.QuitRequested, 200));
         Assert.Equal(Exit_Scene, f.Host.Runtime.Scenes.ActiveSceneName);
         Assert.NotNull(f.Host.Find(TExitGame_Manger.Object_Name));
     }
 
     [Fact]
-    public void A_second_disconnect_does_not_restart_the_exit()
+    public void A_second_disconnect_does_not_replace_the_message_and_one_press_leaves()
     {
         var f = new TTitle_Fixture();
         f.Unanswered.Add("TReq_Login");
@@ -192,11 +201,15 @@ public class TTitle_Manger_Tests
             TEventArgs.EventQueue.Enqueue(e);
             f.Step_Seconds(1);
         }
-        Assert.EndsWith("(first)", TInfo_Window.Instance!.Info_Text!.text);
-        Assert.Single(f.Host.Log.Lines, l => l.StartsWith("TMessage_Window.Show"));
-        // Counted from the first; the screen is still covered since start-up, so the exit follows at once.
-        f.Step_Seconds(Disconnect_Message_Time - 2 + 0.2f);
-        Assert.True(f.Host.Runtime.QuitRequested);
+        Assert.EndsWith("(first)", TMessage_Window.Instance!.Message_Text!.text);
+        Assert.False(f.Host.Runtime.QuitRequested);
+        // The back key is the dialog's hidden cancel, which it was not given: it does not leave.
+        f.Host.PressKey(Key.Escape);
+        f.Step_Seconds(1);
+        Assert.False(f.Host.Runtime.QuitRequested);
+        // The screen is still covered since start-up, so the exit follows at once.
+        Assert.True(f.Host.Tap("Message_Window/Background_Image/Buttons/OK_Button"));
+        Assert.True(f.Step_Until(() => f.Host.Runtime.QuitRequested, 40));
     }
 
     [Fact]

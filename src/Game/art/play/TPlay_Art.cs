@@ -1,6 +1,7 @@
 #pragma warning disable CS0618 // SKPath building calls; the builder type is not needed for these small shapes
 using System.Numerics;
 using QuietLantern.Engine.UI;
+using QuietLantern.Game.Art;
 using SkiaSharp;
 using static QuietLantern.Game.Art.Play.TPlay_Canvas;
 
@@ -14,18 +15,18 @@ public sealed class TPlay_Art
 {
     public const float Tile = 72;
 
-    // The design's palette.
-    public static readonly SKColor Night_Top = Hex("#1B1E3C");
-    public static readonly SKColor Night_Bottom = Hex("#2E3566");
-    public static readonly SKColor Lantern_Red = Hex("#D8433A");
-    public static readonly SKColor Gold = Hex("#F2B630");
-    public static readonly SKColor Paper = Hex("#FFF6E5");
-    public static readonly SKColor Ink = Hex("#2B1D12");
+    // The game's palette, in Skia's terms.
+    private static readonly SKColor Night_Top = Sk(Palette.NightTop);
+    private static readonly SKColor Night_Bottom = Sk(Palette.NightBottom);
+    private static readonly SKColor Lantern_Red = Sk(Palette.LanternRed);
+    private static readonly SKColor Gold = Sk(Palette.Gold);
+    private static readonly SKColor Paper = Sk(Palette.Paper);
+    private static readonly SKColor Ink = Sk(Palette.Ink);
 
-    private static readonly (SKColor Top, SKColor Bottom) Yellow = (Hex("#FFE27A"), Hex("#F5B935"));
-    private static readonly (SKColor Top, SKColor Bottom) Blue = (Hex("#8EC5F5"), Hex("#3F7FD0"));
-    private static readonly (SKColor Top, SKColor Bottom) Red = (Hex("#FF8A7A"), Hex("#D8433A"));
-    private static readonly (SKColor Top, SKColor Bottom) Grey = (Hex("#C4C7D6"), Hex("#8A8FA8"));
+    private static readonly (SKColor Top, SKColor Bottom) Yellow = Sk(Palette.TileYellow);
+    private static readonly (SKColor Top, SKColor Bottom) Blue = Sk(Palette.TileBlue);
+    private static readonly (SKColor Top, SKColor Bottom) Red = Sk(Palette.TileRed);
+    private static readonly (SKColor Top, SKColor Bottom) Grey = (Hex("#C4C7D6"), Sk(Palette.Disabled));
 
     public Sprite[] Yellow_Tile { get; }
     public Sprite[] Blue_Tile { get; }
@@ -89,7 +90,7 @@ public sealed class TPlay_Art
         }, new Vector4(8, 4, 8, 4));
         Pause = Paint("pause", 44, 44, (c, w, h) =>
         {
-            Round_Button(c, w, h, (Hex("#FFD36B"), Gold));
+            Round_Button(c, w, h, Sk(Palette.GoldButton));
             using var ink = Fill(Ink);
             c.DrawRoundRect(new SKRect(w * 0.34f, h * 0.28f, w * 0.45f, h * 0.70f), 2, 2, ink);
             c.DrawRoundRect(new SKRect(w * 0.55f, h * 0.28f, w * 0.66f, h * 0.70f), 2, 2, ink);
@@ -112,8 +113,8 @@ public sealed class TPlay_Art
             using var shine = Fill(new SKColor(255, 255, 255, 70));
             c.DrawRoundRect(new SKRect(4, 2, w - 4, h * 0.45f), 2, 2, shine);
         });
-        Gold_Pill = Paint("gold_pill", 96, 60, (c, w, h) => Pill(c, w, h, (Hex("#FFD36B"), Gold)), new Vector4(30, 0, 30, 0));
-        Red_Pill = Paint("red_pill", 96, 60, (c, w, h) => Pill(c, w, h, (Hex("#EC6A5C"), Lantern_Red)), new Vector4(30, 0, 30, 0));
+        Gold_Pill = Paint("gold_pill", 96, 60, (c, w, h) => Pill(c, w, h, Sk(Palette.GoldButton)), new Vector4(30, 0, 30, 0));
+        Red_Pill = Paint("red_pill", 96, 60, (c, w, h) => Pill(c, w, h, Sk(Palette.RedButton)), new Vector4(30, 0, 30, 0));
         Bulb = Paint("bulb", 40, 40, Paint_Bulb);
         Video = Paint("video", 40, 40, (c, w, h) =>
         {
@@ -139,7 +140,7 @@ public sealed class TPlay_Art
         {
             using var shadow = Shadow(1.5f);
             c.DrawCircle(w / 2, h / 2 + 1.5f, w / 2 - 2, shadow);
-            using var fill = Vertical(new SKRect(0, 0, w, h), Hex("#EC6A5C"), Lantern_Red);
+            using var fill = Vertical(new SKRect(0, 0, w, h), Sk(Palette.RedButton.Top), Lantern_Red);
             c.DrawCircle(w / 2, h / 2, w / 2 - 2, fill);
             using var edge = Stroke(Paper, 2);
             c.DrawCircle(w / 2, h / 2, w / 2 - 2, edge);
@@ -149,7 +150,7 @@ public sealed class TPlay_Art
             var r = new SKRect(3, 3, w - 3, h - 5);
             using var shadow = Shadow(2.5f, 90);
             c.DrawRoundRect(new SKRect(r.Left, r.Top + 3, r.Right, r.Bottom + 2), 16, 16, shadow);
-            using var fill = Vertical(r, Paper, Hex("#F6E6C8"));
+            using var fill = Vertical(r, Paper, Sk(Palette.PaperPanel.Bottom));
             c.DrawRoundRect(r, 16, 16, fill);
             using var edge = Stroke(Hex("#E2C690"), 1.5f);
             c.DrawRoundRect(r, 16, 16, edge);
@@ -336,7 +337,7 @@ public sealed class TPlay_Art
     private static Sprite Tips_Sprite(string name, bool on, float shade) =>
         Paint(name, 48, 48, (c, w, h) =>
         {
-            Round_Button(c, w, h, on ? (Darker(Hex("#FFD36B"), shade), Darker(Gold, shade)) : (Darker(Hex("#B9BDD0"), shade), Darker(Hex("#8A8FA8"), shade)));
+            Round_Button(c, w, h, on ? (Darker(Sk(Palette.GoldButton.Top), shade), Darker(Gold, shade)) : (Darker(Sk(Palette.GreyButton.Top), shade), Darker(Sk(Palette.Disabled), shade)));
             using var ink = Fill(Ink);
             c.DrawCircle(w / 2, h * 0.3f, w * 0.06f, ink);
             c.DrawRoundRect(new SKRect(w * 0.44f, h * 0.42f, w * 0.56f, h * 0.74f), 2, 2, ink);

@@ -2,6 +2,7 @@
 using System.Runtime.InteropServices;
 using QuietLantern.Engine.Platform;
 using QuietLantern.Engine.UI;
+using QuietLantern.Game.Art;
 using SkiaSharp;
 
 namespace QuietLantern.Game.Art.Play;
@@ -39,6 +40,10 @@ internal static class TPlay_Canvas
     }
 
     public static SKColor Hex(string hex) => SKColor.Parse(hex);
+
+    public static SKColor Sk(Color4 c) => SkiaPixels.ToSk(c);
+
+    public static (SKColor Top, SKColor Bottom) Sk(Gradient g) => (SkiaPixels.ToSk(g.Top), SkiaPixels.ToSk(g.Bottom));
 
     public static SKColor Darker(SKColor c, float f) =>
         new((byte)(c.Red * f), (byte)(c.Green * f), (byte)(c.Blue * f), c.Alpha);

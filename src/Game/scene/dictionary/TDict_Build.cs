@@ -1,6 +1,7 @@
 using QuietLantern.Engine.Core;
 using QuietLantern.Engine.Platform;
 using QuietLantern.Engine.UI;
+using QuietLantern.Game.Art;
 using QuietLantern.Game.Dictionary;
 using QuietLantern.Game.UI.Art;
 using static QuietLantern.Game.UI.Templates.UI_Objects;
@@ -10,11 +11,11 @@ namespace QuietLantern.Game.Scene.Dictionary;
 /// <summary>The study pages' type scale and colours, and the buttons they share.</summary>
 internal static class TDict_Build
 {
-    public static readonly Color4 Ink = Hex(UI_Palette.Ink);
+    public static readonly Color4 Ink = Palette.Ink;
     public static readonly Color4 Faded_Ink = new(0.17f, 0.11f, 0.07f, 0.72f);
-    public static readonly Color4 Red = Hex(UI_Palette.Lantern_Red);
-    public static readonly Color4 Gold = Hex(UI_Palette.Gold);
-    public static readonly Color4 Paper = Hex(UI_Palette.Paper);
+    public static readonly Color4 Red = Palette.LanternRed;
+    public static readonly Color4 Gold = Palette.Gold;
+    public static readonly Color4 Paper = Palette.Paper;
     /// <summary>The readings above the characters: a warm brown that stays behind the ink.</summary>
     public static readonly Color4 Reading = Hex("#9A4A1C");
 

@@ -1,6 +1,7 @@
 using QuietLantern.Engine.Core;
 using QuietLantern.Engine.Platform;
 using QuietLantern.Engine.UI;
+using QuietLantern.Game.Art;
 using QuietLantern.Game.Shell;
 using QuietLantern.Game.UI;
 using QuietLantern.Game.UI.Art;
@@ -20,7 +21,7 @@ internal static class Gallery_Buttons
         string[] captions = { "Normal", "Highlighted", "Pressed", "Disabled" };
         for (var i = 0; i < 4; i++)
         {
-            var button = Button(panel, $"State{i}_Button", "Red", labels[i], Paper);
+            var button = Painted_Button(panel, $"State{i}_Button", "Red", labels[i], Body, Palette.Paper);
             button.transform.Top_Left(30 + i * 160, 54, 146, 82);
             var caption = Text(panel, $"State{i}_Caption", captions[i], Caption, Faded_Ink, TextAnchor.UpperCenter);
             caption.rectTransform.Top_Left(30 + i * 160, 134, 146, 30);
@@ -35,7 +36,7 @@ internal static class Gallery_Buttons
         };
         for (var i = 0; i < demos.Length; i++)
         {
-            var button = Button(panel, demos[i].name, "Gold", demos[i].label, Ink);
+            var button = Painted_Button(panel, demos[i].name, "Gold", demos[i].label, Body, Palette.Ink);
             // Clear of the state captions above, with the panel's rim below.
             button.transform.Top_Left(30 + i * 213, 174, 200, 64);
             var action = demos[i].action;
@@ -46,23 +47,6 @@ internal static class Gallery_Buttons
             });
         }
         return panel;
-    }
-
-    /// <summary>A button that swaps between the four painted sprites of a colour.</summary>
-    public static Button Button(Transform parent, string name, string colour, string label, Color4 labelColour)
-    {
-        var image = Image(parent, name, colour + "_Button");
-        var button = image.gameObject.AddComponent<Button>();
-        button.transition = Transition.SpriteSwap;
-        button.targetGraphic = image;
-        button.spriteState = new SpriteState(
-            UI_Sprites.Get(colour + "_Button_Highlighted"),
-            UI_Sprites.Get(colour + "_Button_Pressed"),
-            null,
-            UI_Sprites.Get(colour + "_Button_Disabled"));
-        var text = Text(image.transform, name + "_Text", label, Body, labelColour, TextAnchor.MiddleCenter, bold: true);
-        text.rectTransform.Span(0, 0, 1, 1, 0, 4, 0, 0);
-        return button;
     }
 
     // The pointer states are what a hover or a press would set; the gallery sets them once and leaves them.

@@ -1,6 +1,6 @@
 using System.Numerics;
 using QuietLantern.Engine.Core;
-using static QuietLantern.Game.Scene.Gallery.Gallery_Layout;
+using QuietLantern.Game.UI.Templates;
 
 namespace QuietLantern.Game.Scene.Gallery;
 
@@ -27,18 +27,34 @@ internal sealed class Gallery_Columns : MonoBehaviour
 
     private Vector2 _arranged = new(-1, -1);
 
+    private RectTransform? _area;
+
+    // The column follows the area it stands in: the safe-area panel changes size with the window.
+    protected override void Awake()
+    {
+        _area = transform.parent;
+        if (_area is not null) _area.sizeChanged += OnArea_Size_Changed;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_area is not null) _area.sizeChanged -= OnArea_Size_Changed;
+    }
+
     protected override void Start() => Arrange();
 
-    protected override void Update() => Arrange();
+    private void OnArea_Size_Changed(RectTransform area)
+    {
+        if (area.rect.size != _arranged) Arrange();
+    }
 
-    /// <summary>Re-places the column and its sections when the area it stands in changed size.</summary>
+    /// <summary>Places the column and its sections in the area it stands in.</summary>
     public void Arrange()
     {
         if (transform.parent is not RectTransform parent) return;
         var area = parent.rect;
-        var size = new Vector2(area.width, area.height);
-        if (size == _arranged || area.width <= 0 || area.height <= 0) return;
-        _arranged = size;
+        if (area.width <= 0 || area.height <= 0) return;
+        _arranged = area.size;
 
         Wide = area.width >= 2 * Column_Width;
         var width = Wide ? 2 * Column_Width : Column_Width;
@@ -66,30 +82,21 @@ internal sealed class Gallery_Columns : MonoBehaviour
                 Band(sections[i], 0, 0.5f, top, heights[i]);
                 top += heights[i] + gap;
             }
-            List?.Span_Columns(0.5f, 1, Bottom_Margin, Texts_Top);
+            List?.Span(0.5f, 0, 1, 1, Inset, Bottom_Margin, Inset, Texts_Top);
             return;
         }
         Band(Texts, 0, 1, Texts_Top, Texts_Height);
         Band(Buttons, 0, 1, Buttons_Top, Buttons_Height);
         Band(Inputs, 0, 1, Inputs_Top, Inputs_Height);
         // The list takes what the column has left between the inputs and the indicators at the bottom.
-        if (Indicators is not null)
-        {
-            Indicators.anchorMin = new Vector2(0, 0);
-            Indicators.anchorMax = new Vector2(1, 0);
-            Indicators.offsetMin = new Vector2(Inset, Bottom_Margin);
-            Indicators.offsetMax = new Vector2(-Inset, Bottom_Margin + Gallery_Indicators.Height);
-        }
-        List?.Span_Columns(0, 1, Bottom_Margin + Gallery_Indicators.Height + Section_Gap, List_Top);
+        Indicators?.Span(0, 0, 1, 0, Inset, Bottom_Margin, Inset, -(Bottom_Margin + Gallery_Indicators.Height));
+        List?.Span(0, 0, 1, 1, Inset, Bottom_Margin + Gallery_Indicators.Height + Section_Gap, Inset, List_Top);
     }
 
     private static void Band(RectTransform? rt, float fromX, float toX, float top, float height)
     {
         if (rt is null) return;
-        rt.anchorMin = new Vector2(fromX, 1);
-        rt.anchorMax = new Vector2(toX, 1);
         rt.pivot = new Vector2(0.5f, 1);
-        rt.offsetMin = new Vector2(Inset, -(top + height));
-        rt.offsetMax = new Vector2(-Inset, -top);
+        rt.Span(fromX, 1, toX, 1, Inset, -(top + height), Inset, top);
     }
 }

@@ -1,6 +1,7 @@
 using QuietLantern.Engine.Core;
 using QuietLantern.Engine.Platform;
 using QuietLantern.Engine.UI;
+using QuietLantern.Game.Art;
 using QuietLantern.Game.UI;
 using QuietLantern.Game.UI.Templates;
 using static QuietLantern.Game.Scene.Gallery.Gallery_Layout;
@@ -23,7 +24,7 @@ internal static class Gallery_Indicators
         spinner.transform.Top_Left(28, 44, 80, 80);
         spinner.Show();
 
-        var label = Text(panel, "Flash_Text", "載入中，請稍候…", Body, Red, TextAnchor.MiddleLeft, bold: true);
+        var label = Text(panel, "Flash_Text", "載入中，請稍候…", Body, Palette.LanternRed, TextAnchor.MiddleLeft, bold: true);
         label.rectTransform.Top_Left(128, 48, 400, 48);
         var flashText = label.gameObject.AddComponent<TFlash_Text>();
         flashText.Flash_Time = 1.6f;

@@ -1,6 +1,7 @@
 using QuietLantern.Engine.Core;
 using QuietLantern.Engine.Platform;
 using QuietLantern.Engine.UI;
+using QuietLantern.Game.Art;
 using static QuietLantern.Game.Scene.Gallery.Gallery_Layout;
 using static QuietLantern.Game.UI.Templates.UI_Objects;
 
@@ -17,7 +18,7 @@ internal static class Gallery_Inputs
 
         var frame = Image(panel, "Name_Input", "Input_Field");
         frame.rectTransform.Top_Left(28, 54, 380, 68);
-        var text = Text(frame.transform, "Name_Input_Text", "", Body, Ink, TextAnchor.MiddleLeft);
+        var text = Text(frame.transform, "Name_Input_Text", "", Body, Palette.Ink, TextAnchor.MiddleLeft);
         text.rectTransform.Span(0, 0, 1, 1, 20, 0, 16, 0);
         text.horizontalOverflow = HorizontalWrapMode.Overflow;
         var hint = Text(frame.transform, "Name_Input_Placeholder", "請輸入中文…", Body, new Color4(0.55f, 0.47f, 0.4f, 0.8f), TextAnchor.MiddleLeft);
@@ -26,7 +27,7 @@ internal static class Gallery_Inputs
         field.textComponent = text;
         field.placeholder = hint;
         field.characterLimit = 16;
-        field.caretColor = Red;
+        field.caretColor = Palette.LanternRed;
         frame.gameObject.AddComponent<Gallery_Typist>().Text_To_Type = Typed;
 
         var reading = Text(panel, "Volume_Text", "", Caption, Faded_Ink, TextAnchor.MiddleLeft);

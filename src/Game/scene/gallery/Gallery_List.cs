@@ -1,6 +1,7 @@
 using QuietLantern.Engine.Core;
 using QuietLantern.Engine.Platform;
 using QuietLantern.Engine.UI;
+using QuietLantern.Game.Art;
 using static QuietLantern.Game.Scene.Gallery.Gallery_Layout;
 using static QuietLantern.Game.UI.Templates.UI_Objects;
 
@@ -36,11 +37,11 @@ internal static class Gallery_List
     {
         var image = Image(parent, "Row_Template", "Row");
         image.gameObject.SetActive(false);
-        var number = Text(image.transform, "Number_Text", "", Caption, Red, TextAnchor.MiddleLeft, bold: true);
+        var number = Text(image.transform, nameof(Gallery_Row.Number_Text), "", Caption, Palette.LanternRed, TextAnchor.MiddleLeft, bold: true);
         number.rectTransform.Span(0, 0, 0, 1, 18, 0, -120, 0);
-        var idiom = Text(image.transform, "Idiom_Text", "", Body, Ink, TextAnchor.MiddleLeft, bold: true);
+        var idiom = Text(image.transform, nameof(Gallery_Row.Idiom_Text), "", Body, Palette.Ink, TextAnchor.MiddleLeft, bold: true);
         idiom.rectTransform.Span(0, 0, 1, 1, 130, 0, 230, 0);
-        var other = Text(image.transform, "Other_Text", "", Caption, Faded_Ink, TextAnchor.MiddleRight);
+        var other = Text(image.transform, nameof(Gallery_Row.Other_Text), "", Caption, Faded_Ink, TextAnchor.MiddleRight);
         other.rectTransform.Span(1, 0, 1, 1, -220, 0, 18, 0);
         var row = image.gameObject.AddComponent<Gallery_Row>();
         row.Background = image;

@@ -7,7 +7,9 @@ using QuietLantern.Game.Play;
 using QuietLantern.Game.Scene.Dictionary;
 using QuietLantern.Game.Scene.Leaderboard;
 using QuietLantern.Game.Scene.Play;
+using QuietLantern.Game.Scene.Result;
 using QuietLantern.Game.Shell;
+using QuietLantern.Game.UI.Dialogs;
 using QuietLantern.Game.UI.Seam;
 using QuietLantern.Game.UI.Templates;
 using QuietLantern.Game.UI.Windows;
@@ -50,6 +52,7 @@ public static class TMain_Scene
         runtime.MakeCurrent();
         UI_Windows.Register(runtime);
         TLeaderBoard_Scene.Register(runtime);
+        TResult_Scene.Register(runtime);
 
         var manager = new GameObject(TTitle_Manger.Object_Name).AddComponent<TTitle_Manger>();
         manager.Click_AudioClip = sounds.Click;
@@ -61,6 +64,9 @@ public static class TMain_Scene
         TDict_Scene.Build(canvas.transform);
         TDict_Memo_Scene.Build(canvas.transform);
         TPlay_Dict_Scene.Build(canvas.transform);
+        TResult_Scene.Build(canvas.transform);
+        UI_Dialogs.Build_Message_Window(canvas.transform);
+        UI_Dialogs.Build_Memo_Window(canvas.transform);
         UI_Windows.Build_Busy_Window(canvas.transform);
         UI_Windows.Build_Fader_Image(canvas.transform);
 
@@ -77,5 +83,8 @@ public static class TMain_Scene
         if (TPlay_Dict_Window.Instance is { } play_Dict) windows.Play_Dict_Window = play_Dict;
         if (TDict_Window.Instance is { } dict) windows.Dict_Window = dict;
         windows.LeaderBoard_Window = new TLeaderBoard_Link();
+        TResult_Scene.Link(windows);
+        if (TMessage_Window.Instance is { } message) windows.Message_Window = message;
+        if (TMessage_Toast.Instance is { } toast) windows.Toast = toast;
     }
 }

@@ -1,9 +1,8 @@
-using System.Numerics;
 using QuietLantern.Engine.Core;
 using QuietLantern.Engine.UI;
 using QuietLantern.Game.Art.Play;
 using QuietLantern.Game.Play;
-using static QuietLantern.Game.Scene.Play.TUI_Build;
+using static QuietLantern.Game.UI.Templates.UI_Objects;
 
 namespace QuietLantern.Game.Scene.Play;
 
@@ -18,24 +17,24 @@ public static class TFX_Scene
         root.AddComponent<Canvas>().sortingOrder = Sorting_Order;
         var t = root.transform;
 
-        var confetti = Node(t, "Confetti_FX");
-        confetti.Fill();
+        var confetti = Child(t, nameof(TFX_Camera.Confetti_FX));
+        confetti.transform.Fill();
         Particles(confetti, TFX_Kind.Confetti, art);
 
         for (var i = 0; i < TFX_Camera.Pool_Size; i++)
         {
-            Effect(t, $"FX_Words_OK_{i}", TFX_Kind.Burst, art, sounds.Words_OK);
-            Effect(t, $"FX_Firework_{i}", TFX_Kind.Firework, art, sounds.Firework);
-            Effect(t, $"FX_Aim_{i}", TFX_Kind.Aim, art, sounds.Aim);
-            Effect(t, $"FX_UI_Press ({i})", TFX_Kind.Press, art, sounds.Press);
+            Effect(t, string.Format(TFX_Camera.Words_OK_Name_Format, i), TFX_Kind.Burst, art, sounds.Words_OK);
+            Effect(t, string.Format(TFX_Camera.Firework_Name_Format, i), TFX_Kind.Firework, art, sounds.Firework);
+            Effect(t, string.Format(TFX_Camera.Aim_Name_Format, i), TFX_Kind.Aim, art, sounds.Aim);
+            Effect(t, string.Format(TFX_Camera.UI_Press_Name_Format, i), TFX_Kind.Press, art, sounds.Press);
         }
         return root.AddComponent<TFX_Camera>();
     }
 
     private static void Effect(Transform parent, string name, TFX_Kind kind, TPlay_Art art, Engine.Platform.AudioClip clip)
     {
-        var go = Node(parent, name);
-        go.At(new Vector2(0, 0), Vector2.Zero, Vector2.Zero, new Vector2(0.5f, 0.5f));
+        var go = Child(parent, name);
+        go.transform.Place(0, 0, 0, 0, 0, 0);
         go.SetActive(false);
         Particles(go, kind, art);
         var sound = go.AddComponent<TFX_Sound>();

@@ -21,6 +21,7 @@ public sealed class TPlay_Sandbox
         sounds ??= new TPlay_Sounds();
         // The level banner and the other common overlays come from their templates.
         QuietLantern.Game.UI.Templates.UI_Windows.Register(EngineRuntime.Current);
+        Result.TResult_Scene.Register(EngineRuntime.Current);
         Canvas = canvas ?? Make_Canvas();
         Window = TPlay_Game_Scene.Build(Canvas.transform, art, sounds);
         FX = TFX_Scene.Build(art, sounds);

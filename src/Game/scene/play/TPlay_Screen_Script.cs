@@ -5,11 +5,12 @@ namespace QuietLantern.Game.Scene.Play;
 
 /// <summary>
 /// Drives the sample level to a moment worth looking at for the development screens: the intro, play
-/// with a cell selected, a word being solved, or the completion fireworks.
+/// with a cell selected, a word being solved, the completion fireworks, the result window after a
+/// solved level, or the pause window over play.
 /// </summary>
 public sealed class TPlay_Screen_Script : MonoBehaviour
 {
-    public enum TMoment { Intro, Play, Burst, Complete, Hand, Panel }
+    public enum TMoment { Intro, Play, Burst, Complete, Hand, Panel, Result, Pause }
 
     public TMoment Moment;
     public TPlay_Game_Window? Window;
@@ -54,6 +55,14 @@ public sealed class TPlay_Screen_Script : MonoBehaviour
             case TMoment.Play when Time.timeScale > 1 && FTimer <= 0:
                 Time.timeScale = 1;
                 break;
+            case TMoment.Pause when Time.timeScale > 1 && FTimer <= 0:
+                Time.timeScale = 1;
+                w.Pause_Button?.onClick.Invoke();
+                break;
+            // From "Mission Complete" on, the level hands over to the result window at its own pace.
+            case TMoment.Result when w.Game_State == TPlay_Game_Window.TGameState.Display_Mission_Complete:
+                Time.timeScale = 1;
+                break;
             case TMoment.Burst when FTimer <= 0:
                 Time.timeScale = 1;
                 foreach (var (x, y) in new[] { (0, 8), (1, 8), (2, 8), (3, 8) })
@@ -73,11 +82,13 @@ public sealed class TPlay_Screen_Script : MonoBehaviour
         switch (Moment)
         {
             case TMoment.Play:
+            case TMoment.Pause:
                 foreach (var c in Play_Fills) Fill(w, c.X, c.Y);
                 Fill_With(w, 3, 6, "天");
                 Fill(w, 6, 4);
                 Select(w, 6, 3);
-                FTimer = 0.4f;
+                // The pause comes after a while of play, so that the clock has something to show.
+                FTimer = Moment == TMoment.Pause ? 8 : 0.4f;
                 break;
             case TMoment.Panel:
                 Select(w, 1, 8);
@@ -91,6 +102,7 @@ public sealed class TPlay_Screen_Script : MonoBehaviour
                 FTimer = 0.3f;
                 break;
             case TMoment.Complete:
+            case TMoment.Result:
                 for (var y = 0; y < TLevel_Board.Size; y++)
                 for (var x = 0; x < TLevel_Board.Size; x++)
                     if (w.Words_Button_ary[x, y] is { Type: 1, Word.Length: 0 }) Fill(w, x, y);

@@ -19,10 +19,10 @@ public static class UI_Art
     /// <summary>The lantern-red button in one of its four states.</summary>
     public static PaintedImage Red_Button(Button_State state) => Button("Red_Button", state, state switch
     {
-        Button_State.Highlighted => (new Gradient(C("#FF8478"), C("#E0503F")), C("#FFD36B")),
+        Button_State.Highlighted => (new Gradient(C("#FF8478"), C("#E0503F")), Palette.GoldButton.Top),
         Button_State.Pressed => (new Gradient(C("#C03A30"), C("#A52E26")), C("#D9A02A")),
         Button_State.Disabled => (new Gradient(C("#A39690", 0.85f), C("#857873", 0.85f)), C("#BDB2A8", 0.85f)),
-        _ => (new Gradient(C("#F26A5C"), C("#C9392F")), C(UI_Palette.Gold)),
+        _ => (new Gradient(C("#F26A5C"), C("#C9392F")), Palette.Gold),
     });
 
     /// <summary>The gold button in one of its four states.</summary>
@@ -83,7 +83,7 @@ public static class UI_Art
         {
             IsAntialias = true,
             Shader = SKShader.CreateLinearGradient(new SKPoint(0, 3), new SKPoint(0, 21),
-                new[] { Hex("#FFE27A"), Hex("#F2B630") }, SKShaderTileMode.Clamp),
+                new[] { Sk(Palette.TileYellowTop), Sk(Palette.Gold) }, SKShaderTileMode.Clamp),
         };
         c.DrawRoundRect(new SKRect(2, 3, 46, 21), 9, 9, p);
     }, new SliceBorder(12, 11, 12, 11));
@@ -96,10 +96,10 @@ public static class UI_Art
         {
             IsAntialias = true,
             Shader = SKShader.CreateLinearGradient(new SKPoint(0, 8), new SKPoint(0, 48),
-                new[] { Hex("#FFF0B8"), Hex("#F2B630"), Hex("#C98E16") }, new[] { 0f, 0.55f, 1f }, SKShaderTileMode.Clamp),
+                new[] { Hex("#FFF0B8"), Sk(Palette.Gold), Hex("#C98E16") }, new[] { 0f, 0.55f, 1f }, SKShaderTileMode.Clamp),
         };
         c.DrawCircle(28, 27, 20, coin);
-        using var core = new SKPaint { IsAntialias = true, Color = Hex(UI_Palette.Lantern_Red) };
+        using var core = new SKPaint { IsAntialias = true, Color = Sk(Palette.LanternRed) };
         c.DrawCircle(28, 27, 8, core);
         using var ring = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = 2, Color = Hex("#8A5A10", 180) };
         c.DrawCircle(28, 27, 20, ring);
@@ -128,7 +128,7 @@ public static class UI_Art
                 new[] { Hex("#3C4380"), Hex("#1D2048") }, SKShaderTileMode.Clamp),
         };
         c.DrawCircle(96, 96, 80, p);
-        using var rim = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = 4, Color = Hex(UI_Palette.Gold) };
+        using var rim = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = 4, Color = Sk(Palette.Gold) };
         c.DrawCircle(96, 96, 78, rim);
         using var gloss = new SKPaint
         {
@@ -144,7 +144,7 @@ public static class UI_Art
     /// width (the text's plus 48) is all visible.
     /// </summary>
     public static PaintedImage Banner() => ShapePainter.RoundedRect(96, 88, 40,
-        ShapeStyle.Of(new Gradient(C("#E2564B"), C("#A82C24"))) with { Shadow = false, Outline = C(UI_Palette.Gold), OutlineWidth = 4 }, name: "Banner");
+        ShapeStyle.Of(new Gradient(C("#E2564B"), C("#A82C24"))) with { Shadow = false, Outline = Palette.Gold, OutlineWidth = 4 }, name: "Banner");
 
     /// <summary>A list row: paper, or a slightly deeper paper for alternate rows; no shadow, rows sit close.</summary>
     public static PaintedImage Row(bool alternate) => ShapePainter.RoundedRect(48, 48, 14,
@@ -161,7 +161,7 @@ public static class UI_Art
         {
             IsAntialias = true,
             Shader = SKShader.CreateRadialGradient(new SKPoint(48, 54), 48,
-                new[] { Hex("#F2B630", 110), Hex("#F2B630", 0) }, SKShaderTileMode.Clamp),
+                new[] { Sk(Palette.Gold, 110), Sk(Palette.Gold, 0) }, SKShaderTileMode.Clamp),
         };
         c.DrawCircle(48, 54, 48, glow);
         using var cord = new SKPaint { IsAntialias = true, StrokeWidth = 2, Color = Hex("#8A5A10") };
@@ -171,7 +171,7 @@ public static class UI_Art
         {
             IsAntialias = true,
             Shader = SKShader.CreateRadialGradient(new SKPoint(40, 44), 44,
-                new[] { Hex("#FF8A6E"), Hex(UI_Palette.Lantern_Red), Hex("#9E2A22") }, new[] { 0f, 0.55f, 1f }, SKShaderTileMode.Clamp),
+                new[] { Hex("#FF8A6E"), Sk(Palette.LanternRed), Hex("#9E2A22") }, new[] { 0f, 0.55f, 1f }, SKShaderTileMode.Clamp),
         };
         c.DrawOval(body, paper);
         using var rib = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = 1.5f, Color = Hex("#7A1E18", 150) };
@@ -182,11 +182,11 @@ public static class UI_Art
         {
             IsAntialias = true,
             Shader = SKShader.CreateLinearGradient(new SKPoint(0, 14), new SKPoint(0, 26),
-                new[] { Hex("#FFE27A"), Hex("#C98E16") }, SKShaderTileMode.Clamp),
+                new[] { Sk(Palette.TileYellowTop), Hex("#C98E16") }, SKShaderTileMode.Clamp),
         };
         c.DrawRoundRect(new SKRect(32, 15, 64, 27), 4, 4, cap);
         c.DrawRoundRect(new SKRect(32, 81, 64, 93), 4, 4, cap);
-        using var tassel = new SKPaint { IsAntialias = true, StrokeWidth = 2.5f, Color = Hex(UI_Palette.Gold), StrokeCap = SKStrokeCap.Round };
+        using var tassel = new SKPaint { IsAntialias = true, StrokeWidth = 2.5f, Color = Sk(Palette.Gold), StrokeCap = SKStrokeCap.Round };
         for (var x = 43; x <= 53; x += 5) c.DrawLine(x, 93, x, 110, tassel);
     });
 
@@ -200,14 +200,14 @@ public static class UI_Art
             using var sky = new SKPaint
             {
                 Shader = SKShader.CreateLinearGradient(new SKPoint(0, 0), new SKPoint(0, height),
-                    new[] { Hex(UI_Palette.Night_Top), Hex(UI_Palette.Night_Bottom) }, SKShaderTileMode.Clamp),
+                    new[] { Sk(Palette.NightTop), Sk(Palette.NightBottom) }, SKShaderTileMode.Clamp),
             };
             c.DrawRect(0, 0, width, height, sky);
             var random = new Random(seed);
             using var star = new SKPaint { IsAntialias = true };
             for (var i = 0; i < 70; i++)
             {
-                star.Color = Hex("#FFF6E5", (byte)random.Next(40, 150));
+                star.Color = Sk(Palette.Paper, (byte)random.Next(40, 150));
                 c.DrawCircle((float)random.NextDouble() * width, (float)random.NextDouble() * height * 0.7f,
                     (float)(0.4 + random.NextDouble() * 0.9), star);
             }
@@ -217,7 +217,7 @@ public static class UI_Art
                 {
                     IsAntialias = true,
                     Shader = SKShader.CreateRadialGradient(new SKPoint(x * width, y * height), r * width,
-                        new[] { Hex("#F2B630", 70), Hex("#D8433A", 30), Hex("#D8433A", 0) }, new[] { 0f, 0.45f, 1f }, SKShaderTileMode.Clamp),
+                        new[] { Sk(Palette.Gold, 70), Sk(Palette.LanternRed, 30), Sk(Palette.LanternRed, 0) }, new[] { 0f, 0.45f, 1f }, SKShaderTileMode.Clamp),
                 };
                 c.DrawCircle(x * width, y * height, r * width, glow);
             }
@@ -232,6 +232,8 @@ public static class UI_Art
     }
 
     private static SKColor Hex(string hex, byte alpha = 255) => SKColor.Parse(hex).WithAlpha(alpha);
+
+    private static SKColor Sk(Color4 c, byte alpha = 255) => SkiaPixels.ToSk(c).WithAlpha(alpha);
 
     private static Color4 C(string hex, float alpha = 1) => Color4.FromHex(hex).WithAlpha(alpha);
 

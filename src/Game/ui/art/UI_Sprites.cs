@@ -38,6 +38,16 @@ public static class UI_Sprites
         ["Gold_Button_Highlighted"] = () => UI_Art.Gold_Button(UI_Art.Button_State.Highlighted),
         ["Gold_Button_Pressed"] = () => UI_Art.Gold_Button(UI_Art.Button_State.Pressed),
         ["Gold_Button_Disabled"] = () => UI_Art.Gold_Button(UI_Art.Button_State.Disabled),
+        ["Dialog_Card"] = UI_Dialog_Art.Dialog_Card,
+        ["Dialog_Veil"] = UI_Dialog_Art.Dialog_Veil,
+        ["Text_Well"] = UI_Dialog_Art.Text_Well,
+        ["Toast_Pill"] = UI_Dialog_Art.Toast_Pill,
+        ["Toast_Icon_User"] = () => UI_Dialog_Art.Toast_Icon("Toast_Icon_User", "user"),
+        ["Toast_Icon_Hint"] = () => UI_Dialog_Art.Toast_Icon("Toast_Icon_Hint", "lightbulb"),
+        ["Quiet_Button"] = () => UI_Dialog_Art.Quiet_Button(UI_Art.Button_State.Normal),
+        ["Quiet_Button_Highlighted"] = () => UI_Dialog_Art.Quiet_Button(UI_Art.Button_State.Highlighted),
+        ["Quiet_Button_Pressed"] = () => UI_Dialog_Art.Quiet_Button(UI_Art.Button_State.Pressed),
+        ["Quiet_Button_Disabled"] = () => UI_Dialog_Art.Quiet_Button(UI_Art.Button_State.Disabled),
     };
 
     public static IEnumerable<string> Names => Painters.Keys;

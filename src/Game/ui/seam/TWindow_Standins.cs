@@ -1,6 +1,5 @@
 using QuietLantern.Engine.Core;
 using QuietLantern.Engine.Platform;
-using QuietLantern.Engine.UI;
 
 namespace QuietLantern.Game.UI.Seam;
 
@@ -54,21 +53,8 @@ public sealed class TWindow_Standins : ITitle_Manger, IRewarded_Hints, IPlay_Mus
 
     private sealed class Message_Standin() : Closed("TMessage_Window"), IMessage_Window
     {
-        private const float Message_Width = 640;
-
-        // The message is still read: the info banner holds it, wrapped by the label to the canvas width.
-        public void Show(string message, string ok_label, Action? ok_callback, string cancel_label, Action? cancel_callback)
-        {
-            Log($"TMessage_Window.Show: {message} [{ok_label}] (no message window yet)");
-            if (TInfo_Window.Instance is not { } info) return;
-            info.Show(message);
-            if (info.Info_Text is not { } label || info.Info_Text_Image is not { } band) return;
-            label.horizontalOverflow = HorizontalWrapMode.Wrap;
-            label.rectTransform.SetSizeWithCurrentAnchors(Axis.Horizontal, Message_Width);
-            band.rectTransform.SetSizeWithCurrentAnchors(Axis.Horizontal, Math.Min(label.preferredWidth, Message_Width) + 48);
-            band.rectTransform.SetSizeWithCurrentAnchors(Axis.Vertical, label.preferredHeight + 40);
-            label.rectTransform.SetSizeWithCurrentAnchors(Axis.Vertical, label.preferredHeight);
-        }
+        public void Show(string message, string ok_label, Action? ok_callback, string cancel_label, Action? cancel_callback) =>
+            Log($"TMessage_Window.Show: {message} [{ok_label}] (not linked)");
 
         public void Hide() { }
     }
@@ -77,7 +63,7 @@ public sealed class TWindow_Standins : ITitle_Manger, IRewarded_Hints, IPlay_Mus
     {
         public void Show(int image_idx, string str, Action? finish_callback, float display_time)
         {
-            Log($"TMessage_Toast.Show: {str} (no toast yet)");
+            Log($"TMessage_Toast.Show: {str} (not linked)");
             finish_callback?.Invoke();
         }
     }

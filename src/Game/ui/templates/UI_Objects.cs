@@ -6,7 +6,11 @@ using QuietLantern.Game.UI.Art;
 
 namespace QuietLantern.Game.UI.Templates;
 
-/// <summary>Small helpers for building object trees by code.</summary>
+/// <summary>
+/// The helpers every window builder uses to make its object tree by code: named children, their
+/// rectangles (insets are always positive inward, in the order left, bottom, right, top), images, texts
+/// and buttons.
+/// </summary>
 public static class UI_Objects
 {
     /// <summary>A new object named <paramref name="name"/> as the last child of <paramref name="parent"/>.</summary>
@@ -26,6 +30,38 @@ public static class UI_Objects
         rt.anchoredPosition = new Vector2(x, y);
         return rt;
     }
+
+    /// <summary>As <see cref="Place(RectTransform, float, float, float, float, float, float)"/>, with the point of the rect that the position places.</summary>
+    public static RectTransform Place(this RectTransform rt, float anchorX, float anchorY, float x, float y, float width, float height,
+        float pivotX, float pivotY)
+    {
+        rt.Place(anchorX, anchorY, x, y, width, height);
+        rt.pivot = new Vector2(pivotX, pivotY);
+        return rt;
+    }
+
+    /// <summary>Stretched over the whole parent, less the insets.</summary>
+    public static RectTransform Fill(this RectTransform rt, float left = 0, float bottom = 0, float right = 0, float top = 0)
+        => rt.Span(0, 0, 1, 1, left, bottom, right, top);
+
+    /// <summary>A band hanging from the parent's top edge: <paramref name="top"/> units down, <paramref name="height"/> high.</summary>
+    public static RectTransform Top_Band(this RectTransform rt, float top, float height, float left = 0, float right = 0)
+    {
+        // The pivot first: offsets are kept as a position of the pivot, so a later pivot would move the band.
+        rt.pivot = new Vector2(0.5f, 1);
+        return rt.Span(0, 1, 1, 1, left, -(top + height), right, top);
+    }
+
+    /// <summary>A band standing on the parent's bottom edge: <paramref name="bottom"/> units up, <paramref name="height"/> high.</summary>
+    public static RectTransform Bottom_Band(this RectTransform rt, float bottom, float height, float left = 0, float right = 0)
+    {
+        rt.pivot = new Vector2(0.5f, 0);
+        return rt.Span(0, 0, 1, 0, left, bottom, right, -(bottom + height));
+    }
+
+    /// <summary>A box at (x, top) from the parent's top-left corner.</summary>
+    public static RectTransform Top_Left(this RectTransform rt, float x, float top, float width, float height)
+        => rt.Place(0, 1, x, -top, width, height, 0, 1);
 
     /// <summary>Stretched between anchors with insets (left, bottom, right, top) from the anchored edges.</summary>
     public static RectTransform Span(this RectTransform rt, float minX, float minY, float maxX, float maxY,
@@ -50,6 +86,50 @@ public static class UI_Objects
         }
         image.color = color ?? Color4.White;
         return image;
+    }
+
+    /// <summary>An image child showing a sprite object as it is (or sliced); it takes no pointer unless told.</summary>
+    public static Image Sprite_Image(Transform parent, string name, Sprite? sprite, bool sliced = false, bool raycast = false)
+    {
+        var image = Child(parent, name).AddComponent<Image>();
+        image.sprite = sprite;
+        image.type = sliced ? ImageType.Sliced : ImageType.Simple;
+        image.raycastTarget = raycast;
+        return image;
+    }
+
+    /// <summary>A button child on its own image; with <paramref name="pressed"/> it swaps to that sprite while pressed.</summary>
+    public static Button Sprite_Button(Transform parent, string name, Sprite? normal, Sprite? pressed = null, bool sliced = false)
+    {
+        var image = Sprite_Image(parent, name, normal, sliced, raycast: true);
+        var button = image.gameObject.AddComponent<Button>();
+        button.targetGraphic = image;
+        if (pressed is not null)
+        {
+            button.transition = Transition.SpriteSwap;
+            button.spriteState = new SpriteState(normal, pressed, normal, normal);
+        }
+        return button;
+    }
+
+    /// <summary>
+    /// A button child that swaps between the four painted sprites of a colour ("Red", "Gold": "UI/Red_Button",
+    /// "UI/Red_Button_Highlighted" …), with a bold label "<paramref name="name"/>_Text".
+    /// </summary>
+    public static Button Painted_Button(Transform parent, string name, string colour, string label, int size, Color4 labelColour)
+    {
+        var image = Image(parent, name, colour + "_Button");
+        var button = image.gameObject.AddComponent<Button>();
+        button.transition = Transition.SpriteSwap;
+        button.targetGraphic = image;
+        button.spriteState = new SpriteState(
+            UI_Sprites.Get(colour + "_Button_Highlighted"),
+            UI_Sprites.Get(colour + "_Button_Pressed"),
+            null,
+            UI_Sprites.Get(colour + "_Button_Disabled"));
+        var text = Text(image.transform, name + "_Text", label, size, labelColour, TextAnchor.MiddleCenter, bold: true);
+        text.rectTransform.Fill(0, 4, 0, 0);
+        return button;
     }
 
     /// <summary>A text child.</summary>

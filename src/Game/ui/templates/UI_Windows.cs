@@ -19,6 +19,7 @@ public static class UI_Windows
     {
         UI_Sprites.Register(runtime);
         runtime.Resources.AddTemplate(TWindow_Registry.Template_Folder + TInfo_Window.Template_Name, Build_Info_Window);
+        UI_Dialogs.Register(runtime);
     }
 
     /// <summary>The screen fader "Fader_Image": an opaque overlay (black unless told), switched off.</summary>
@@ -63,16 +64,18 @@ public static class UI_Windows
         go.transform.Span(0, 0, 1, 1);
         var group = go.AddComponent<CanvasGroup>();
         group.blocksRaycasts = false;
-        var band = Image(go.transform, "Info_Text_Image", "Banner");
+        var info = go.AddComponent<TInfo_Window>();
+        var band = Image(go.transform, nameof(info.Info_Text_Image), "Banner");
         band.rectTransform.Place(0.5f, 0.5f, 0, 120, 360, 104);
         band.raycastTarget = false;
-        var text = Text(go.transform, "Info_Text", "", 56, Color4.White, TextAnchor.MiddleCenter, bold: true);
+        var text = Text(go.transform, nameof(info.Info_Text), "", 56, Color4.White, TextAnchor.MiddleCenter, bold: true);
         text.horizontalOverflow = HorizontalWrapMode.Overflow;
         text.rectTransform.Place(0.5f, 0.5f, 0, 124, 680, 96);
         var shadow = text.gameObject.AddComponent<Shadow>();
         shadow.effectColor = new Color4(0.29f, 0.06f, 0.04f, 0.8f);
         shadow.effectDistance = new System.Numerics.Vector2(0, -3);
-        go.AddComponent<TInfo_Window>();
+        info.Info_Text_Image = band;
+        info.Info_Text = text;
         return go;
     }
 
@@ -84,10 +87,10 @@ public static class UI_Windows
         var go = Child(parent, name);
         go.transform.Span(0, 0, 1, 1);
         const float reach = 2000; // far enough to cover any margin
-        Mask(go.transform, "MaskTop_Image").Span(0, 1, 1, 1, -reach, 0, -reach, -reach);
-        Mask(go.transform, "MaskBottom_Image").Span(0, 0, 1, 0, -reach, -reach, -reach, 0);
-        Mask(go.transform, "MaskLeft_Image").Span(0, 0, 0, 1, -reach, 0, 0, 0);
-        Mask(go.transform, "MaskRight_Image").Span(1, 0, 1, 1, 0, 0, -reach, 0);
+        Mask(go.transform, nameof(SafeArea_Mask.MaskTop_Image)).Span(0, 1, 1, 1, -reach, 0, -reach, -reach);
+        Mask(go.transform, nameof(SafeArea_Mask.MaskBottom_Image)).Span(0, 0, 1, 0, -reach, -reach, -reach, 0);
+        Mask(go.transform, nameof(SafeArea_Mask.MaskLeft_Image)).Span(0, 0, 0, 1, -reach, 0, 0, 0);
+        Mask(go.transform, nameof(SafeArea_Mask.MaskRight_Image)).Span(1, 0, 1, 1, 0, 0, -reach, 0);
         // The reader must be in place before the mask wakes and makes its first check.
         go.SetActive(false);
         var mask = go.AddComponent<SafeArea_Mask>();

@@ -1,0 +1,144 @@
+using System.Data.Common;
+using QuietLantern.Server.Leaderboard;
+using static QuietLantern.Server.Storage.Sql;
+
+namespace QuietLantern.Server.Storage;
+
+/// <summary>Level results, the standing they make and the rank read from the count tree.</summary>
+internal abstract partial class SqlGameStore
+{
+    // ---- levels ---------------------------------------------------------------------------------------
+
+    public Task<IReadOnlyList<LevelResult>> GetLevelResultsAsync(long id, int fromLevel, int toLevel, CancellationToken ct = default) =>
+        ReadAsync<IReadOnlyList<LevelResult>>(async c =>
+        {
+            await using var command = Command(c, null,
+                "SELECT level, stars, best_time_ms FROM level_results WHERE account_id = @id AND level >= @a AND level <= @b ORDER BY level",
+                ("@id", id), ("@a", (long)fromLevel), ("@b", (long)toLevel));
+            await using var r = await command.ExecuteReaderAsync(ct);
+            var list = new List<LevelResult>();
+            while (await r.ReadAsync(ct)) list.Add(new LevelResult((int)L(r, 0), (int)L(r, 1), L(r, 2)));
+            return list;
+        }, ct);
+
+    public Task<IReadOnlyDictionary<int, int>> GetSolvedCountsByPageAsync(long id, int pageSize, CancellationToken ct = default) =>
+        ReadAsync<IReadOnlyDictionary<int, int>>(async c =>
+        {
+            await using var command = Command(c, null,
+                "SELECT (level - 1) / @size AS page, COUNT(*) FROM level_results WHERE account_id = @id GROUP BY (level - 1) / @size",
+                ("@id", id), ("@size", (long)pageSize));
+            await using var r = await command.ExecuteReaderAsync(ct);
+            var map = new Dictionary<int, int>();
+            while (await r.ReadAsync(ct)) map[(int)L(r, 0)] = (int)L(r, 1);
+            return map;
+        }, ct);
+
+    public Task<int> GetLowestOpenUnsolvedLevelAsync(long id, CancellationToken ct = default) =>
+        ReadAsync(async c =>
+        {
+            var firstSolved = await ScalarLongAsync(c, null, "SELECT COUNT(*) FROM level_results WHERE account_id = @id AND level = 1", ct, ("@id", id));
+            if (firstSolved == 0) return 1;
+            var next = await ScalarLongAsync(c, null,
+                "SELECT MIN(r.level + 1) FROM level_results r WHERE r.account_id = @id AND NOT EXISTS " +
+                "(SELECT 1 FROM level_results s WHERE s.account_id = @id AND s.level = r.level + 1)", ct, ("@id", id));
+            return (int)next;
+        }, ct);
+
+    public Task<PlayerScore> RecordResultAsync(long id, int level, int stars, long timeMs, long now, CancellationToken ct = default) =>
+        WriteAsync(async (c, tx) =>
+        {
+            var account = await LockAccountAsync(c, tx, id, ct) ?? throw new InvalidOperationException("no such account");
+            int oldStars = 0;
+            long oldTime = 0;
+            var solvedBefore = false;
+            await using (var command = Command(c, tx, "SELECT stars, best_time_ms FROM level_results WHERE account_id = @id AND level = @l",
+                             ("@id", id), ("@l", (long)level)))
+            await using (var r = await command.ExecuteReaderAsync(ct))
+            {
+                if (await r.ReadAsync(ct)) { solvedBefore = true; oldStars = (int)L(r, 0); oldTime = L(r, 1); }
+            }
+            var bestStars = Math.Max(oldStars, stars);
+            var bestTime = solvedBefore ? Math.Min(oldTime, timeMs) : timeMs;
+            var old = account.Score;
+            if (solvedBefore && bestStars == oldStars && bestTime == oldTime) return old;
+
+            await ExecuteAsync(c, tx,
+                "INSERT INTO level_results (account_id, level, stars, best_time_ms, updated_at) VALUES (@id, @l, @s, @t, @now) " +
+                "ON CONFLICT (account_id, level) DO UPDATE SET stars = excluded.stars, best_time_ms = excluded.best_time_ms, updated_at = excluded.updated_at",
+                ct, ("@id", id), ("@l", (long)level), ("@s", (long)bestStars), ("@t", bestTime), ("@now", now));
+
+            var score = new PlayerScore(
+                old.TotalStars + bestStars - oldStars,
+                old.TotalTimeMs + bestTime - oldTime,
+                Math.Max(old.HighestLevel, level),
+                old.SolvedCount + (solvedBefore ? 0 : 1),
+                now);
+            var oldKey = RankCounts.KeyOf(account.PrivacyPolicy, old);
+            var newKey = RankCounts.KeyOf(account.PrivacyPolicy, score);
+            await ExecuteAsync(c, tx,
+                "UPDATE accounts SET total_stars = @s, total_time_ms = @t, highest_level = @h, solved_count = @n, reached_at = @r, rank_key = @k WHERE id = @id",
+                ct, ("@s", (long)score.TotalStars), ("@t", score.TotalTimeMs), ("@h", (long)score.HighestLevel), ("@n", (long)score.SolvedCount),
+                ("@r", score.ReachedAt), ("@k", newKey), ("@id", id));
+            await RankCounts.MoveAsync(c, tx, oldKey, newKey, ct);
+            return score;
+        }, ct);
+
+    // ---- leaderboard ----------------------------------------------------------------------------------
+
+    public Task<long> CountRankedAsync(CancellationToken ct = default) =>
+        ReadAsync(c => RankCounts.TotalAsync(c, null, ct), ct);
+
+    public Task<long> GetRankIndexAsync(long id, CancellationToken ct = default) =>
+        ReadAsync(c => RankCounts.IndexOfAsync(c, null, id, ct), ct);
+
+    public Task<Standing?> GetStandingAsync(long id, CancellationToken ct = default) =>
+        ReadSnapshotAsync(async (c, tx) =>
+        {
+            var account = await QueryAccountAsync(c, tx, "id = @id", ct, ("@id", id));
+            if (account is null) return null;
+            var total = await RankCounts.TotalAsync(c, tx, ct);
+            return new Standing(account, total, await RankCounts.IndexOfAsync(c, tx, id, ct));
+        }, ct);
+
+    public Task<RankedPlayer?> GetRankedAtAsync(long index, CancellationToken ct = default) =>
+        ReadAsync<RankedPlayer?>(async c =>
+        {
+            if (await RankCounts.FindAsync(c, index, ct) is not { } bucket) return null;
+            var (lo, hi, skip) = bucket;
+            var account = await QueryAccountAsync(c, null,
+                "rank_key >= @lo AND rank_key <= @hi ORDER BY rank_key, reached_at, id LIMIT 1 OFFSET @skip",
+                ct, ("@lo", lo), ("@hi", hi), ("@skip", skip));
+            return account is null ? null : new RankedPlayer(index, account);
+        }, ct);
+
+    // ---- bulk seeding ---------------------------------------------------------------------------------
+
+    public Task BulkInsertRankedPlayersAsync(IReadOnlyList<SeedPlayer> players, long now, CancellationToken ct = default) =>
+        WriteAsync(async (c, tx) =>
+        {
+            // In rank order the rank index grows at its end instead of splitting pages all over.
+            players = players.OrderBy(p => RankCounts.KeyOf(1, p.Score) ?? long.MaxValue).ToList();
+            // One prepared statement, bound again per row: engines look parameters up by name, so a
+            // statement with thousands of them costs more than it saves.
+            await using (var insert = Command(c, tx,
+                "INSERT INTO accounts (nickname, os, created_at, login_at, privacy_policy, total_stars, total_time_ms, highest_level, solved_count, reached_at, rank_key) " +
+                "VALUES (@n, 'Android', @now, @now, 1, @s, @t, @h, @c, @r, @k)",
+                ("@n", ""), ("@now", now), ("@s", 0L), ("@t", 0L), ("@h", 0L), ("@c", 0L), ("@r", 0L), ("@k", 0L)))
+            {
+                await insert.PrepareAsync(ct);
+                foreach (var p in players)
+                {
+                    insert.Parameters["@n"].Value = p.NickName;
+                    insert.Parameters["@s"].Value = (long)p.Score.TotalStars;
+                    insert.Parameters["@t"].Value = p.Score.TotalTimeMs;
+                    insert.Parameters["@h"].Value = (long)p.Score.HighestLevel;
+                    insert.Parameters["@c"].Value = (long)p.Score.SolvedCount;
+                    insert.Parameters["@r"].Value = p.Score.ReachedAt;
+                    insert.Parameters["@k"].Value = (object?)RankCounts.KeyOf(1, p.Score) ?? DBNull.Value;
+                    await insert.ExecuteNonQueryAsync(ct);
+                }
+            }
+            await RankCounts.RebuildAsync(c, tx, ct);
+            return 0;
+        }, ct);
+}

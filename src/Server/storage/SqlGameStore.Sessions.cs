@@ -1,0 +1,27 @@
+using System.Data.Common;
+using static QuietLantern.Server.Storage.Sql;
+
+namespace QuietLantern.Server.Storage;
+
+/// <summary>Sessions, stored by the digest of their token.</summary>
+internal abstract partial class SqlGameStore
+{
+    public Task CreateSessionAsync(string tokenHash, long accountId, long expiresAt, long now, CancellationToken ct = default) =>
+        WriteAsync((c, tx) => ExecuteAsync(c, tx, "INSERT INTO sessions (token_hash, account_id, created_at, expires_at) VALUES (@t, @a, @now, @e)",
+            ct, ("@t", tokenHash), ("@a", accountId), ("@now", now), ("@e", expiresAt)), ct);
+
+    public Task<SessionRecord?> FindSessionAsync(string tokenHash, CancellationToken ct = default) =>
+        ReadAsync(async c =>
+        {
+            await using var command = Command(c, null, "SELECT account_id, expires_at FROM sessions WHERE token_hash = @t", ("@t", tokenHash));
+            await using var r = await command.ExecuteReaderAsync(ct);
+            return await r.ReadAsync(ct) ? new SessionRecord(L(r, 0), L(r, 1)) : null;
+        }, ct);
+
+    public Task ExtendSessionAsync(string tokenHash, long expiresAt, CancellationToken ct = default) =>
+        WriteAsync((c, tx) => ExecuteAsync(c, tx, "UPDATE sessions SET expires_at = @e WHERE token_hash = @t AND expires_at < @e",
+            ct, ("@e", expiresAt), ("@t", tokenHash)), ct);
+
+    public Task<int> DeleteExpiredSessionsAsync(long now, CancellationToken ct = default) =>
+        WriteAsync((c, tx) => ExecuteAsync(c, tx, "DELETE FROM sessions WHERE expires_at <= @now", ct, ("@now", now)), ct);
+}
