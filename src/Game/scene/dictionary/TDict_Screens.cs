@@ -59,7 +59,7 @@ public sealed class TDict_Screen_Dictionary() : TDict_Screen("dictionary")
 }
 
 /// <summary>A word card opened from the dictionary page, its long explanation scrolling.</summary>
-public sealed class TDict_Screen_Memo() : TDict_Screen("memo")
+public sealed class TDict_Screen_Memo() : TDict_Screen("word-memo")
 {
     protected override void Open()
     {

@@ -37,7 +37,7 @@ public static class TLeaderBoard_Sample
         Star = 3 * (Players * 3 - idx * 2),
         Level = Players * 3 - idx * 2 - idx % 3,
         Play_Time = 40 + idx * 1.75f,
-        Update_DateTime = (utcNow - TimeSpan.FromMinutes(7 + idx * idx * 3)).ToString("yyyy-MM-dd'T'HH:mm:ss'Z'", CultureInfo.InvariantCulture),
+        Update_DateTime = (utcNow - TimeSpan.FromMinutes(Math.Min(7 + idx * idx * 3, 36 * 60))).ToString("yyyy-MM-dd'T'HH:mm:ss'Z'", CultureInfo.InvariantCulture),
     };
 
     public static FakeHttpService Server(Func<DateTime> utcNow)
