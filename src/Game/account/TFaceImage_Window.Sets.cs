@@ -94,6 +94,14 @@ public sealed partial class TFaceImage_Window
         if (Default_Button is not null) Default_Button.interactable = on;
     }
 
+    /// <summary>The twelve sets of one sex loaded and sorted, for pictures made without the window (samples).</summary>
+    internal static Texture[][] Sorted_Sets(bool male) => Enumerable.Range(0, Set_Count).Select(set =>
+    {
+        var textures = Resources.LoadAll<Texture>(Face_Sets.Folder(male, set));
+        Bubble_Sort(textures);
+        return textures;
+    }).ToArray();
+
     /// <summary>Ascending by name: length − 1 passes, each swapping every adjacent pair whose first name is greater.</summary>
     internal static void Bubble_Sort(Texture[] textures)
     {
