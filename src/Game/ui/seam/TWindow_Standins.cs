@@ -42,7 +42,7 @@ public sealed class TWindow_Standins : ITitle_Manger, IRewarded_Hints, IPlay_Mus
     private sealed class Result_Standin() : Closed("TStar_Score_Window"), IResult_Window
     {
         public void Show(int level, int star, float play_time, int old_stars, Action? back_callback, Action? retry_callback, Action? next_callback) =>
-            Log(FormattableString.Invariant($"TStar_Score_Window.Show: level {level}, {star} stars, {play_time:0.00} s, {old_stars} before (no result window yet)"));
+            Log(FormattableString.Invariant($"TStar_Score_Window.Show: level {level}, {star} stars, {play_time:0.00} s, {old_stars} before: not linked"));
     }
 
     private sealed class Options_Standin() : Closed("TOptions_Window"), IOptions_Window
