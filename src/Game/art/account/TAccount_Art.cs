@@ -147,18 +147,21 @@ public static class TAccount_Art
         c.DrawArc(new SKRect(55, 50, 73, 64), 20, 140, false, smile);
     }, scale: 1);
 
-    /// <summary>A gold ring that frames a round profile picture.</summary>
+    /// <summary>A gold rounded-square frame over a profile picture; its stroke hides the picture's corners.</summary>
     private static PaintedImage Face_Frame() => Custom("Face_Frame", 192, 192, c =>
     {
-        using (var shadow = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = 10, Color = Hex("#05040C", 90), MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 4) })
-            c.DrawCircle(96, 100, 86, shadow);
+        var rect = new SKRect(6, 6, 186, 186);
+        using (var shadow = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = 12, Color = Hex("#05040C", 90), MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 4) })
+            c.DrawRoundRect(new SKRect(6, 10, 186, 190), 30, 30, shadow);
         using var ring = new SKPaint
         {
-            IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = 9,
-            Shader = SKShader.CreateLinearGradient(new SKPoint(0, 8), new SKPoint(0, 184),
+            IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = 12,
+            Shader = SKShader.CreateLinearGradient(new SKPoint(0, 0), new SKPoint(0, 192),
                 new[] { Hex("#FFE48A"), Hex("#F2B630"), Hex("#C98A16") }, new[] { 0f, 0.5f, 1f }, SKShaderTileMode.Clamp),
         };
-        c.DrawCircle(96, 96, 86, ring);
+        c.DrawRoundRect(rect, 30, 30, ring);
+        using var rim = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = 1.5f, Color = Hex("#8A5A10") };
+        c.DrawRoundRect(new SKRect(12, 12, 180, 180), 24, 24, rim);
     }, scale: 1);
 
     private static PaintedImage Custom(string name, int width, int height, Action<SKCanvas> draw, float scale = 2)

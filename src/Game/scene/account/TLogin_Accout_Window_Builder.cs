@@ -17,7 +17,7 @@ namespace QuietLantern.Game.Scene.Account;
 /// </summary>
 public static class TLogin_Accout_Window_Builder
 {
-    private const float Plane_Top = 316;
+    private const float Plane_Top = 320;
     private const float Inner = Column_Width - 32; // a card's width inside the column
 
     public static TLogin_Accout_Window Build(Transform canvas)
@@ -30,7 +30,7 @@ public static class TLogin_Accout_Window_Builder
         w.Main_Plane_Close_Button = close;
         w.Main_Plane_Close_Button_Text = close_Text;
 
-        var id = Card(column, "Login_ID_Card", 136, 160);
+        var id = Card(column, "Login_ID_Card", 140, 160);
         w.Login_ID_Image0 = Art_Image(id.transform, nameof(w.Login_ID_Image0), "Guest_Badge");
         w.Login_ID_Image0.rectTransform.Place(0, 0.5f, 96, 0, 112, 112);
         w.Login_ID_Image1 = Art_Image(id.transform, nameof(w.Login_ID_Image1), "Bound_Badge");
@@ -61,11 +61,11 @@ public static class TLogin_Accout_Window_Builder
         w.Main_Plane_Memo_Text.rectTransform.Fill(26, 12, 26, 12);
         w.Main_Plane_Memo_Text.lineSpacing = 1.1f;
 
-        var top = Plane_Top + 174;
+        var top = Plane_Top + 180;
         (w.Set_Account_Button, w.Set_Account_Button_Text, w.Set_Account_Button_Memo_Text) = Action_Card(plane.transform, "Set_Account_Button", "Icon_Set", top);
-        (w.Get_Account_Button, w.Get_Account_Button_Text, w.Get_Account_Button_Memo_Text) = Action_Card(plane.transform, "Get_Account_Button", "Icon_Get", top + 140);
-        (w.Forget_Account_Button, w.Forget_Account_Button_Text, w.Forget_Account_Button_Memo_Text) = Action_Card(plane.transform, "Forget_Account_Button", "Icon_Forget", top + 280);
-        (w.Clear_Account_Button, w.Clear_Account_Button_Text, w.Clear_Account_Button_Memo_Text) = Action_Card(plane.transform, "Clear_Account_Button", "Icon_Clear", top + 420);
+        (w.Get_Account_Button, w.Get_Account_Button_Text, w.Get_Account_Button_Memo_Text) = Action_Card(plane.transform, "Get_Account_Button", "Icon_Get", top + 150);
+        (w.Forget_Account_Button, w.Forget_Account_Button_Text, w.Forget_Account_Button_Memo_Text) = Action_Card(plane.transform, "Forget_Account_Button", "Icon_Forget", top + 300);
+        (w.Clear_Account_Button, w.Clear_Account_Button_Text, w.Clear_Account_Button_Memo_Text) = Action_Card(plane.transform, "Clear_Account_Button", "Icon_Clear", top + 450);
     }
 
     /// <summary>A card-shaped button: a medallion, a bold caption and a line of explanation under it.</summary>
@@ -93,7 +93,7 @@ public static class TLogin_Accout_Window_Builder
         var has_Key = type != TLogin_Accout_Window.TPlane_Type.Forget_Account_Plane;
         var plane = Child(column, prefix);
         plane.transform.Fill();
-        var card = Card(plane.transform, prefix + "_Card", Plane_Top, has_Key ? 760 : 600);
+        var card = Card(plane.transform, prefix + "_Card", Plane_Top, has_Key ? 706 : 536);
         var c = card.transform;
         var memo = Text_At(c, prefix + "_Memo_Text", 26, Palette.Ink, 34, 28, Inner - 68, 96);
         memo.lineSpacing = 1.1f;
