@@ -126,7 +126,9 @@ public sealed partial class TOptions_Window
         Colour(TW_Voice_Button_Text, TVoice_Groups.Belongs(TVoice_Groups.TGroup.TW, culture));
         Colour(CN_Voice_Button_Text, TVoice_Groups.Belongs(TVoice_Groups.TGroup.CN, culture));
         Colour(HK_Voice_Button_Text, TVoice_Groups.Belongs(TVoice_Groups.TGroup.HK, culture));
+        // The play window keeps the voice it picked; one the service no longer lists is no voice at all.
         var voice = TPlay_Game_Window.Voice;
+        if (voice is not null && EngineRuntime.Current.Services.Speech.GetVoiceByName(voice.Name) is null) voice = null;
         Set(Voice_Name_Text, voice is null ? "---" : string.Format(CultureInfo.InvariantCulture, "{0}({1})", voice.Name, voice.Culture));
     }
 

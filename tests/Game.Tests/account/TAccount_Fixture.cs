@@ -1,5 +1,6 @@
 using QuietLantern.Engine.Core;
 using QuietLantern.Engine.Platform;
+using QuietLantern.Engine.Services;
 using QuietLantern.Engine.UI;
 using QuietLantern.Game.Account;
 using QuietLantern.Game.Net;
@@ -26,10 +27,17 @@ public class TAccount_Fixture : NetTestBase
     protected readonly TOptions_Window Options;
     internal readonly Recording_Title Title = new();
     internal readonly Recording_Music Music = new();
+    internal static readonly Voice TW1 = new("Lan", "zh-TW", VoiceGender.Female);
+    internal static readonly Voice TW2 = new("Shan", "zh-TW", VoiceGender.Male);
+    internal static readonly Voice CN1 = new("Hua", "zh-CN", VoiceGender.Female);
+    internal static readonly Voice HK1 = new("Gong", "yue-HK", VoiceGender.Male);
+    /// <summary>Two Taiwanese voices, one mainland and one Cantonese.</summary>
+    internal readonly Listed_Speech Speech = new(TW1, TW2, CN1, HK1);
 
     protected TAccount_Fixture()
     {
         Http.Responder = _ => { };
+        Host.Services.Speech = Speech;
         _ = TClient.Instance;
         Host.Runtime.MakeCurrent();
         UI_Windows.Register(Host.Runtime);
