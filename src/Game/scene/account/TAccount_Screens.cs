@@ -53,6 +53,9 @@ public abstract class TAccount_Screen(string name, TAccount_Screen.TKind kind, b
                 window.Set_Account_Plane_Key_InputField!.text = Sample_Key;
                 break;
             default:
+                // A player who has turned the music down a little: the sliders show where they stand.
+                Shell.THelper.Sound_Silder_Volume = 0.8f;
+                Shell.THelper.Music_Silder_Volume = 0.55f;
                 TOptions_Window_Builder.Build(canvas.transform).Show(() => { });
                 break;
         }
