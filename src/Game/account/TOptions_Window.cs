@@ -107,22 +107,23 @@ public sealed partial class TOptions_Window : MonoBehaviour, ILanguage_Labels
         Show_Owner();
         Update_Language();
         Show_Sound_Settings();
-        if (Flag_Image is not null) Links.Pictures.Show_Flag(Flag_Image, TUsers.Instance.Owner.Country);
+        if (Flag_Image is not null && TSend_Cmd.Is_Login()) Links.Pictures.Show_Flag(Flag_Image, TUsers.Instance.Owner.Country);
     }
 
     public void Hiden() => gameObject.SetActive(false);
 
+    // Before a login succeeded the user cache holds only a placeholder: nothing of it is shown or edited.
     private void Show_Owner()
     {
-        var owner = TUsers.Instance.Owner;
-        Set(ID_Text, owner.Id.ToString(CultureInfo.InvariantCulture));
+        var owner = TSend_Cmd.Is_Login() ? TUsers.Instance.Owner : null;
+        Set(ID_Text, owner?.Id.ToString(CultureInfo.InvariantCulture) ?? "");
         if (NickName_InputField is { } field)
         {
-            field.SetTextWithoutNotify(owner.NickName ?? "");
-            field.interactable = true;
+            field.SetTextWithoutNotify(owner?.NickName ?? "");
+            field.interactable = owner is not null;
         }
-        Set(Binding_Text, Binding_Name(TClient.Instance.Binding_Account));
-        if (ProFile_Image is not null) Links.Pictures.Show_ProFile(ProFile_Image, owner.Image_Url);
+        Set(Binding_Text, owner is null ? "" : Binding_Name(TClient.Instance.Binding_Account));
+        if (owner is not null && ProFile_Image is not null) Links.Pictures.Show_ProFile(ProFile_Image, owner.Image_Url);
     }
 
     /// <summary>The login kind as the window names it.</summary>

@@ -46,6 +46,7 @@ public class TAccount_Fixture : NetTestBase
         owner.NickName = "燈";
         owner.Country = "TW";
         TUsers.Instance.Owner = owner;
+        TSend_Cmd.Session_Id = "s-1";
         Login = TLogin_Accout_Window_Builder.Build(Canvas.transform);
         Options = TOptions_Window_Builder.Build(Canvas.transform);
         var links = TWindows.Current;

@@ -37,6 +37,15 @@ public sealed class TOptions_Window_Tests : TAccount_Fixture
         Assert.Equal(M(4), Options.Cancel_Button_Text!.text);
     }
 
+    [Fact]
+    public void Before_a_login_the_account_fields_are_empty_and_the_nickname_locked()
+    {
+        TSend_Cmd.Session_Id = "";
+        Open();
+        Assert.Equal(("", "", ""), (Options.ID_Text!.text, Options.NickName_InputField!.text, Options.Binding_Text!.text));
+        Assert.False(Options.NickName_InputField.interactable);
+    }
+
     [Theory]
     [InlineData(TClient.GOOGLEPLAYER, "Google")]
     [InlineData(TClient.FACEBOOKPLAYER, "FaceBook")]

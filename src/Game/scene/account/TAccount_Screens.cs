@@ -35,6 +35,7 @@ public abstract class TAccount_Screen(string name, TAccount_Screen.TKind kind, b
         owner.NickName = simplified ? "灯笼小队长" : "燈籠小隊長";
         owner.Country = "TW";
         TUsers.Instance.Owner = owner;
+        TSend_Cmd.Session_Id = "sample-session";
         var canvas = new GameObject(TWindow_Registry.Canvas_Name);
         canvas.AddComponent<Canvas>();
         if (TMessage_Toast.Instance is { } toast) TWindows.Current.Toast = toast;
