@@ -117,4 +117,36 @@ public sealed class AccountWindowTests(ServerFixture server)
         Assert.DoesNotContain(second.Host.Log.Lines, l => l.Contains(recovery) || l.Contains("314159"));
         Assert.DoesNotContain(server.Log.Lines, l => l.Contains(recovery) || l.Contains("314159"));
     }
+
+    [Fact]
+    public void A_nickname_typed_in_the_options_window_reaches_the_players_leaderboard_row()
+    {
+        using var game = NewDevice();
+        game.Start();
+        TClient.Instance.Req_Update_PrivacyPolicy(1);
+        game.Wait(IDs.Ret_Update_PrivacyPolicy);
+        TTitle_Client.Instance.Req_Update_LeaderBoard(1, 2, 50f);
+        game.Wait(IDs.Ret_Update_LeaderBoard);
+
+        game.Host.Runtime.MakeCurrent();
+        UI_Windows.Register(game.Host.Runtime);
+        var canvas = game.Host.CreateCanvas();
+        var options = TOptions_Window_Builder.Build(canvas.transform);
+        options.Show(() => { });
+        game.Host.Step();
+        var field = options.NickName_InputField!;
+        field.ActivateInputField();
+        game.Host.Step();
+        field.text = "";
+        game.Host.TypeText("  夜行燈籠  ");
+        field.DeactivateInputField();
+        game.Wait(IDs.Ret_Update_ProFile);
+        Assert.Equal("夜行燈籠", TUsers.Instance.Owner.NickName);   // the server's clean form
+
+        var own = TLeaderBoard_Datas.Instance.Owner_LeaderBoard_User_Data!;
+        TLeaderBoard_Datas.Instance.FDict.Clear();
+        TTitle_Client.Instance.Req_LeaderBoard_Data(own.Idx);
+        game.Wait(IDs.Ret_LeaderBoard_Data);
+        Assert.Equal("夜行燈籠", TLeaderBoard_Datas.Instance.FDict[own.Idx].User_Data!.NickName);
+    }
 }
