@@ -3,6 +3,7 @@ using QuietLantern.Engine.Platform;
 using QuietLantern.Engine.UI;
 using QuietLantern.Game.Formats;
 using QuietLantern.Game.Shell;
+using QuietLantern.Game.UI.Seam;
 using QuietLantern.Game.UI.Windows;
 
 namespace QuietLantern.Game.Account;
@@ -132,5 +133,19 @@ public sealed partial class TFaceImage_Window : MonoBehaviour
             return;
         }
         FBackdrop.Step(FSelf_Image, Time.deltaTime);
+    }
+
+    /// <summary>The composer as the options window reaches it.</summary>
+    public sealed class Link : IFaceImage_Window
+    {
+        public bool Is_Active => TFaceImage_Window.Is_Active;
+
+        public void Off() => TFaceImage_Window.Off();
+
+        public void Show(Sprite? sprite, Action? ok_callback, Action? cancel_callback) => Instance?.Show(sprite, ok_callback, cancel_callback);
+
+        public Sprite? FaceImage_Sprite => Instance?.FaceImage_Sprite;
+
+        public Texture? FFaceImage_Texture2D => Instance?.FaceImage_Texture2D;
     }
 }

@@ -23,12 +23,7 @@ public sealed class TFlag_Image : MonoBehaviour
     private Image? FSelf_Image;
     private string FCountry_Code = "";
 
-    protected override void Awake()
-    {
-        FSelf_Image = GetComponent<Image>();
-        // A code set before the component was created is shown now.
-        if (FCountry_Code.Length > 0) Country_Code = FCountry_Code;
-    }
+    protected override void Awake() => FSelf_Image ??= GetComponent<Image>();
 
     public string Country_Code
     {
@@ -36,6 +31,8 @@ public sealed class TFlag_Image : MonoBehaviour
         set
         {
             FCountry_Code = (value ?? "").ToLowerInvariant();
+            // A component added to a switched-off object is not awake yet, but it exists: it takes its image now.
+            FSelf_Image ??= IsDestroyed ? null : GetComponent<Image>();
             if (FSelf_Image is null) return;
             if (Flags_Sprite_List.TryGetValue(FCountry_Code, out var known)) FSelf_Image.sprite = known;
             else if (FCountry_Code.Length > 0 && Resources.Load<Sprite>(Folder + FCountry_Code) is { } sprite)

@@ -1,52 +1,12 @@
-using QuietLantern.Engine.Core;
 using QuietLantern.Engine.Platform;
 using QuietLantern.Engine.UI;
 using SkiaSharp;
 
 namespace QuietLantern.Game.Art.Faces;
 
-/// <summary>The composer's own pictures: the built-in profile picture, the frame round the face and the close button.</summary>
+/// <summary>The composer's own pictures: the frame round the face and the close button.</summary>
 public static class Face_Window_Art
 {
-    private sealed class Cache
-    {
-        public Sprite? Default_Picture;
-    }
-
-    /// <summary>The built-in profile picture (128 × 128): a paper figure on the night colours, shared per runtime.</summary>
-    public static Sprite Default_Picture()
-    {
-        var cache = EngineRuntime.CurrentOrNull?.Services.Get<Cache>();
-        if (cache is null && EngineRuntime.CurrentOrNull is { } rt) rt.Services.Set(cache = new Cache());
-        if (cache?.Default_Picture is { } known) return known;
-        var sprite = Sprite.Create(Paint_Default_Picture());
-        sprite.name = "Default_Picture";
-        if (cache is not null) cache.Default_Picture = sprite;
-        return sprite;
-    }
-
-    public static Texture Paint_Default_Picture() => Paint("Default_Picture", 128, 128, c =>
-    {
-        using (var bg = new SKPaint
-        {
-            IsAntialias = true,
-            Shader = SKShader.CreateLinearGradient(new SKPoint(0, 0), new SKPoint(0, 128),
-                [SkiaPixels.ToSk(Palette.NightBottom), SkiaPixels.ToSk(Palette.NightTop)], SKShaderTileMode.Clamp),
-        })
-            c.DrawRect(0, 0, 128, 128, bg);
-        using (var glow = new SKPaint
-        {
-            IsAntialias = true,
-            Shader = SKShader.CreateRadialGradient(new SKPoint(64, 56), 60,
-                [new SKColor(0xF2, 0xB6, 0x30, 90), new SKColor(0xF2, 0xB6, 0x30, 0)], SKShaderTileMode.Clamp),
-        })
-            c.DrawRect(0, 0, 128, 128, glow);
-        using var paper = new SKPaint { IsAntialias = true, Color = SkiaPixels.ToSk(Palette.Paper) };
-        c.DrawCircle(64, 50, 23, paper);
-        using var body = SKPath.ParseSvgPathData("M 20 128 C 20 96 40 82 64 82 C 88 82 108 96 108 128 Z");
-        c.DrawPath(body, paper);
-    });
-
     /// <summary>The frame the face sits in: gold rim, a thin dark line inside, a soft shadow (nine-sliced).</summary>
     public static Sprite Frame() => Sprite.Create(Paint("Face_Frame", 96, 96, c =>
     {

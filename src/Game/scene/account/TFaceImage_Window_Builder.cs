@@ -3,6 +3,7 @@ using QuietLantern.Engine.Platform;
 using QuietLantern.Engine.UI;
 using QuietLantern.Game.Account;
 using QuietLantern.Game.Art;
+using QuietLantern.Game.Art.Account;
 using QuietLantern.Game.Art.Faces;
 using QuietLantern.Game.UI.Art;
 using static QuietLantern.Game.UI.Templates.UI_Objects;
@@ -22,7 +23,7 @@ public static class TFaceImage_Window_Builder
     public static void Register(EngineRuntime runtime)
     {
         Face_Sets.Register(runtime);
-        UI_Sprites.Register(runtime);
+        TAccount_Art.Register(runtime);
     }
 
     public static TFaceImage_Window Build(Transform canvas)
@@ -42,7 +43,7 @@ public static class TFaceImage_Window_Builder
         var frame = Sprite_Image(card.transform, "Face_Frame", Face_Window_Art.Frame(), sliced: true);
         var inset = Face_Window_Art.Frame_Inset;
         frame.rectTransform.Place(0.5f, 1, 0, -(M + 56), Picture + 2 * inset, Picture + 2 * inset, 0.5f, 1);
-        var face = Sprite_Image(frame.transform, nameof(TFaceImage_Window.Face_Image), Face_Window_Art.Default_Picture());
+        var face = Sprite_Image(frame.transform, nameof(TFaceImage_Window.Face_Image), TAccount_Art.Get("Default_Face"));
         face.rectTransform.Fill(inset, inset, inset, inset);
 
         var row = M + 56 + Picture + 2 * inset + 40 + Button_H / 2;

@@ -1,6 +1,7 @@
 using QuietLantern.Engine.Core;
 using QuietLantern.Engine.UI;
 using QuietLantern.Game.Art;
+using QuietLantern.Game.Account;
 using QuietLantern.Game.Art.Play;
 using QuietLantern.Game.Scene.Account;
 using QuietLantern.Game.Levels;
@@ -13,6 +14,7 @@ using QuietLantern.Game.Scene.Leaderboard;
 using QuietLantern.Game.Scene.Play;
 using QuietLantern.Game.Scene.Result;
 using QuietLantern.Game.Shell;
+using QuietLantern.Game.UI;
 using QuietLantern.Game.UI.Dialogs;
 using QuietLantern.Game.UI.Seam;
 using QuietLantern.Game.UI.Templates;
@@ -74,6 +76,8 @@ public static class TMain_Scene
         TDict_Memo_Scene.Build(canvas.transform);
         TPlay_Dict_Scene.Build(canvas.transform);
         TResult_Scene.Build(canvas.transform);
+        TLogin_Accout_Window_Builder.Build(canvas.transform);
+        TOptions_Window_Builder.Build(canvas.transform);
         UI_Dialogs.Build_Message_Window(canvas.transform);
         UI_Dialogs.Build_Memo_Window(canvas.transform);
         TFaceImage_Window_Builder.Build(canvas.transform);
@@ -97,5 +101,9 @@ public static class TMain_Scene
         TResult_Scene.Link(windows);
         if (TMessage_Window.Instance is { } message) windows.Message_Window = message;
         if (TMessage_Toast.Instance is { } toast) windows.Toast = toast;
+        windows.Login_Account_Window = new TLogin_Accout_Window.Link();
+        windows.Options_Window = new TOptions_Window.Link();
+        windows.FaceImage_Window = new TFaceImage_Window.Link();
+        windows.Pictures = new TProFile_Pictures();
     }
 }
