@@ -39,7 +39,6 @@ public sealed class TProFile_Image : MonoBehaviour
 
     private static TProFile_Settings Settings => EngineRuntime.Current.Services.Get<TProFile_Settings>() ?? new TProFile_Settings();
     private static IFileCache Cache => EngineRuntime.Current.Services.FileCache;
-    private static IHttpService? Http => EngineRuntime.Current.Services.Get<IHttpService>();
 
     public string Image_Url => FImage_Url;
     public float Fader_Time => FFader_Time;
@@ -129,7 +128,7 @@ public sealed class TProFile_Image : MonoBehaviour
     {
         Debug.Log(Shown(u));
         var settings = Settings;
-        var http = Http;
+        var http = settings.Http ?? EngineRuntime.Current.Services.Get<IHttpService>();
         if (u.StartsWith(settings.Social_Picture_Prefix, StringComparison.Ordinal) && settings.Social_Picture_Prefix.Length > 0)
         {
             u += "&redirect=false";

@@ -1,3 +1,5 @@
+using QuietLantern.Engine.Services.Http;
+
 namespace QuietLantern.Game.UI;
 
 /// <summary>
@@ -17,4 +19,10 @@ public sealed class TProFile_Settings
 
     /// <summary>Side of the cached pictures in pixels.</summary>
     public int Cache_Size { get; set; } = 100;
+
+    /// <summary>
+    /// The client pictures are fetched with; without one, the game's own client. Pictures may live on other
+    /// hosts than the game server, whose client trusts only the server's certificate.
+    /// </summary>
+    public IHttpService? Http { get; set; }
 }
