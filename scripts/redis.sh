@@ -40,7 +40,8 @@ ql_redis_start() {
 
 # ql_redis_stop [keep] — ends the server this run started; without "keep" its folder goes too.
 ql_redis_stop() {
-  if [ -z "$ql_redis_pid" ] && [ -f "${ql_redis_dir:-/nonexistent}/redis.pid" ]; then ql_redis_pid=$(cat "$ql_redis_dir/redis.pid"); fi
+  # The file names the server now running, also one that another process started again after a kill.
+  if [ -f "${ql_redis_dir:-/nonexistent}/redis.pid" ]; then ql_redis_pid=$(cat "$ql_redis_dir/redis.pid"); fi
   if [ -n "$ql_redis_pid" ]; then
     kill -TERM "$ql_redis_pid" 2>/dev/null || true
     local i

@@ -30,11 +30,12 @@ internal sealed class HealthEndpoint(ServerContext s, RedisLink? redis, RankMirr
             }
         }
         var cache = redis is null ? "none" : await redis.PingAsync() ? "up" : "down";
+        var rankCopy = rank is not null && await rank.IsReadyAsync();
         var body = JsonSerializer.SerializeToUtf8Bytes(new Dictionary<string, string>
         {
             ["store"] = store ? "up" : "down",
             ["cache"] = cache,
-            ["rank"] = rank is null ? "store" : rank.IsReady ? "cache" : "store",
+            ["rank"] = rankCopy ? "cache" : "store",
         });
         http.Response.StatusCode = store ? 200 : 503;
         http.Response.ContentType = "application/json";

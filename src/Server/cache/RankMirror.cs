@@ -72,7 +72,13 @@ internal sealed class RankMirror
         link.Restored += () => RequestRebuild(force: Interlocked.Exchange(ref _behind, 0) == 1);
     }
 
-    public bool IsReady { get; private set; }
+    /// <summary>Whether the copy answers now: Redis is there and holds a complete copy.</summary>
+    public async Task<bool> IsReadyAsync()
+    {
+        var (ok, ready) = await _link.TryAsync(db => db.KeyExistsAsync(ReadyKey));
+        if (ok && !ready) NotReady();
+        return ok && ready;
+    }
 
     public static string Member(long key, long reachedAt, long id) => $"{key:x16}{reachedAt:x16}{id:x16}";
 
@@ -143,10 +149,9 @@ internal sealed class RankMirror
         var owner = Guid.NewGuid().ToString("N");
         var (ok, ready) = await _link.TryAsync(db => db.KeyExistsAsync(ReadyKey));
         if (!ok) return;
-        if (ready && !force) { IsReady = true; return; }
+        if (ready && !force) return;
         var (locked, mine) = await _link.TryAsync(db => db.StringSetAsync(LockKey, owner, LockLifetime, When.NotExists));
         if (!locked || !mine) return;
-        IsReady = false;
         if (force) await _link.TryAsync(db => db.KeyDeleteAsync(ReadyKey));
         var clock = Stopwatch.StartNew();
         long after = 0, copied = 0;
@@ -161,13 +166,11 @@ internal sealed class RankMirror
         }
         await _link.TryAsync(db => db.StringSetAsync(ReadyKey, "1"));
         await _link.TryAsync(db => db.KeyDeleteAsync(LockKey));
-        IsReady = true;
         _log.LogInformation("rank copied to Redis from PostgreSQL: {Count} players in {Ms} ms", copied, clock.ElapsedMilliseconds);
     }
 
     private void NotReady()
     {
-        IsReady = false;
         // Another instance may be rebuilding; ask again at most once a second.
         if (Environment.TickCount64 - Interlocked.Read(ref _lastRebuildTry) > 1000) RequestRebuild();
     }
