@@ -14,7 +14,7 @@ namespace QuietLantern.Bench.Server;
 public sealed class ClusterLeaderboardBenchmark : IBenchmark
 {
     public string Name => "cluster-leaderboard";
-    public string Description => "rank writes and reads at 1M ranked players, 64 clients, 4 instances + Redis vs embedded SQLite (run in scripts/with-cluster.sh) [--players N --clients N --instances N --seconds N]";
+    public string Description => "rank writes and reads at 1M ranked players, 64 clients, 4 instances + Redis vs embedded SQLite (run in scripts/with-cluster.sh) [--players N --clients N --instances N --seconds N]; QL_CLUSTER_LEVELS=3000 for the full bank";
 
     public int Run(string[] args) => RunAsync(args).GetAwaiter().GetResult();
 
@@ -25,6 +25,8 @@ public sealed class ClusterLeaderboardBenchmark : IBenchmark
         var clientCount = Load.Arg(args, "--clients", 64);
         var instances = Load.Arg(args, "--instances", 4);
         var seconds = Load.Arg(args, "--seconds", 6);
+        // Results name levels of the cluster's bank (scripts/cluster.sh builds QL_CLUSTER_LEVELS of them).
+        var levels = int.TryParse(Environment.GetEnvironmentVariable("QL_CLUSTER_LEVELS"), out var l) ? l : 200;
         var directory = Load.TempDirectory("cluster-leaderboard");
         try
         {
@@ -53,19 +55,19 @@ public sealed class ClusterLeaderboardBenchmark : IBenchmark
             await rig.WaitForRankCopyAsync(TimeSpan.FromMinutes(5));
             Console.WriteLine($"rank of {players} players copied into Redis from PostgreSQL in {clock.Elapsed.TotalSeconds:F1} s");
 
-            await using var embedded = await ClusterRig.EmbeddedAsync(directory, 3000, new LeaderboardBenchmark.Numbered(3000));
+            await using var embedded = await ClusterRig.EmbeddedAsync(directory, 3000, new LeaderboardBenchmark.Numbered(levels));
             var failures = 0L;
             for (var round = 1; round <= 2; round++)
                 foreach (var write in new[] { true, false })
                 {
-                    var alone = await MeasureAsync(embedded.BaseUrl, embedded.CertificateSha256, clientCount, write, players, seconds, $"e{round}{write}");
-                    var spread = await MeasureAsync(rig.Balancer, rig.Pinned, clientCount, write, players, seconds, $"c{round}{write}");
+                    var alone = await MeasureAsync(embedded.BaseUrl, embedded.CertificateSha256, clientCount, write, players, levels, seconds, $"e{round}{write}");
+                    var spread = await MeasureAsync(rig.Balancer, rig.Pinned, clientCount, write, players, levels, seconds, $"c{round}{write}");
                     failures += alone.Failures + spread.Failures;
                     var what = write ? "result writes" : "rank reads";
                     Console.WriteLine($"{what,-14} round {round}  embedded SQLite:        {alone}");
                     Console.WriteLine($"{what,-14} round {round}  {instances} instances + Redis: {spread}");
                 }
-            Console.WriteLine($"target: p99 <= 10 ms ({players} ranked players, {clientCount} clients; every process on this one machine)");
+            Console.WriteLine($"target: p99 <= 10 ms ({players} ranked players, {clientCount} clients, {levels} levels; every process on this one machine)");
             return failures == 0 ? 0 : 1;
         }
         finally
@@ -75,7 +77,7 @@ public sealed class ClusterLeaderboardBenchmark : IBenchmark
         }
     }
 
-    private static async Task<Load.Figures> MeasureAsync(Uri server, string pinned, int count, bool write, int players, int seconds, string device)
+    private static async Task<Load.Figures> MeasureAsync(Uri server, string pinned, int count, bool write, int players, int levels, int seconds, string device)
     {
         var clients = await ClusterRig.ClientsAsync(server, pinned, count, "lb-" + device);
         try
@@ -87,11 +89,11 @@ public sealed class ClusterLeaderboardBenchmark : IBenchmark
                 {
                     var reply = await client.SendAsync("TTitle_Service", "TReq_Update_LeaderBoard", new JsonObject
                     {
-                        ["Level"] = random.Next(1, 3001), ["Star"] = random.Next(0, 4), ["Play_Time"] = (float)(10 + 170 * random.NextDouble()),
+                        ["Level"] = random.Next(1, levels + 1), ["Star"] = random.Next(0, 4), ["Play_Time"] = (float)(10 + 170 * random.NextDouble()),
                     });
                     var total = (int)reply!["Total_LeaderBoard_User_Count"]!;
                     var idx = (int)reply["Owner_LeaderBoard_User_Data"]!["Idx"]!;
-                    if (total < players || idx < 0 || idx >= total) throw new InvalidOperationException("no rank in the reply");
+                    if (total < players || idx < 0 || idx >= total) throw new InvalidOperationException($"no rank in the reply (index {idx} of {total})");
                 }
                 else
                 {

@@ -17,7 +17,8 @@ public sealed class ClusterPlayBenchmark : IBenchmark
     {
         if (ClusterRig.FromEnvironment() is not { } rig) return 2;
         var seconds = Load.Arg(args, "--seconds", 4);
-        var levels = Load.Arg(args, "--levels", 200);
+        // Level numbers within the cluster's bank (scripts/cluster.sh builds QL_CLUSTER_LEVELS of them).
+        var levels = int.TryParse(Environment.GetEnvironmentVariable("QL_CLUSTER_LEVELS"), out var l) ? l : 200;
         var failures = 0L;
         var directory = Load.TempDirectory("cluster-play");
         try
@@ -52,6 +53,9 @@ public sealed class ClusterPlayBenchmark : IBenchmark
         var clients = await ClusterRig.ClientsAsync(server, pinned, count, "bench-" + device);
         try
         {
+            // Consenting players, so that each result also moves a rank.
+            if (command != "TReq_Play_Game")
+                foreach (var c in clients) await c.SendAsync("TClient_Service", "TReq_Update_PrivacyPolicy", new JsonObject { ["Privacy_Policy"] = 1 });
             return await Load.RunAsync(clients, async (client, random) =>
             {
                 var level = random.Next(1, levels + 1);
@@ -66,7 +70,7 @@ public sealed class ClusterPlayBenchmark : IBenchmark
                     {
                         ["Level"] = level, ["Star"] = random.Next(0, 4), ["Play_Time"] = (float)(10 + 170 * random.NextDouble()),
                     });
-                    if (reply!["Owner_LeaderBoard_User_Data"] is null) throw new InvalidOperationException("no standing");
+                    if (reply!["Owner_LeaderBoard_User_Data"]?["Idx"] is not { } idx || (int)idx < 0) throw new InvalidOperationException("no rank in the reply");
                 }
             }, TimeSpan.FromSeconds(1), TimeSpan.FromSeconds(seconds), maxRequests: 5_000_000);
         }
