@@ -56,19 +56,21 @@ public class PlayThroughWindowTests(ITestOutputHelper output)
     {
         // Until every page is listed the page rows are blank placeholders: the toggle lists them.
         game.Find("Play_Game_Button", 30);
-        bool Listed() => game.Snapshot().Any(i => i.Name == "Page_Data_Group0" && i.Interactable);
+        // Recycled rows stand in any order: page 1 is the left button whose range starts at level 1.
+        static bool First_Page(WindowDriver.Item i) => i.Name == "Page_Data_Group0" && i.Interactable && i.Text.StartsWith("1 ~", StringComparison.Ordinal);
+        bool Listed() => game.Snapshot().Any(First_Page);
         if (!Listed())
             game.Click_Until(() => game.Find("Dispay_All_Level_Button", 30, i => i.Interactable), Listed, "the list of all pages");
         // The page buttons sit below the totals: scroll until the first one is clear of the bottom bar.
         var bar = game.Find("Levels_Window/Column/Bottom_Bar/Exit_Button");
         game.Until(() =>
         {
-            var page = game.Find("Page_Data_Group0", 10, i => i.Interactable);
+            var page = game.Find("Page_Data_Group0", 10, First_Page);
             if (page.Y + page.Height < bar.Y - 4) return true;
             game.Wheel(game.Find("Play_Game_Button"), 3);
             return false;
         }, "the first page button in view");
-        game.Click_Until(() => game.Find("Page_Data_Group0", 10, i => i.Interactable), () => game.Has("Canvas/Levels_Page_Window"), "the page window");
+        game.Click_Until(() => game.Find("Page_Data_Group0", 10, First_Page), () => game.Has("Canvas/Levels_Page_Window"), "the page window");
     }
 
     private static WindowDriver.Item Level_Cell(WindowDriver game, int level) =>
