@@ -1,5 +1,7 @@
 using QuietLantern.Content.Conversion;
+using QuietLantern.Content.Levels;
 using QuietLantern.Content.Ranking;
+using QuietLantern.Content.Readings;
 
 namespace QuietLantern.Content.Idioms;
 
@@ -15,7 +17,7 @@ public sealed class Lexicon
     /// <summary>An idiom (by rank) that has a character at a position.</summary>
     public readonly record struct Occurrence(int Rank, int Position);
 
-    private Lexicon(IReadOnlyList<LexiconEntry> entries, TraditionalConverter converter, int unfit)
+    private Lexicon(LexiconEntry[] entries, TraditionalConverter converter, int unfit)
     {
         Entries = entries;
         _converter = converter;
@@ -41,10 +43,18 @@ public sealed class Lexicon
     public ReadOnlySpan<Occurrence> WithCharacter(char c) =>
         _byCharacter.TryGetValue(c, out var list) ? list : ReadOnlySpan<Occurrence>.Empty;
 
-    public string TraditionalMemo(LexiconEntry entry) =>
-        entry.TraditionalMemo ??= _converter.Convert(entry.Idiom.Explanation);
+    public string TraditionalMemo(LexiconEntry entry) => entry.TraditionalMemo(_converter);
 
-    public static Lexicon Build(IReadOnlyList<Idiom> idioms, CedictIndex cedict, TraditionalConverter converter)
+    /// <summary>Usable idioms whose explanation held the idiom itself.</summary>
+    public int OwnMasked => Entries.Count(e => e.OwnMasked);
+
+    /// <summary>Usable idioms whose explanation got colons back, and how many colons in all.</summary>
+    public (int Explanations, int Colons) Restored => (Entries.Count(e => e.Restored > 0), Entries.Sum(e => e.Restored));
+
+    /// <summary>Usable idioms by how their reading was settled.</summary>
+    public int ReadingsFrom(ReadingSource source) => Entries.Count(e => e.ReadingSource == source);
+
+    public static Lexicon Build(IReadOnlyList<Idiom> idioms, CedictIndex cedict, TraditionalConverter converter, WordFrequency frequency)
     {
         var scored = new List<(Idiom Idiom, string Traditional, double Score, int Order)>();
         var unfit = 0;
@@ -54,13 +64,28 @@ public sealed class Lexicon
             if (!IsBoardWord(idiom.Text)) { unfit++; continue; }
             var traditional = converter.Convert(idiom.Text);
             if (traditional.Length != idiom.Text.Length || !IsBoardWord(traditional)) { unfit++; continue; }
-            scored.Add((idiom, traditional, CommonnessScore.Of(idiom, cedict), i));
+            scored.Add((idiom, traditional, CommonnessScore.Of(idiom, cedict, frequency), i));
         }
         // Ties keep the dictionary's own order, so the ranking is the same on every run.
         scored.Sort((a, b) => a.Score != b.Score ? b.Score.CompareTo(a.Score) : a.Order.CompareTo(b.Order));
         var entries = new LexiconEntry[scored.Count];
-        for (var r = 0; r < scored.Count; r++)
-            entries[r] = new LexiconEntry(r, scored[r].Idiom, scored[r].Traditional, scored[r].Score);
+        bool IsWord(string w) => cedict.HasWord(w) || frequency.HasWord(w);
+        Parallel.For(0, scored.Count, r =>
+        {
+            var (idiom, traditional, score, _) = scored[r];
+            var (restored, colons) = GlossPunctuation.Restore(idiom.Explanation, idiom.Text, IsWord);
+            var memo = AnswerMask.Mask(restored, idiom.Text);
+            var (reading, source) = IdiomReading.Of(idiom.Text, idiom.Pinyin, cedict);
+            entries[r] = new LexiconEntry(r, idiom, traditional, score)
+            {
+                Memo = memo,
+                OwnMasked = !ReferenceEquals(memo, restored),
+                Restored = colons,
+                Reading = reading,
+                ReadingSource = source,
+                Frequency = frequency.CountOf(idiom.Text),
+            };
+        });
         return new Lexicon(entries, converter, unfit);
     }
 
