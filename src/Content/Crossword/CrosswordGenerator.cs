@@ -11,8 +11,8 @@ namespace QuietLantern.Content.Crossword;
 /// </summary>
 public sealed class CrosswordGenerator
 {
-    private const int CandidatesPerAnchor = 48;
-    private const int AnchorAttempts = 80;
+    private const int CandidatesPerAnchor = 16;
+    private const int AnchorAttempts = 40;
     private const int BoardAttempts = 6;
 
     /// <summary>A level counts the uses of the levels at least this far before it, and not of the nearer
@@ -23,6 +23,10 @@ public sealed class CrosswordGenerator
     private readonly Lexicon _lexicon;
     private readonly UseLedger _ledger;
     private readonly CrosswordGrid _grid = new();
+    // The board's idioms by group, marked with the stamp of the board being laid.
+    private readonly int[] _sameCharacters;
+    private readonly int[] _sameTraditional;
+    private int _stamp;
     // Early boards start from a plain four-character idiom.
     private bool _fourOnlyFirst;
     // Uses below this level count.
@@ -35,6 +39,8 @@ public sealed class CrosswordGenerator
     {
         _lexicon = lexicon;
         _ledger = ledger;
+        _sameCharacters = new int[lexicon.Entries.Count];
+        _sameTraditional = new int[lexicon.Entries.Count];
     }
 
     /// <summary>Lays out level <paramref name="level"/>; null when no board good enough was found.</summary>
@@ -107,13 +113,15 @@ public sealed class CrosswordGenerator
     private void Lay(int target, int pool, LevelRandom random)
     {
         _grid.Clear();
+        // A new stamp forgets every idiom of the board before.
+        if (++_stamp == int.MaxValue) { Array.Clear(_sameCharacters); Array.Clear(_sameTraditional); _stamp = 1; }
         var first = PickFirst(pool, random);
         if (first is null) return;
         var dir = random.Next(2);
         var along = random.Next(CrosswordGrid.Size - first.Length + 1);
         var across = 2 + random.Next(CrosswordGrid.Size - 4);
-        if (dir == 0) _grid.Place(first, along, across, 0);
-        else _grid.Place(first, across, along, 1);
+        if (dir == 0) Place(first, along, across, 0);
+        else Place(first, across, along, 1);
 
         for (var attempt = 0; attempt < AnchorAttempts && _grid.Words.Count < target; attempt++)
         {
@@ -123,7 +131,7 @@ public sealed class CrosswordGenerator
             var crossDir = 1 - d;
             if (_grid.Cover(ax, ay, crossDir) >= 0) continue;
             var choice = BestCrossing(_grid.CharAt(ax, ay), ax, ay, crossDir, pool, random);
-            if (choice is { } c) _grid.Place(c.Entry, c.X, c.Y, crossDir);
+            if (choice is { } c) Place(c.Entry, c.X, c.Y, crossDir);
         }
     }
 
@@ -165,15 +173,17 @@ public sealed class CrosswordGenerator
         return best;
     }
 
+    private void Place(LexiconEntry entry, int x, int y, int dir)
+    {
+        _grid.Place(entry, x, y, dir);
+        _sameCharacters[entry.SameCharactersGroup] = _stamp;
+        _sameTraditional[entry.SameTraditionalGroup] = _stamp;
+    }
+
     /// <summary>Whether the idiom, one with the same traditional form, or one of the same characters in
     /// another order (自不量力, 不自量力), is on the board already.</summary>
-    private bool OnBoard(LexiconEntry entry)
-    {
-        foreach (var w in _grid.Words)
-            if (ReferenceEquals(w.Entry, entry) || w.Entry.Length == entry.Length &&
-                (w.Entry.Traditional == entry.Traditional || w.Entry.SortedCharacters == entry.SortedCharacters)) return true;
-        return false;
-    }
+    private bool OnBoard(LexiconEntry entry) =>
+        _sameCharacters[entry.SameCharactersGroup] == _stamp || _sameTraditional[entry.SameTraditionalGroup] == _stamp;
 
     private int Uses(LexiconEntry entry) => _ledger.UsesBelow(entry.Rank, _horizon);
 

@@ -86,7 +86,23 @@ public sealed class Lexicon
                 Frequency = frequency.CountOf(idiom.Text),
             };
         });
+        var byCharacters = new Dictionary<string, int>(StringComparer.Ordinal);
+        var byTraditional = new Dictionary<string, int>(StringComparer.Ordinal);
+        foreach (var entry in entries)
+        {
+            var sorted = entry.Simplified.ToCharArray();
+            Array.Sort(sorted);
+            entry.SameCharactersGroup = GroupOf(byCharacters, new string(sorted), entry.Rank);
+            entry.SameTraditionalGroup = GroupOf(byTraditional, entry.Traditional, entry.Rank);
+        }
         return new Lexicon(entries, converter, unfit);
+    }
+
+    private static int GroupOf(Dictionary<string, int> groups, string key, int rank)
+    {
+        if (groups.TryGetValue(key, out var first)) return first;
+        groups[key] = rank;
+        return rank;
     }
 
     /// <summary>A word the board can hold: 4 to 10 characters, each a CJK ideograph of the basic plane.</summary>

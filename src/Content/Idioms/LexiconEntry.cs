@@ -16,13 +16,12 @@ public sealed class LexiconEntry
         Traditional = traditional;
         Score = score;
         Memo = idiom.Explanation;
-        var sorted = idiom.Text.ToCharArray();
-        Array.Sort(sorted);
-        SortedCharacters = new string(sorted);
     }
 
-    /// <summary>The characters in code order: idioms of the same characters in another order share it.</summary>
-    public string SortedCharacters { get; }
+    /// <summary>The rank of the first idiom of the same characters, in any order (自不量力, 不自量力).</summary>
+    public int SameCharactersGroup { get; internal set; }
+    /// <summary>The rank of the first idiom of the same traditional form.</summary>
+    public int SameTraditionalGroup { get; internal set; }
 
     public int Rank { get; }
     public Idiom Idiom { get; }
