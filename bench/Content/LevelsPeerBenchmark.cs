@@ -35,9 +35,9 @@ public sealed class LevelsPeerBenchmark : IBenchmark
         var clock = Stopwatch.StartNew();
         var peerLevels = peer.Build(1, count, seed);
         var peerTime = clock.Elapsed;
-        var oneTime = Build(source, count, seed, 1, out var one);
+        var oneTime = Build(source, count, seed, 1, out var one, out var oneMaking);
         var cores = Environment.ProcessorCount;
-        var allTime = Build(source, count, seed, cores, out var all);
+        var allTime = Build(source, count, seed, cores, out var all, out var allMaking);
         whole.Stop();
 
         Console.WriteLine($"levels                {count} (seed {seed}); the peer made {peerLevels.Made}, {peerLevels.Failed} gave up");
@@ -45,6 +45,7 @@ public sealed class LevelsPeerBenchmark : IBenchmark
         Console.WriteLine(string.Format(inv, "peer, one core        {0:0.00} s = {1:0} levels/s (boards and one level text each)", peerTime.TotalSeconds, count / peerTime.TotalSeconds));
         Console.WriteLine(string.Format(inv, "builder, one core     {0:0.00} s = {1:0} levels/s (both scripts, validated, stored)", oneTime.TotalSeconds, count / oneTime.TotalSeconds));
         Console.WriteLine(string.Format(inv, "builder, {0,2} cores    {1:0.00} s = {2:0} levels/s", cores, allTime.TotalSeconds, count / allTime.TotalSeconds));
+        Console.WriteLine(string.Format(inv, "  of which making     {0:0.00} s on one core, {1:0.00} s on {2}; the rest writes the file", oneMaking.TotalSeconds, allMaking.TotalSeconds, cores));
         Console.WriteLine(string.Format(inv, "ratio one core        builder / peer = {0:0.00} (target ≥ 3)", peerTime / oneTime));
         Console.WriteLine(string.Format(inv, "ratio {0} cores        {0} cores / one core = {1:0.00} (target ≥ 10)", cores, oneTime / allTime));
         Console.WriteLine(string.Format(inv, "whole build           reading + {0} cores = {1:0.00} s (target ≤ 2 s)", cores, (reading + allTime).TotalSeconds));
@@ -53,7 +54,10 @@ public sealed class LevelsPeerBenchmark : IBenchmark
         return same ? 0 : 1;
     }
 
-    private static TimeSpan Build(ContentSource source, int count, int seed, int workers, out List<string> texts)
+    private static TimeSpan Build(ContentSource source, int count, int seed, int workers, out List<string> texts) =>
+        Build(source, count, seed, workers, out texts, out _);
+
+    private static TimeSpan Build(ContentSource source, int count, int seed, int workers, out List<string> texts, out TimeSpan generating)
     {
         var data = Path.Combine(Path.GetTempPath(), "ql-bench-peer-" + Guid.NewGuid().ToString("N"));
         try
@@ -62,6 +66,7 @@ public sealed class LevelsPeerBenchmark : IBenchmark
             var summary = LevelBankBuilder.Build(data, count, seed, null, source, workers: workers);
             clock.Stop();
             if (!summary.Succeeded) throw new InvalidOperationException(summary.Error);
+            generating = summary.Generating;
             texts = new List<string>(count * 2);
             using var bank = LevelBank.Open(data);
             for (var level = 1; level <= count; level++)

@@ -50,7 +50,9 @@ public static class LevelBankBuilder
             return new LevelBuildSummary { Error = $"cannot use the data directory {dataDirectory}: {e.Message}" };
         }
 
+        var generating = Stopwatch.StartNew();
         var made = Generate(source, count, seed, workers, progress);
+        generating.Stop();
         if (made.Failed is { } failed) return Fail(temp, $"level {failed} could not be generated; nothing was stored");
         try
         {
@@ -125,6 +127,7 @@ public static class LevelBankBuilder
             Restored = restored,
             Readings = readings,
             Elapsed = clock.Elapsed,
+            Generating = generating.Elapsed,
             BankFile = target,
         };
     }
@@ -133,7 +136,7 @@ public static class LevelBankBuilder
 
     /// <summary>
     /// Makes every level on several threads. Each thread takes the next level number and starts it once the
-    /// level <see cref="CrosswordGenerator.UseLag"/> before it is recorded; finished levels are recorded in
+    /// levels <see cref="CrosswordGenerator.UseLag"/> before it are recorded; finished levels are recorded in
     /// order. A level thus depends on the seed, its number and the levels well before it only, and a seed
     /// builds the same bank on any number of cores.
     /// </summary>
@@ -153,7 +156,7 @@ public static class LevelBankBuilder
             {
                 var i = Interlocked.Increment(ref next) - 1;
                 if (i >= count || Volatile.Read(ref failed) != 0) return;
-                var needed = i + 1 - CrosswordGenerator.UseLag;
+                var needed = i + 1 - CrosswordGenerator.UseLag(i + 1);
                 if (Volatile.Read(ref recorded) < needed)
                     lock (gate)
                         while (recorded < needed && failed == 0) Monitor.Wait(gate);

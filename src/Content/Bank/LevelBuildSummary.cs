@@ -26,6 +26,8 @@ public sealed record LevelBuildSummary
     /// <summary>Word entries that carry a reading.</summary>
     public int Readings { get; init; }
     public TimeSpan Elapsed { get; init; }
+    /// <summary>The part of <see cref="Elapsed"/> spent making the levels, before they are written.</summary>
+    public TimeSpan Generating { get; init; }
     public string? BankFile { get; init; }
     public string? Error { get; init; }
     public bool Succeeded => Error is null;

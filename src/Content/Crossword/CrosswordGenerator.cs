@@ -13,12 +13,16 @@ public sealed class CrosswordGenerator
 {
     private const int CandidatesPerAnchor = 16;
     private const int AnchorAttempts = 40;
-    private const int BoardAttempts = 6;
+    private const int BoardAttempts = 3;
 
-    /// <summary>A level counts the uses of the levels at least this far before it, and not of the nearer
-    /// ones, so that levels this close to each other can be made at the same time and still come out the
-    /// same on any number of cores.</summary>
-    public const int UseLag = 40;
+    /// <summary>
+    /// A level counts the uses of the levels at least this far before it, and not of the nearer ones, so that
+    /// levels this close to each other can be made at the same time and still come out the same on any
+    /// number of cores. Early levels draw on few idioms and are quick to make, so they see their near
+    /// neighbours; later ones draw on thousands, where a few hundred uses unseen hardly matter, and the
+    /// wider gap keeps the cores busy while one slow board is made.
+    /// </summary>
+    public static int UseLag(int level) => Math.Clamp(level / 4, 16, 160);
 
     private readonly Lexicon _lexicon;
     private readonly UseLedger _ledger;
@@ -50,7 +54,7 @@ public sealed class CrosswordGenerator
         var pool = DifficultyCurve.PoolSize(level, _lexicon.Entries.Count);
         var minimum = Math.Max(3, target - 2);
         _fourOnlyFirst = DifficultyCurve.Measure(level) < 0.3;
-        _horizon = level - UseLag + 1;
+        _horizon = level - UseLag(level) + 1;
 
         List<(LexiconEntry Entry, int X, int Y, int Dir)>? best = null;
         for (var attempt = 0; attempt < BoardAttempts; attempt++)
@@ -157,11 +161,16 @@ public sealed class CrosswordGenerator
         var bestScore = double.NegativeInfinity;
         var start = random.Next(inPool);
         var tries = Math.Min(inPool, CandidatesPerAnchor);
+        var entries = _lexicon.EntryArray;
+        var along = dir == 0 ? ax : ay;
         for (var i = 0; i < tries; i++)
         {
             var occurrence = occurrences[(start + i) % inPool];
-            var entry = _lexicon.Entries[occurrence.Rank];
-            int x = dir == 0 ? ax - occurrence.Position : ax, y = dir == 0 ? ay : ay - occurrence.Position;
+            // Off the board: known from the occurrence alone, before the idiom is read.
+            var from = along - occurrence.Position;
+            if (from < 0 || from + occurrence.Length > CrosswordGrid.Size) continue;
+            var entry = entries[occurrence.Rank];
+            int x = dir == 0 ? from : ax, y = dir == 0 ? ay : from;
             // The crossing test is cheap and refuses most candidates; the same-characters test runs after it.
             var crossings = _grid.Crossings(entry, x, y, dir);
             if (crossings < 0) continue;

@@ -15,11 +15,14 @@ public sealed class Lexicon
     private readonly Dictionary<char, Occurrence[]> _byCharacter;
 
     /// <summary>An idiom (by rank) that has a character at a position.</summary>
-    public readonly record struct Occurrence(int Rank, int Position);
+    /// <summary>An idiom (by rank, of its length) that has a character at a position: enough to see whether
+    /// it fits in a line without reading the idiom.</summary>
+    public readonly record struct Occurrence(int Rank, short Position, short Length);
 
     private Lexicon(LexiconEntry[] entries, TraditionalConverter converter, int unfit)
     {
         Entries = entries;
+        EntryArray = entries;
         _converter = converter;
         Unfit = unfit;
         var index = new Dictionary<char, List<Occurrence>>();
@@ -28,12 +31,15 @@ public sealed class Lexicon
             {
                 var c = entry.Simplified[p];
                 if (!index.TryGetValue(c, out var list)) index[c] = list = new List<Occurrence>();
-                list.Add(new Occurrence(entry.Rank, p));
+                list.Add(new Occurrence(entry.Rank, (short)p, (short)entry.Length));
             }
         _byCharacter = index.ToDictionary(pair => pair.Key, pair => pair.Value.ToArray());
     }
 
     public IReadOnlyList<LexiconEntry> Entries { get; }
+
+    /// <summary>The entries for the generator's inner loop, read without the interface.</summary>
+    internal LexiconEntry[] EntryArray { get; }
 
     /// <summary>Idioms of the dictionary left out: wrong length, not all Chinese characters, or a traditional
     /// form of another length.</summary>
@@ -56,16 +62,19 @@ public sealed class Lexicon
 
     public static Lexicon Build(IReadOnlyList<Idiom> idioms, CedictIndex cedict, TraditionalConverter converter, WordFrequency frequency)
     {
-        var scored = new List<(Idiom Idiom, string Traditional, double Score, int Order)>();
-        var unfit = 0;
-        for (var i = 0; i < idioms.Count; i++)
+        var fit = new (Idiom Idiom, string Traditional, double Score, int Order)?[idioms.Count];
+        Parallel.For(0, idioms.Count, i =>
         {
             var idiom = idioms[i];
-            if (!IsBoardWord(idiom.Text)) { unfit++; continue; }
+            if (!IsBoardWord(idiom.Text)) return;
             var traditional = converter.Convert(idiom.Text);
-            if (traditional.Length != idiom.Text.Length || !IsBoardWord(traditional)) { unfit++; continue; }
-            scored.Add((idiom, traditional, CommonnessScore.Of(idiom, cedict, frequency), i));
-        }
+            if (traditional.Length != idiom.Text.Length || !IsBoardWord(traditional)) return;
+            fit[i] = (idiom, traditional, CommonnessScore.Of(idiom, cedict, frequency), i);
+        });
+        var scored = new List<(Idiom Idiom, string Traditional, double Score, int Order)>(idioms.Count);
+        foreach (var f in fit)
+            if (f is { } one) scored.Add(one);
+        var unfit = idioms.Count - scored.Count;
         // Ties keep the dictionary's own order, so the ranking is the same on every run.
         scored.Sort((a, b) => a.Score != b.Score ? b.Score.CompareTo(a.Score) : a.Order.CompareTo(b.Order));
         var entries = new LexiconEntry[scored.Count];
@@ -85,6 +94,8 @@ public sealed class Lexicon
                 ReadingSource = source,
                 Frequency = frequency.CountOf(idiom.Text),
             };
+            // Part of the content, like the rest of the entry: converted here on every core, not level by level.
+            entries[r].TraditionalMemo(converter);
         });
         var byCharacters = new Dictionary<string, int>(StringComparer.Ordinal);
         var byTraditional = new Dictionary<string, int>(StringComparer.Ordinal);

@@ -132,7 +132,8 @@ public class LevelBankBuildTests
     public void OneCoreAndManyBuildTheSameBank()
     {
         // More levels than the use lag, so that later levels depend on the uses recorded by earlier ones.
-        const int count = 3 * CrosswordGenerator.UseLag;
+        const int count = 120;
+        Assert.True(CrosswordGenerator.UseLag(count) < count / 3);
         string one = ContentData.TempDirectory(), many = ContentData.TempDirectory();
         try
         {
