@@ -34,11 +34,14 @@ public class ReadingTests
     public void TheDictionarysReadingIsCheckedAgainstCedict()
     {
         var cedict = Cedict(("一帆风顺", "yi1 fan1 feng1 shun4"), ("差强人意", "cha1 qiang2 ren2 yi4"), ("差强人意", "cha4 qiang2 ren2 yi4"),
-            ("自怨自艾", "zi4 yuan4 zi4 yi4"));
+            ("自怨自艾", "zi4 yuan4 zi4 yi4"), ("正人君子", "zheng4 ren2 jun1 zi5"), ("引狗入寨", "yin3 gou3 ru4 zhai4"));
         Assert.Equal(("yī fān fēng shùn", ReadingSource.Agreed), IdiomReading.Of("一帆风顺", " Yī fān  fēng shùn ", cedict));
         // Any of CC-CEDICT's entries may agree.
         Assert.Equal(("chà qiáng rén yì", ReadingSource.Agreed), IdiomReading.Of("差强人意", "chà qiáng rén yì", cedict));
         Assert.Equal(("zì yuàn zì yì", ReadingSource.Corrected), IdiomReading.Of("自怨自艾", "zì yuàn zì ài", cedict));
+        // CC-CEDICT's light tone leaves the citation tone; a syllable without its tone takes CC-CEDICT's.
+        Assert.Equal(("zhèng rén jūn zǐ", ReadingSource.Agreed), IdiomReading.Of("正人君子", "zhèng rén jūn zǐ", cedict));
+        Assert.Equal(("yǐn gǒu rù zhài", ReadingSource.Corrected), IdiomReading.Of("引狗入寨", "yǐn gǒu rù zhai", cedict));
         // A reading of the wrong length is replaced, or dropped when CC-CEDICT has none.
         Assert.Equal(("yī fān fēng shùn", ReadingSource.Corrected), IdiomReading.Of("一帆风顺", "yīfān fēng shùn", cedict));
         Assert.Equal(("", ReadingSource.None), IdiomReading.Of("无声无息", "wú shēng wú", cedict));
