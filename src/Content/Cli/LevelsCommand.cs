@@ -52,7 +52,7 @@ internal static class LevelsCommand
         if (args.Skip(2).Contains("--help"))
         {
             if (!Help.TryGetValue(args[1], out var help)) return UsageError(errors, $"unknown command \"{args[1]}\"");
-            output.Write(help);
+            output.WriteLine(help);
             return 0;
         }
         var options = new CommandLine(args.Skip(2), "--if-missing");
