@@ -32,21 +32,29 @@ public sealed class LevelsPeerBenchmark : IBenchmark
         peer.Build(1, 50, seed);
         Build(source, 50, seed, 1, out _);
 
+        using var process = Process.GetCurrentProcess();
+        var cpu0 = process.TotalProcessorTime;
         var clock = Stopwatch.StartNew();
         var peerLevels = peer.Build(1, count, seed);
         var peerTime = clock.Elapsed;
+        process.Refresh();
+        var cpu1 = process.TotalProcessorTime;
         var oneTime = Build(source, count, seed, 1, out var one, out var oneMaking);
+        process.Refresh();
+        var cpu2 = process.TotalProcessorTime;
+        TimeSpan peerCpu = cpu1 - cpu0, oneCpu = cpu2 - cpu1;
         var cores = Environment.ProcessorCount;
         var allTime = Build(source, count, seed, cores, out var all, out var allMaking);
         whole.Stop();
 
-        Console.WriteLine($"levels                {count} (seed {seed}); the peer made {peerLevels.Made}, {peerLevels.Failed} gave up");
+        Console.WriteLine($"levels                {count} (seed {seed}); the peer made {peerLevels.Made}, {peerLevels.Failed} gave up; load average {LoadAverage()}");
         Console.WriteLine(string.Format(inv, "reading packages      {0:0.00} s", reading.TotalSeconds));
         Console.WriteLine(string.Format(inv, "peer, one core        {0:0.00} s = {1:0} levels/s (boards and one level text each)", peerTime.TotalSeconds, count / peerTime.TotalSeconds));
         Console.WriteLine(string.Format(inv, "builder, one core     {0:0.00} s = {1:0} levels/s (both scripts, validated, stored)", oneTime.TotalSeconds, count / oneTime.TotalSeconds));
         Console.WriteLine(string.Format(inv, "builder, {0,2} cores    {1:0.00} s = {2:0} levels/s", cores, allTime.TotalSeconds, count / allTime.TotalSeconds));
         Console.WriteLine(string.Format(inv, "  of which making     {0:0.00} s on one core, {1:0.00} s on {2}; the rest writes the file", oneMaking.TotalSeconds, allMaking.TotalSeconds, cores));
-        Console.WriteLine(string.Format(inv, "ratio one core        builder / peer = {0:0.00} (target ≥ 3)", peerTime / oneTime));
+        Console.WriteLine(string.Format(inv, "ratio one core        builder / peer = {0:0.00} (target ≥ 3); by processor time {1:0.00} s / {2:0.00} s = {3:0.00}",
+            peerTime / oneTime, peerCpu.TotalSeconds, oneCpu.TotalSeconds, peerCpu / oneCpu));
         Console.WriteLine(string.Format(inv, "ratio {0} cores        {0} cores / one core = {1:0.00} (target ≥ 10)", cores, oneTime / allTime));
         Console.WriteLine(string.Format(inv, "whole build           reading + {0} cores = {1:0.00} s (target ≤ 2 s)", cores, (reading + allTime).TotalSeconds));
         var same = one.SequenceEqual(all);
@@ -80,6 +88,13 @@ public sealed class LevelsPeerBenchmark : IBenchmark
         {
             try { Directory.Delete(data, true); } catch (IOException) { }
         }
+    }
+
+    /// <summary>Other work on the machine skews the figures of all cores most: the one-minute load average, where known.</summary>
+    private static string LoadAverage()
+    {
+        try { return File.ReadAllText("/proc/loadavg").Split(' ')[0]; }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return "unknown"; }
     }
 
     private static int Option(string[] args, string name, int fallback)

@@ -12,6 +12,8 @@ namespace QuietLantern.Content.Crossword;
 public sealed class CrosswordGenerator
 {
     private const int CandidatesPerAnchor = 16;
+    // Occurrences looked at per anchor, most of them passed over for not fitting its line.
+    private const int ScannedPerAnchor = 96;
     private const int AnchorAttempts = 40;
     private const int BoardAttempts = 3;
 
@@ -154,22 +156,25 @@ public sealed class CrosswordGenerator
 
     private (LexiconEntry Entry, int X, int Y)? BestCrossing(char c, int ax, int ay, int dir, int pool, LevelRandom random)
     {
+        var (before, after) = _grid.Reach(ax, ay, dir);
+        if (before + after + 1 < Lexicon.MinLength) return null;
         var occurrences = _lexicon.WithCharacter(c);
         var inPool = CountBelow(occurrences, pool);
         if (inPool == 0) return null;
         (LexiconEntry Entry, int X, int Y)? best = null;
         var bestScore = double.NegativeInfinity;
         var start = random.Next(inPool);
-        var tries = Math.Min(inPool, CandidatesPerAnchor);
+        var scan = Math.Min(inPool, ScannedPerAnchor);
         var entries = _lexicon.EntryArray;
         var along = dir == 0 ? ax : ay;
-        for (var i = 0; i < tries; i++)
+        for (int i = 0, tried = 0; i < scan && tried < CandidatesPerAnchor; i++)
         {
             var occurrence = occurrences[(start + i) % inPool];
-            // Off the board: known from the occurrence alone, before the idiom is read.
-            var from = along - occurrence.Position;
-            if (from < 0 || from + occurrence.Length > CrosswordGrid.Size) continue;
+            // Whether the idiom fits the free line is known from the occurrence alone, before it is read.
+            if (occurrence.Position > before || occurrence.Length - 1 - occurrence.Position > after) continue;
+            tried++;
             var entry = entries[occurrence.Rank];
+            var from = along - occurrence.Position;
             int x = dir == 0 ? from : ax, y = dir == 0 ? ay : from;
             // The crossing test is cheap and refuses most candidates; the same-characters test runs after it.
             var crossings = _grid.Crossings(entry, x, y, dir);
