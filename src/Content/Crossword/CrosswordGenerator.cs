@@ -12,10 +12,9 @@ namespace QuietLantern.Content.Crossword;
 public sealed class CrosswordGenerator
 {
     private const int CandidatesPerAnchor = 16;
-    // Occurrences looked at per anchor, most of them passed over for not fitting its line.
-    private const int ScannedPerAnchor = 96;
     private const int AnchorAttempts = 40;
     private const int BoardAttempts = 3;
+    private const int Rounds = 2;
 
     /// <summary>
     /// A level counts the uses of the levels at least this far before it, and not of the nearer ones, so that
@@ -57,7 +56,14 @@ public sealed class CrosswordGenerator
         var minimum = Math.Max(3, target - 2);
         _fourOnlyFirst = DifficultyCurve.Measure(level) < 0.3;
         _horizon = level - UseLag(level) + 1;
+        // A dense board may leave no blank for some word; another round lays other boards.
+        for (var round = 0; round < Rounds; round++)
+            if (TryGenerate(level, target, pool, minimum, random) is { } made) return made;
+        return null;
+    }
 
+    private GeneratedLevel? TryGenerate(int level, int target, int pool, int minimum, LevelRandom random)
+    {
         List<(LexiconEntry Entry, int X, int Y, int Dir)>? best = null;
         for (var attempt = 0; attempt < BoardAttempts; attempt++)
         {
@@ -157,22 +163,20 @@ public sealed class CrosswordGenerator
     private (LexiconEntry Entry, int X, int Y)? BestCrossing(char c, int ax, int ay, int dir, int pool, LevelRandom random)
     {
         var (before, after) = _grid.Reach(ax, ay, dir);
-        if (before + after + 1 < Lexicon.MinLength) return null;
         var occurrences = _lexicon.WithCharacter(c);
         var inPool = CountBelow(occurrences, pool);
         if (inPool == 0) return null;
         (LexiconEntry Entry, int X, int Y)? best = null;
         var bestScore = double.NegativeInfinity;
         var start = random.Next(inPool);
-        var scan = Math.Min(inPool, ScannedPerAnchor);
+        var tries = Math.Min(inPool, CandidatesPerAnchor);
         var entries = _lexicon.EntryArray;
         var along = dir == 0 ? ax : ay;
-        for (int i = 0, tried = 0; i < scan && tried < CandidatesPerAnchor; i++)
+        for (var i = 0; i < tries; i++)
         {
             var occurrence = occurrences[(start + i) % inPool];
             // Whether the idiom fits the free line is known from the occurrence alone, before it is read.
             if (occurrence.Position > before || occurrence.Length - 1 - occurrence.Position > after) continue;
-            tried++;
             var entry = entries[occurrence.Rank];
             var from = along - occurrence.Position;
             int x = dir == 0 ? from : ax, y = dir == 0 ? ay : from;

@@ -80,7 +80,7 @@ public class LevelBankBuildTests
         foreach (var level in new[] { 1, 2, 500, 1500, 3000, 6000 })
         {
             var made = generator.Generate(level, LevelRandom.ForLevel(99, level));
-            Assert.NotNull(made);
+            Assert.True(made is not null, $"level {level}");
             Assert.InRange(made!.Simplified.BlankCount, 1, 24);
             Assert.InRange(made.Simplified.Words.Count, 3, 24);
             var check = LevelValidator.ValidatePair(LevelText.Write(made.Simplified), LevelText.Write(made.Traditional));
