@@ -43,7 +43,7 @@ public sealed class LevelsPeerBenchmark : IBenchmark
         process.Refresh();
         var cpu2 = process.TotalProcessorTime;
         TimeSpan peerCpu = cpu1 - cpu0, oneCpu = cpu2 - cpu1;
-        var cores = Environment.ProcessorCount;
+        var cores = Math.Max(2, Option(args, "--cores", Environment.ProcessorCount));
         var allTime = Build(source, count, seed, cores, out var all, out var allMaking);
         whole.Stop();
 
@@ -52,7 +52,7 @@ public sealed class LevelsPeerBenchmark : IBenchmark
         Console.WriteLine(string.Format(inv, "peer, one core        {0:0.00} s = {1:0} levels/s (boards and one level text each)", peerTime.TotalSeconds, count / peerTime.TotalSeconds));
         Console.WriteLine(string.Format(inv, "builder, one core     {0:0.00} s = {1:0} levels/s (both scripts, validated, stored)", oneTime.TotalSeconds, count / oneTime.TotalSeconds));
         Console.WriteLine(string.Format(inv, "builder, {0,2} cores    {1:0.00} s = {2:0} levels/s", cores, allTime.TotalSeconds, count / allTime.TotalSeconds));
-        Console.WriteLine(string.Format(inv, "  of which making     {0:0.00} s on one core, {1:0.00} s on {2}; the rest writes the file", oneMaking.TotalSeconds, allMaking.TotalSeconds, cores));
+        Console.WriteLine(string.Format(inv, "  levels made, stored {0:0.00} s on one core, {1:0.00} s on {2}; the rest finishes the file", oneMaking.TotalSeconds, allMaking.TotalSeconds, cores));
         Console.WriteLine(string.Format(inv, "ratio one core        builder / peer = {0:0.00} (target ≥ 3); by processor time {1:0.00} s / {2:0.00} s = {3:0.00}",
             peerTime / oneTime, peerCpu.TotalSeconds, oneCpu.TotalSeconds, peerCpu / oneCpu));
         Console.WriteLine(string.Format(inv, "ratio {0} cores        {0} cores / one core = {1:0.00} (target ≥ 10)", cores, oneTime / allTime));

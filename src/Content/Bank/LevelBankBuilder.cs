@@ -50,10 +50,8 @@ public static class LevelBankBuilder
             return new LevelBuildSummary { Error = $"cannot use the data directory {dataDirectory}: {e.Message}" };
         }
 
-        var generating = Stopwatch.StartNew();
-        var made = Generate(source, count, seed, workers, progress);
-        generating.Stop();
-        if (made.Failed is { } failed) return Fail(temp, $"level {failed} could not be generated; nothing was stored");
+        var generating = new Stopwatch();
+        Made made;
         try
         {
             using (var connection = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = temp, Pooling = false }.ToString()))
@@ -68,26 +66,31 @@ public static class LevelBankBuilder
                 var pLanguage = insert.Parameters.Add("$language", SqliteType.Text);
                 var pText = insert.Parameters.Add("$text", SqliteType.Text);
                 insert.Prepare();
-                for (var i = 0; i < count; i++)
+                generating.Start();
+                made = Generate(source, count, seed, workers, progress, (number, level) =>
                 {
-                    var level = made.Levels[i];
-                    pLevel.Value = i + 1;
+                    pLevel.Value = number;
                     pLanguage.Value = "zh_CN";
                     pText.Value = level.Cn;
                     insert.ExecuteNonQuery();
                     pLanguage.Value = "zh_TW";
                     pText.Value = level.Tw;
                     insert.ExecuteNonQuery();
+                });
+                generating.Stop();
+                if (made.Failed is not null) transaction.Rollback();
+                else
+                {
+                    using var meta = connection.CreateCommand();
+                    meta.CommandText = "INSERT INTO bank (name, value) VALUES ('format', $format), ('levels', $levels), ('seed', $seed)";
+                    meta.Parameters.AddWithValue("$format", BankFile.FormatVersion);
+                    meta.Parameters.AddWithValue("$levels", count.ToString(CultureInfo.InvariantCulture));
+                    meta.Parameters.AddWithValue("$seed", seed.ToString(CultureInfo.InvariantCulture));
+                    meta.ExecuteNonQuery();
+                    transaction.Commit();
                 }
-
-                using var meta = connection.CreateCommand();
-                meta.CommandText = "INSERT INTO bank (name, value) VALUES ('format', $format), ('levels', $levels), ('seed', $seed)";
-                meta.Parameters.AddWithValue("$format", BankFile.FormatVersion);
-                meta.Parameters.AddWithValue("$levels", count.ToString(CultureInfo.InvariantCulture));
-                meta.Parameters.AddWithValue("$seed", seed.ToString(CultureInfo.InvariantCulture));
-                meta.ExecuteNonQuery();
-                transaction.Commit();
             }
+            if (made.Failed is { } failed) return Fail(temp, $"level {failed} could not be generated; nothing was stored");
             progress?.Report(new LevelBuildProgress("writing", count, count));
             // The file goes to disk before its name does, so a crash never leaves half a bank in place.
             using (var stream = new FileStream(temp, FileMode.Open, FileAccess.ReadWrite)) stream.Flush(true);
@@ -140,7 +143,8 @@ public static class LevelBankBuilder
     /// order. A level thus depends on the seed, its number and the levels well before it only, and a seed
     /// builds the same bank on any number of cores.
     /// </summary>
-    private static Made Generate(ContentSource source, int count, int seed, int workers, IProgress<LevelBuildProgress>? progress)
+    private static Made Generate(ContentSource source, int count, int seed, int workers, IProgress<LevelBuildProgress>? progress,
+        Action<int, (string Cn, string Tw, GeneratedLevel Level)> store)
     {
         var ledger = new UseLedger(source.Lexicon.Entries.Count);
         var levels = new (string Cn, string Tw, GeneratedLevel Level)?[count];
@@ -183,8 +187,42 @@ public static class LevelBankBuilder
             }
         }
 
-        if (threads == 1) Work();
-        else Parallel.For(0, threads, new ParallelOptions { MaxDegreeOfParallelism = threads }, _ => Work());
+        if (threads == 1)
+        {
+            Work();
+            for (var i = 0; i < count && failed == 0; i++) store(i + 1, levels[i]!.Value);
+        }
+        else
+        {
+            // The calling thread stores the levels in order while the workers make the next ones.
+            var work = Task.Run(() => Parallel.For(0, threads, new ParallelOptions { MaxDegreeOfParallelism = threads }, _ => Work()));
+            var stored = 0;
+            try
+            {
+                while (stored < count)
+                {
+                    int upTo;
+                    lock (gate)
+                    {
+                        while (recorded == stored && failed == 0 && !work.IsCompleted) Monitor.Wait(gate, 50);
+                        upTo = recorded;
+                    }
+                    for (; stored < upTo; stored++) store(stored + 1, levels[stored]!.Value);
+                    if (failed != 0 || (work.IsCompleted && Volatile.Read(ref recorded) == stored)) break;
+                }
+            }
+            finally
+            {
+                // A store that failed stops the workers too.
+                if (stored < count)
+                    lock (gate)
+                    {
+                        if (failed == 0) failed = -1;
+                        Monitor.PulseAll(gate);
+                    }
+                work.Wait();
+            }
+        }
         if (failed != 0) return new Made([], 0, 0, failed);
         return new Made(levels.Select(l => l!.Value).ToArray(), refused.Sum(), ledger.IdiomsUsed(), null);
     }

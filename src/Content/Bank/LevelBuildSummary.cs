@@ -26,7 +26,7 @@ public sealed record LevelBuildSummary
     /// <summary>Word entries that carry a reading.</summary>
     public int Readings { get; init; }
     public TimeSpan Elapsed { get; init; }
-    /// <summary>The part of <see cref="Elapsed"/> spent making the levels, before they are written.</summary>
+    /// <summary>The part of <see cref="Elapsed"/> spent making and storing the levels, before the file is finished.</summary>
     public TimeSpan Generating { get; init; }
     public string? BankFile { get; init; }
     public string? Error { get; init; }
