@@ -75,7 +75,7 @@ public sealed partial class TTitle_Manger
         }
         Hide_Busy();
         TFader_Image.Instance?.FaderOut(1);
-        Links.Music.PlayMusic(Title_Music, 2, 2, false);
+        THelper.PlayMusic(Title_Music, 2, 2, false);
         menu.Show();
         Grant_Free_Hints();
     }
