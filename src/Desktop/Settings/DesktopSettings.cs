@@ -24,5 +24,9 @@ public sealed record DesktopSettings
     /// <summary>The folder holding content/package.json's packages; empty = found next to the program.</summary>
     public string ContentDirectory { get; init; } = "";
 
+    /// <summary>The ad unit identifiers the game reports at login.</summary>
+    public string BannerAdUnitId { get; init; } = Game.Shell.AdSettings.Default_Banner_Unit;
+    public string InterstitialAdUnitId { get; init; } = Game.Shell.AdSettings.Default_Interstitial_Unit;
+
     public bool UsesEmbeddedServer => ServerUrl.Length == 0;
 }

@@ -127,6 +127,16 @@ public static partial class SettingsLoader
                     return s with { WindowWidth = ww, WindowHeight = hh };
                 Bad($"must look like 540x960 (\"{value}\")");
                 return s;
+            case "banneradunitid":
+            case "interstitialadunitid":
+                if (value.Length == 0 || value.Length > 200 || value.Any(char.IsControl))
+                {
+                    Bad("must be a non-empty identifier of at most 200 characters");
+                    return s;
+                }
+                return key.Equals("banneradunitid", StringComparison.OrdinalIgnoreCase)
+                    ? s with { BannerAdUnitId = value }
+                    : s with { InterstitialAdUnitId = value };
             default:
                 warn($"settings: unknown setting {key} from {source}; ignored");
                 return s;

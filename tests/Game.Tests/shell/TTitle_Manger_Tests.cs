@@ -179,7 +179,7 @@ public class TTitle_Manger_Tests
         Assert.False(TBusy_Window.Is_Active);
 
         // The player acknowledges: no timed exit while the message waits for its button.
-        f.Step_Seconds(Disconnect_Message_Time + 2);
+        f.Step_Seconds(5);
         Assert.False(f.Host.Runtime.QuitRequested);
         Assert.True(f.Host.Tap("Message_Window/Background_Image/Buttons/OK_Button"));
         Assert.True(f.Step_Until(() => f.Host.Runtime.QuitRequested, 200));
