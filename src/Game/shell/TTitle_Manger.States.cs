@@ -26,6 +26,8 @@ public sealed partial class TTitle_Manger
                         Next(TGameState.Req_Login, 0);
                     },
                     () => Exit_Game(0.5f));
+                // The window comes to the front; the fade uncovering the screen stays in front of it.
+                if (TFader_Image.Is_Active) TFader_Image.Instance?.transform.SetAsLastSibling();
                 break;
 
             case TGameState.Req_Login:

@@ -3,6 +3,7 @@ using QuietLantern.Engine.UI;
 using QuietLantern.Game.Art.Play;
 using QuietLantern.Game.Scene.Play;
 using QuietLantern.Game.Scene.Result;
+using QuietLantern.Game.Scene.Shell;
 using QuietLantern.Game.Shell;
 using QuietLantern.Game.UI.Dialogs;
 using QuietLantern.Game.UI.Seam;
@@ -58,6 +59,7 @@ public static class TMain_Scene
         TResult_Scene.Build(canvas.transform);
         UI_Dialogs.Build_Message_Window(canvas.transform);
         UI_Dialogs.Build_Memo_Window(canvas.transform);
+        TPrivacy_Window_Builder.Build(canvas.transform);
         UI_Windows.Build_Busy_Window(canvas.transform);
         UI_Windows.Build_Fader_Image(canvas.transform);
 
@@ -74,5 +76,6 @@ public static class TMain_Scene
         TResult_Scene.Link(windows);
         if (TMessage_Window.Instance is { } message) windows.Message_Window = message;
         if (TMessage_Toast.Instance is { } toast) windows.Toast = toast;
+        if (TPrivacyPolicy_Window.Instance is { } privacy) windows.Privacy_Window = privacy;
     }
 }
