@@ -81,12 +81,20 @@ public class TTitle_Manger_Tests
         f.Boot();
         f.Step(3);
         f.Host.Ads.RecordConsent(true);
+        Assert.True(f.Step_Until(() => TPrivacyPolicy_Window.Is_Active));
+        f.Step_Seconds(1.1f);   // the fade that uncovers the window takes taps until it has gone
+        Assert.Equal(TGameState.Req_PrivacyPolicy1, f.Manager.Game_State);
+        Assert.False(TBusy_Window.Is_Active);
+        Assert.Empty(f.Jobs);
+        // Consent was asked for and given, so the leaderboard switch starts off; the player turns it on.
+        Assert.False(TPrivacyPolicy_Window.LeadBoard_Flag);
+        Assert.True(f.Host.Tap("LeadBoard_Sections/Header/Toggle"));
+        Assert.True(f.Host.Tap("TPrivacyPolicy_Window/Column/Button_Sections/Yes_Button"));
         Assert.True(f.Step_Until(() => f.Play_Shown));
 
-        Assert.Contains(TGameState.Req_PrivacyPolicy1, f.States);
-        Assert.Contains(f.Host.Log.Lines, l => l.StartsWith("TPrivacyPolicy_Window.Show"));
         Assert.Contains("Update_Init_LeaderBoard_Flag", f.Host.Log.Lines);
-        Assert.Equal(0, f.Request("TReq_Update_PrivacyPolicy").GetProperty("Privacy_Policy").GetInt32());
+        Assert.Equal(1, f.Request("TReq_Update_PrivacyPolicy").GetProperty("Privacy_Policy").GetInt32());
+        Assert.Equal(0, f.Prefs.GetInt("IsNeedShow", -1));
 
         // Back to the title data: the consent is not sent again.
         f.Manager.OnNext_Req_Title_Data();
