@@ -1,5 +1,6 @@
 using QuietLantern.Engine.Core;
 using QuietLantern.Game.Platform;
+using QuietLantern.Game.Dictionary;
 using QuietLantern.Game.Play;
 
 namespace QuietLantern.Game.Net;
@@ -35,8 +36,8 @@ public static class NetLinks
 
 /// <summary>
 /// The links of the game: the device id from the engine's device-id service unless one is set, the ad
-/// unit ids from the build's settings (<see cref="Shell.AdSettings"/>) unless set, the level text into the play window when the scene has one.
-/// The dictionary's level text is kept here until a dictionary window takes it.
+/// unit ids from the build's settings (<see cref="Shell.AdSettings"/>) unless set, the level texts into
+/// the play window and the dictionary window when the scene has them.
 /// </summary>
 public class NetLinksDefault : INetLinks
 {
@@ -56,8 +57,6 @@ public class NetLinksDefault : INetLinks
         get => FIntersrisials_Id ?? Shell.THelper.ADMOB_INTERSTISIALS_AD_UNIT_ID;
         set => FIntersrisials_Id = value;
     }
-    public int Play_Dict_Level;
-    public string? Play_Dict_Data;
 
     public string Get_Device_ID() => Device_Id ?? EngineRuntime.Current.Services.DeviceId.DeviceUniqueIdentifier;
 
@@ -70,9 +69,12 @@ public class NetLinksDefault : INetLinks
         }
     }
 
-    public void Set_Play_Dict(int level, string data)
+    public virtual void Set_Play_Dict(int level, string data)
     {
-        Play_Dict_Level = level;
-        Play_Dict_Data = data;
+        if (TDict_Window.Instance is { } window)
+        {
+            window.Level = level;
+            window.Level_Data = data;
+        }
     }
 }

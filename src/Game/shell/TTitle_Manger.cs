@@ -142,19 +142,17 @@ public sealed partial class TTitle_Manger : MonoBehaviour, ITitle_Manger
         TBusy_Window.Off();
         w.LeaderBoard_Window.Off();
         w.Play_Dict_Window.Off();
-        Off_Scene_Window(Unlocked_Level_Window);
+        TUnlocked_Level_Window.Off();
         w.Login_Account_Window.Off();
         w.AD_Image.Off();
         TPlay_Game_Window.Off();
         w.Privacy_Window.Off();
         w.Dict_Window.Off();
-        Off_Scene_Window(Dict_Memo_Window);
+        Dictionary.TDict_Memo_Window.Off();
         Off_Scene_Window(FaceImage_Window);
     }
 
-    // Object names of windows that the scene may hold and that have no class of their own here.
-    internal const string Unlocked_Level_Window = "TUnlocked_Level_Window";
-    internal const string Dict_Memo_Window = "TDict_Memo_Window";
+    // The avatar composer is not built yet; a scene that holds it has it under this name.
     internal const string FaceImage_Window = "TFaceImage_Window";
 
     // Closes the canvas child of that name when the scene has one; creates nothing.

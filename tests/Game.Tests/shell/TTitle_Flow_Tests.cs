@@ -56,7 +56,7 @@ public class TTitle_Flow_Tests
                 global::QuietLantern.Game.Scene.Levels.TLevels_Page_Window_Builder.Build(canvas.transform);
             _ = TInfo_Window.Instance;   // made from its template
             // Windows not built here yet stand under the canvas by their object names.
-            foreach (var name in new[] { Unlocked_Level_Window, Dict_Memo_Window, FaceImage_Window })
+            foreach (var name in new[] { FaceImage_Window })
                 new GameObject(name).transform.SetParent(canvas.transform, false);
             foreach (var child in canvas.transform)
             {
@@ -83,8 +83,8 @@ public class TTitle_Flow_Tests
             "THints_Window", "TDict_Window", TPause_Game_Window.Object_Name, "TOptions_Window", TMessage_Window.Object_Name,
             TMemo_Window.Object_Name, TMessage_Toast.Object_Name, TFX_Camera.Object_Name, global::QuietLantern.Game.Levels.TLevels_Page_Window.Object_Name,
             TInfo_Window.Object_Name, TStar_Score_Window.Object_Name, "TLevels_Window", TBusy_Window.Object_Name,
-            "TLeaderBoard_Window", "TPlay_Dict_Window", Unlocked_Level_Window, "TLogin_Accout_Window", "TAD_Image",
-            TPlay_Game_Window.Object_Name, TPrivacyPolicy_Window.Object_Name, "TDict_Window", Dict_Memo_Window, FaceImage_Window,
+            "TLeaderBoard_Window", "TPlay_Dict_Window", global::QuietLantern.Game.Levels.TUnlocked_Level_Window.Object_Name, "TLogin_Accout_Window", "TAD_Image",
+            TPlay_Game_Window.Object_Name, TPrivacyPolicy_Window.Object_Name, "TDict_Window", global::QuietLantern.Game.Dictionary.TDict_Memo_Window.Object_Name, FaceImage_Window,
         }, closed.Where(n => n != TFader_Image.Object_Name));
         Assert.True(TBusy_Window.Is_Active);
     }

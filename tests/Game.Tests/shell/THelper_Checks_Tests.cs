@@ -1,61 +1,11 @@
-using System.Globalization;
-using QuietLantern.Engine.Hosting;
 using QuietLantern.Game.Shell;
 using QuietLantern.Game.Tests.UI;
 
 namespace QuietLantern.Game.Tests.Shell;
 
-public class THelper_Formats_Tests
+public class THelper_Checks_Tests
 {
     private readonly UI_Host _ui = new();
-
-    private FakeClock Clock => _ui.Host.Clock;
-
-    [Theory]
-    [InlineData(83.456f, "01:23.45")]
-    [InlineData(0.999f, "00:00.99")]
-    [InlineData(3600f, "60:00.00")]
-    [InlineData(6000.5f, "100:00.50")]   // minutes above 99 take more digits
-    [InlineData(0f, "00:00.00")]
-    public void Times_print_as_minutes_seconds_and_hundredths(float seconds, string printed) =>
-        Assert.Equal(printed, THelper.Print_Timer(seconds));
-
-    public static TheoryData<double, string> Ages => new()
-    {
-        { -30, "Now" },
-        { 1, "one second ago" },
-        { 45, "45 seconds ago" },
-        { 90, "a minute ago" },
-        { 30 * 60, "30 minutes ago" },
-        { 50 * 60, "an hour ago" },
-        { 5 * 3600, "5 hours ago" },
-        { 36 * 3600, "yesterday" },
-        { 2.5 * 86400, "2 days ago" },
-    };
-
-    [Theory]
-    [MemberData(nameof(Ages))]
-    public void A_date_reads_as_how_long_ago_it_was_by_the_local_clock(double secondsAgo, string printed)
-    {
-        var when = Clock.LocalNow.AddSeconds(-secondsAgo);
-        Assert.Equal(printed, THelper.Print_DateTime(when.ToString(CultureInfo.CurrentCulture)));
-    }
-
-    [Fact]
-    public void Three_days_back_and_more_print_the_date_on_a_12_hour_clock()
-    {
-        var when = new DateTime(2025, 12, 20, 15, 4, 5);
-        Assert.Equal("2025-12-20 03:04:05", THelper.Print_DateTime(when.ToString(CultureInfo.CurrentCulture)));
-    }
-
-    [Fact]
-    public void A_date_that_does_not_parse_gives_nothing_and_one_log_line()
-    {
-        var before = _ui.Host.Log.Lines.Count;
-        Assert.Equal("", THelper.Print_DateTime("the day after tomorrow"));
-        var line = Assert.Single(_ui.Host.Log.Lines.Skip(before));
-        Assert.StartsWith("the day after tomorrow ", line);
-    }
 
     [Theory]
     [InlineData("wang.xiao-ming@mail.example.tw", true)]
