@@ -84,7 +84,9 @@ public sealed partial class TTitle_Manger : MonoBehaviour, ITitle_Manger
         }
         Close_All_Windows();
 
-        if (ads.IsConsentDecisionRecorded)
+        // A player who left at the privacy window has a recorded consent decision but has not accepted the
+        // window yet: the next start shows it again instead of logging in without the leaderboard choice.
+        if (ads.IsConsentDecisionRecorded && !Is_Need_Show_Privacy())
         {
             if (TSend_Cmd.Is_Login()) Next(TGameState.Ret_Login, 0);
             else

@@ -100,13 +100,16 @@ public class TTitle_Flow_Tests
     }
 
     [Theory]
-    [InlineData(true, true, TGameState.Ret_Login, false)]
-    [InlineData(true, false, TGameState.Req_Login, true)]
-    [InlineData(false, true, TGameState.Req_PrivacyPolicy0, true)]
-    [InlineData(false, false, TGameState.Req_PrivacyPolicy0, true)]
-    public void The_first_state_follows_the_consent_decision_and_the_session(bool consent, bool loggedIn, TGameState first, bool busy)
+    [InlineData(true, 0, true, TGameState.Ret_Login, false)]
+    [InlineData(true, 0, false, TGameState.Req_Login, true)]
+    [InlineData(true, -1, false, TGameState.Req_PrivacyPolicy0, true)]   // left at the privacy window last time
+    [InlineData(false, 0, true, TGameState.Req_PrivacyPolicy0, true)]
+    [InlineData(false, -1, false, TGameState.Req_PrivacyPolicy0, true)]
+    public void The_first_state_follows_the_consent_decision_the_privacy_window_and_the_session(bool consent, int isNeedShow, bool loggedIn, TGameState first, bool busy)
     {
         var f = new TTitle_Fixture(consentRecorded: consent);
+        if (isNeedShow < 0) f.Prefs.DeleteKey("IsNeedShow");
+        else f.Prefs.SetInt("IsNeedShow", isNeedShow);
         f.Unanswered.Add("TReq_Login");
         f.Unanswered.Add("TReq_Title_Data1");
         if (loggedIn) TSend_Cmd.Session_Id = "S-0";
@@ -148,6 +151,19 @@ public class TTitle_Flow_Tests
         Assert.True(f.Step_Until(() => f.Jobs.Contains("TReq_Update_PrivacyPolicy")));
         Assert.Equal(1, f.Request("TReq_Update_PrivacyPolicy").GetProperty("Privacy_Policy").GetInt32());
         Assert.Equal(new[] { "TReq_Login", "TReq_Title_Data1", "TReq_Update_PrivacyPolicy" }, f.Jobs.Take(3));
+    }
+
+    [Fact]
+    public void A_start_after_leaving_at_the_privacy_window_shows_it_again()
+    {
+        var f = new TTitle_Fixture(consentRecorded: true);
+        f.Prefs.DeleteKey("IsNeedShow");
+        f.Boot();
+        Assert.True(f.Step_Until(() => TPrivacyPolicy_Window.Is_Active));
+        Assert.Empty(f.Jobs);
+        f.Step_Seconds(1.1f);
+        Assert.True(f.Host.Tap(Yes));
+        Assert.True(f.Step_Until(() => f.Jobs.Contains("TReq_Update_PrivacyPolicy")));
     }
 
     [Fact]
