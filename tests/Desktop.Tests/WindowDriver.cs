@@ -28,12 +28,12 @@ internal sealed class WindowDriver : IDisposable
     public string DataDirectory => System.IO.Path.Combine(_home, "data");
     public string Output { get; private set; } = "";
 
-    public void Start()
+    public void Start(params string[] extraArgs)
     {
         File.Delete(_probe);
         var start = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
         start.ArgumentList.Add(GameProcess.Assembly);
-        foreach (var a in new[] { "--data", DataDirectory, "--window", "540x960", "--fps", "60" }) start.ArgumentList.Add(a);
+        foreach (var a in new[] { "--data", DataDirectory, "--window", "540x960", "--fps", "60" }.Concat(extraArgs)) start.ArgumentList.Add(a);
         start.Environment["ALSOFT_DRIVERS"] = "null";
         start.Environment["QL_UI_PROBE"] = _probe;
         start.Environment["XDG_CONFIG_HOME"] = System.IO.Path.Combine(_home, "config");
@@ -46,6 +46,15 @@ internal sealed class WindowDriver : IDisposable
         _game.BeginErrorReadLine();
         _window = "";
         Until(() => (_window = Xdotool("search", "--pid", _game.Id.ToString(CultureInfo.InvariantCulture)).Split('\n')[0].Trim()).Length > 0, "the game window", 90);
+    }
+
+    /// <summary>Waits for the game to end by itself; its exit status, or null when it is still running.</summary>
+    public int? WaitForExit(int seconds)
+    {
+        if (_game is null) return null;
+        if (!_game.WaitForExit(seconds * 1000)) return null;
+        _game.WaitForExit();
+        return _game.ExitCode;
     }
 
     /// <summary>Ends the game as a killed process would, leaving what the server acknowledged.</summary>
