@@ -13,7 +13,9 @@ public sealed class ExitTests
         game.Start("--server", "https://127.0.0.1:9");
 
         // Unreadable preferences are a first run: the privacy window, before any request.
-        game.Click("TPrivacyPolicy_Window/Column/Button_Sections/Yes_Button", 60);
+        var yes = game.Find("TPrivacyPolicy_Window/Column/Button_Sections/Yes_Button", 60);
+        Thread.Sleep(1500);   // the screen fades in over a second and takes no clicks meanwhile
+        game.Click(yes);
         // The busy window while the login is retried, then the message, whose one button leaves.
         game.Until(() => game.Has("Busy_Window") || game.Has("Message_Window/Background_Image/Buttons/OK_Button"), "the busy window");
         game.Click("Message_Window/Background_Image/Buttons/OK_Button", 60);

@@ -11,8 +11,6 @@ public static partial class THelper
         public string FMusic_name = "";
     }
 
-    private static Music_State Music => Run_Local<Music_State>.Value;
-
     /// <summary>"Music_Flag": background music on. A missing key is written as on.</summary>
     public static bool Music_Flag
     {
@@ -31,38 +29,24 @@ public static partial class THelper
     public static float Music_Volume => Music_Flag ? Music_Silder_Volume : 0;
 
     /// <summary>The music was paused by <see cref="PauseMusic"/> and not resumed since.</summary>
-    public static bool FPauseMusic => Music.FPauseMusic;
-
-    /// <summary>The music last started by name; empty after <see cref="StopMusic"/>.</summary>
-    public static string FMusic_name => Music.FMusic_name;
-
-    /// <summary>
-    /// Starts the music resource <paramref name="name"/> with the given fades, at a quarter of the music
-    /// volume. Nothing while music is off, nor when that track is the one already playing.
-    /// </summary>
-    public static void PlayMusic(string name, float fadeOut, float fadeIn, bool loop)
+    public static bool FPauseMusic
     {
-        if (!Music_Flag) return;
-        var player = TWindows.Current.Music;
-        if (name == Music.FMusic_name && player.Is_Playing) return;
-        Music.FMusic_name = name;
-        Music.FPauseMusic = false;
-        player.PlayMusic(name, fadeOut, fadeIn, loop);
-        player.Set_Volume(Music_Volume * 0.25f);
+        get => Run_Local<Music_State>.Value.FPauseMusic;
+        internal set => Run_Local<Music_State>.Value.FPauseMusic = value;
     }
 
-    /// <summary>Stops the music with a fade-out and forgets its name.</summary>
-    public static void StopMusic(float fadeOut)
+    /// <summary>The music last started by name; empty when none or after a stop.</summary>
+    public static string FMusic_name
     {
-        Music.FMusic_name = "";
-        TWindows.Current.Music.StopMusic(fadeOut);
+        get => Run_Local<Music_State>.Value.FMusic_name;
+        internal set => Run_Local<Music_State>.Value.FMusic_name = value;
     }
 
     /// <summary>Pauses the background music (while music is on), remembering that it was paused.</summary>
     public static void PauseMusic()
     {
         if (!Music_Flag) return;
-        Music.FPauseMusic = true;
+        Run_Local<Music_State>.Value.FPauseMusic = true;
         TWindows.Current.Music.PauseMusic();
     }
 
@@ -71,6 +55,6 @@ public static partial class THelper
     {
         if (!Music_Flag) return;
         TWindows.Current.Music.UnpauseMusic();
-        Music.FPauseMusic = false;
+        Run_Local<Music_State>.Value.FPauseMusic = false;
     }
 }

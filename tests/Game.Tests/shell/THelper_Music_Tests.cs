@@ -10,25 +10,19 @@ public class THelper_Music_Tests
     private sealed class Recording_Music : IPlay_Music
     {
         public readonly List<string> Calls = new();
-        public bool Playing;
-        public float Volume = -1;
 
         public void PlayMusic(string name, float fadeOut, float fadeIn, bool loop)
         {
             Calls.Add($"Play {name} {fadeOut} {fadeIn} {loop}");
-            Playing = true;
         }
 
         public void StopMusic(float fadeOut)
         {
             Calls.Add($"Stop {fadeOut}");
-            Playing = false;
         }
 
         public void PauseMusic() => Calls.Add("Pause");
         public void UnpauseMusic() => Calls.Add("Unpause");
-        public bool Is_Playing => Playing;
-        public void Set_Volume(float volume) => Volume = volume;
     }
 
     private readonly UI_Host _ui = new();
@@ -65,46 +59,23 @@ public class THelper_Music_Tests
     }
 
     [Fact]
-    public void Music_starts_at_a_quarter_of_its_volume_and_the_track_already_playing_is_not_restarted()
+    public void The_music_calls_go_to_the_games_music_player()
     {
-        THelper.Music_Silder_Volume = 0.8f;
-        THelper.PlayMusic("Bgm/Title", 2, 2, false);
-        Assert.Equal(new[] { "Play Bgm/Title 2 2 False" }, _music.Calls);
-        Assert.Equal(0.2f, _music.Volume, 5);
-        Assert.Equal("Bgm/Title", THelper.FMusic_name);
-
-        // The same name while it plays, even with other fades: nothing.
-        THelper.PlayMusic("Bgm/Title", 5, 5, true);
-        Assert.Single(_music.Calls);
-
-        // Once it has finished, the same name starts it again.
-        _music.Playing = false;
-        THelper.PlayMusic("Bgm/Title", 2, 2, false);
-        Assert.Equal(2, _music.Calls.Count);
-
-        THelper.StopMusic(1);
-        Assert.Equal("", THelper.FMusic_name);
-        Assert.Equal("Stop 1", _music.Calls[^1]);
-    }
-
-    [Fact]
-    public void With_music_off_nothing_starts_pauses_or_resumes()
-    {
-        THelper.Music_Flag = false;
         THelper.PlayMusic("Bgm/Title", 2, 2, false);
         THelper.PauseMusic();
         THelper.UnpauseMusic();
-        Assert.Empty(_music.Calls);
-        Assert.Equal("", THelper.FMusic_name);
+        THelper.StopMusic(1);
+        Assert.Equal(new[] { "Play Bgm/Title 2 2 False", "Pause", "Unpause", "Stop 1" }, _music.Calls);
+        Assert.False(THelper.FPauseMusic);
     }
 
     [Fact]
-    public void A_new_track_clears_the_pause()
+    public void With_music_off_the_music_is_neither_paused_nor_resumed()
     {
+        THelper.Music_Flag = false;
         THelper.PauseMusic();
-        Assert.True(THelper.FPauseMusic);
-        THelper.PlayMusic("Bgm/Play0", 5, 5, true);
+        THelper.UnpauseMusic();
+        Assert.Empty(_music.Calls);
         Assert.False(THelper.FPauseMusic);
-        Assert.Equal(new[] { "Pause", "Play Bgm/Play0 5 5 True" }, _music.Calls);
     }
 }

@@ -123,8 +123,4 @@ public interface IPlay_Music
     void StopMusic(float fadeOut);
     void PauseMusic();
     void UnpauseMusic();
-    /// <summary>A track is sounding (not stopped, not finished, not paused).</summary>
-    bool Is_Playing => false;
-    /// <summary>The music source's volume, 0..1, set at once.</summary>
-    void Set_Volume(float volume) { }
 }
