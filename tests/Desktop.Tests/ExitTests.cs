@@ -13,9 +13,16 @@ public sealed class ExitTests
         game.Start("--server", "https://127.0.0.1:9");
 
         // Unreadable preferences are a first run: the privacy window, before any request.
-        var yes = game.Find("TPrivacyPolicy_Window/Column/Button_Sections/Yes_Button", 60);
-        Thread.Sleep(1500);   // the screen fades in over a second and takes no clicks meanwhile
-        game.Click(yes);
+        const string yes = "TPrivacyPolicy_Window/Column/Button_Sections/Yes_Button";
+        var button = game.Find(yes, 60);
+        // The screen fades in and takes no clicks meanwhile (longer than its second on a busy machine).
+        game.Until(() =>
+        {
+            if (!game.Has(yes)) return true;
+            game.Click(button);
+            Thread.Sleep(500);
+            return false;
+        }, "the privacy window to take Yes", 30);
         // The busy window while the login is retried, then the message, whose one button leaves.
         game.Until(() => game.Has("Busy_Window") || game.Has("Message_Window/Background_Image/Buttons/OK_Button"), "the busy window");
         game.Click("Message_Window/Background_Image/Buttons/OK_Button", 60);
