@@ -7,9 +7,6 @@ namespace QuietLantern.Game.Shell;
 
 public static partial class THelper
 {
-    /// <summary>Whether <paramref name="s"/> looks like an e-mail address (a dotted domain ending in 2–4 letters, or an IP in brackets).</summary>
-    public static bool IsEmail(string? s) => !string.IsNullOrEmpty(s) && Email().IsMatch(s);
-
     /// <summary>Whether <paramref name="s"/> contains an http or https address.</summary>
     public static bool IsUrl(string? s) => !string.IsNullOrEmpty(s) && Url().IsMatch(s);
 
@@ -21,9 +18,6 @@ public static partial class THelper
 
     /// <summary>The device's identifier as the platform gives it (on the desktop: the first Ethernet address).</summary>
     public static string Get_Device_ID() => EngineRuntime.Current.Services.DeviceId.DeviceUniqueIdentifier;
-
-    [GeneratedRegex(@"^([a-zA-Z0-9_\-\.]+)@((\[[0-9]{1,3}\.[0-9]{1,3}\.[0-9]{1,3}\.)|(([a-zA-Z0-9\-]+\.)+))([a-zA-Z]{2,4}|[0-9]{1,3})(\]?)$")]
-    private static partial Regex Email();
 
     [GeneratedRegex(@"http(s)?://([\w-]+\.)+[\w-]+(/[\w- ./?%&=]*)?")]
     private static partial Regex Url();
