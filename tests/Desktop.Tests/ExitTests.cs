@@ -1,6 +1,7 @@
 namespace QuietLantern.Desktop.Tests;
 
 /// <summary>The ways out of the real game: the process ends by itself, with status 0.</summary>
+[Collection(WindowDriver.Collection)]
 public sealed class ExitTests
 {
     [DisplayFact]
@@ -13,16 +14,7 @@ public sealed class ExitTests
         game.Start("--server", "https://127.0.0.1:9");
 
         // Unreadable preferences are a first run: the privacy window, before any request.
-        const string yes = "TPrivacyPolicy_Window/Column/Button_Sections/Yes_Button";
-        var button = game.Find(yes, 60);
-        // The screen fades in and takes no clicks meanwhile (longer than its second on a busy machine).
-        game.Until(() =>
-        {
-            if (!game.Has(yes)) return true;
-            game.Click(button);
-            Thread.Sleep(500);
-            return false;
-        }, "the privacy window to take Yes", 30);
+        game.Accept_Privacy();
         // The busy window while the login is retried, then the message, whose one button leaves.
         game.Until(() => game.Has("Busy_Window") || game.Has("Message_Window/Background_Image/Buttons/OK_Button"), "the busy window");
         game.Click("Message_Window/Background_Image/Buttons/OK_Button", 60);

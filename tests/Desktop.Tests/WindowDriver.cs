@@ -9,6 +9,9 @@ namespace QuietLantern.Desktop.Tests;
 /// </summary>
 internal sealed class WindowDriver : IDisposable
 {
+    /// <summary>Tests that move the display's one pointer run one at a time.</summary>
+    public const string Collection = "Real window";
+
     public sealed record Item(string Path, int X, int Y, int Width, int Height, bool Interactable, string Text)
     {
         public string Name => Path[(Path.LastIndexOf('/') + 1)..];
@@ -152,6 +155,13 @@ internal sealed class WindowDriver : IDisposable
             Retries.Add($"{what}: click {attempt} had no effect");
         }
         throw new TimeoutException($"three clicks did not bring {what}; the game said:\n{Output}");
+    }
+
+    /// <summary>A first run's privacy window: Yes, as it opens.</summary>
+    public void Accept_Privacy()
+    {
+        const string yes = "TPrivacyPolicy_Window/Column/Button_Sections/Yes_Button";
+        Click_Until(() => Find(yes, 120, i => i.Interactable), () => !Has(yes), "the privacy window accepted");
     }
 
     /// <summary>Clicks that had to be repeated, for the test's output.</summary>
