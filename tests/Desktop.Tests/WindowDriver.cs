@@ -54,6 +54,8 @@ internal sealed class WindowDriver : IDisposable
         start.Environment["ALSOFT_DRIVERS"] = "null";
         start.Environment["DISPLAY"] = _display;
         start.Environment["QL_UI_PROBE"] = _probe;
+        // The embedded server on a port of its own, so that a game already running does not stand in its way.
+        start.Environment["QL_EMBEDDED_SERVER_PORT"] = "0";
         start.Environment["XDG_CONFIG_HOME"] = System.IO.Path.Combine(_home, "config");
         start.Environment["XDG_DATA_HOME"] = System.IO.Path.Combine(_home, "xdg-data");
         start.Environment["XDG_CACHE_HOME"] = System.IO.Path.Combine(_home, "cache");
