@@ -151,23 +151,7 @@ public sealed partial class TTitle_Manger : MonoBehaviour, ITitle_Manger
         w.Privacy_Window.Off();
         w.Dict_Window.Off();
         Dictionary.TDict_Memo_Window.Off();
-        Off_Scene_Window(FaceImage_Window);
-    }
-
-    // The avatar composer is not built yet; a scene that holds it has it under this name.
-    internal const string FaceImage_Window = "TFaceImage_Window";
-
-    // Closes the canvas child of that name when the scene has one; creates nothing.
-    private static void Off_Scene_Window(string name)
-    {
-        var canvas = TWindow_Registry.Canvas();
-        if (canvas is null) return;
-        foreach (var child in canvas.transform)
-            if (child.gameObject.name == name)
-            {
-                child.gameObject.SetActive(false);
-                return;
-            }
+        Account.TFaceImage_Window.Off();
     }
 
     // The privacy window's "IsNeedShow": missing reads as -1, and only 0 (accepted once) skips the window.

@@ -55,9 +55,6 @@ public class TTitle_Flow_Tests
             if (global::QuietLantern.Game.Levels.TLevels_Page_Window.Instance is null)
                 global::QuietLantern.Game.Scene.Levels.TLevels_Page_Window_Builder.Build(canvas.transform);
             _ = TInfo_Window.Instance;   // made from its template
-            // Windows not built here yet stand under the canvas by their object names.
-            foreach (var name in new[] { FaceImage_Window })
-                new GameObject(name).transform.SetParent(canvas.transform, false);
             foreach (var child in canvas.transform)
             {
                 child.gameObject.SetActive(true);
@@ -84,7 +81,7 @@ public class TTitle_Flow_Tests
             TMemo_Window.Object_Name, TMessage_Toast.Object_Name, TFX_Camera.Object_Name, global::QuietLantern.Game.Levels.TLevels_Page_Window.Object_Name,
             TInfo_Window.Object_Name, TStar_Score_Window.Object_Name, "TLevels_Window", TBusy_Window.Object_Name,
             "TLeaderBoard_Window", "TPlay_Dict_Window", global::QuietLantern.Game.Levels.TUnlocked_Level_Window.Object_Name, "TLogin_Accout_Window", "TAD_Image",
-            TPlay_Game_Window.Object_Name, TPrivacyPolicy_Window.Object_Name, "TDict_Window", global::QuietLantern.Game.Dictionary.TDict_Memo_Window.Object_Name, FaceImage_Window,
+            TPlay_Game_Window.Object_Name, TPrivacyPolicy_Window.Object_Name, "TDict_Window", global::QuietLantern.Game.Dictionary.TDict_Memo_Window.Object_Name, global::QuietLantern.Game.Account.TFaceImage_Window.Object_Name,
         }, closed.Where(n => n != TFader_Image.Object_Name));
         Assert.True(TBusy_Window.Is_Active);
     }
