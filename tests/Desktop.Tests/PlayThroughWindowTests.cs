@@ -8,9 +8,10 @@ namespace QuietLantern.Desktop.Tests;
 
 /// <summary>
 /// The game as a player meets it, in its real window against its embedded server, played with real
-/// pointer events: the level menu, page 1, level 1 solved tile by tile, the result window with the rank,
+/// pointer events: the privacy window of a first run, the level menu, page 1, level 1 solved tile by tile, the result window with the rank,
 /// Next to level 2; then a new start remembers both: level 2 is the next one and level 1 keeps its stars.
 /// </summary>
+[Collection(WindowDriver.Collection)]
 public class PlayThroughWindowTests(ITestOutputHelper output)
 {
     [DisplayFact]
@@ -21,6 +22,7 @@ public class PlayThroughWindowTests(ITestOutputHelper output)
         try
         {
             game.Start();
+            game.Accept_Privacy();
             game.Find("Canvas/Levels_Window", 120);
             Open_Page_One(game);
             game.Click_Until(() => Level_Cell(game, 1), () => game.Has("Canvas/Play_Game_Window"), "level 1 on the board");
@@ -34,7 +36,9 @@ public class PlayThroughWindowTests(ITestOutputHelper output)
 
             game.Stop();
             game.Start();
+            // The second start skips the privacy window.
             game.Find("Canvas/Levels_Window", 120);
+            Assert.False(game.Has("Canvas/TPrivacyPolicy_Window"));
             Open_Page_One(game);
             var cell = Level_Cell(game, 1);
             var group = cell.Path[..cell.Path.LastIndexOf('/')];

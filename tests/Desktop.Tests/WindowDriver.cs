@@ -9,6 +9,9 @@ namespace QuietLantern.Desktop.Tests;
 /// </summary>
 internal sealed class WindowDriver : IDisposable
 {
+    /// <summary>Tests that move the display's one pointer run one at a time.</summary>
+    public const string Collection = "Real window";
+
     public sealed record Item(string Path, int X, int Y, int Width, int Height, bool Interactable, string Text)
     {
         public string Name => Path[(Path.LastIndexOf('/') + 1)..];
@@ -42,15 +45,17 @@ internal sealed class WindowDriver : IDisposable
     public string DataDirectory => System.IO.Path.Combine(_home, "data");
     public string Output { get; private set; } = "";
 
-    public void Start()
+    public void Start(params string[] extraArgs)
     {
         File.Delete(_probe);
         var start = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
         start.ArgumentList.Add(GameProcess.Assembly);
-        foreach (var a in new[] { "--data", DataDirectory, "--window", "540x960", "--fps", "60" }) start.ArgumentList.Add(a);
+        foreach (var a in new[] { "--data", DataDirectory, "--window", "540x960", "--fps", "60" }.Concat(extraArgs)) start.ArgumentList.Add(a);
         start.Environment["ALSOFT_DRIVERS"] = "null";
         start.Environment["DISPLAY"] = _display;
         start.Environment["QL_UI_PROBE"] = _probe;
+        // The embedded server on a port of its own, so that a game already running does not stand in its way.
+        start.Environment["QL_EMBEDDED_SERVER_PORT"] = "0";
         start.Environment["XDG_CONFIG_HOME"] = System.IO.Path.Combine(_home, "config");
         start.Environment["XDG_DATA_HOME"] = System.IO.Path.Combine(_home, "xdg-data");
         start.Environment["XDG_CACHE_HOME"] = System.IO.Path.Combine(_home, "cache");
@@ -61,6 +66,15 @@ internal sealed class WindowDriver : IDisposable
         _game.BeginErrorReadLine();
         _window = "";
         Until(() => (_window = Xdotool("search", "--pid", _game.Id.ToString(CultureInfo.InvariantCulture)).Split('\n')[0].Trim()).Length > 0, "the game window", 90);
+    }
+
+    /// <summary>Waits for the game to end by itself; its exit status, or null when it is still running.</summary>
+    public int? WaitForExit(int seconds)
+    {
+        if (_game is null) return null;
+        if (!_game.WaitForExit(seconds * 1000)) return null;
+        _game.WaitForExit();
+        return _game.ExitCode;
     }
 
     /// <summary>Ends the game as a killed process would, leaving what the server acknowledged.</summary>
@@ -143,6 +157,13 @@ internal sealed class WindowDriver : IDisposable
             Retries.Add($"{what}: click {attempt} had no effect");
         }
         throw new TimeoutException($"three clicks did not bring {what}; the game said:\n{Output}");
+    }
+
+    /// <summary>A first run's privacy window: Yes, as it opens.</summary>
+    public void Accept_Privacy()
+    {
+        const string yes = "TPrivacyPolicy_Window/Column/Button_Sections/Yes_Button";
+        Click_Until(() => Find(yes, 120, i => i.Interactable), () => !Has(yes), "the privacy window accepted");
     }
 
     /// <summary>Clicks that had to be repeated, for the test's output.</summary>

@@ -6,6 +6,7 @@ using QuietLantern.Engine.MonoGame.Audio;
 using QuietLantern.Engine.Services.Http;
 using QuietLantern.Engine.Services.Local;
 using QuietLantern.Game.Net;
+using QuietLantern.Game.Shell;
 using QuietLantern.Game.UI;
 
 namespace QuietLantern.Desktop.Composition;
@@ -41,6 +42,7 @@ public static class GameServices
             FileCache = new DirectoryFileCache(Path.Combine(cacheHome, "QuietLantern"), log),
             DeviceId = new NetworkDeviceId(Path.Combine(data, "device-id")),
         };
+        services.Set(new AdSettings { Banner_Unit_Id = settings.BannerAdUnitId, Interstitial_Unit_Id = settings.InterstitialAdUnitId });
         if (server is not null)
         {
             services.Set(server);

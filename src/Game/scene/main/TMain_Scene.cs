@@ -13,6 +13,7 @@ using QuietLantern.Game.Scene.Dictionary;
 using QuietLantern.Game.Scene.Leaderboard;
 using QuietLantern.Game.Scene.Play;
 using QuietLantern.Game.Scene.Result;
+using QuietLantern.Game.Scene.Shell;
 using QuietLantern.Game.Shell;
 using QuietLantern.Game.UI;
 using QuietLantern.Game.UI.Dialogs;
@@ -80,6 +81,7 @@ public static class TMain_Scene
         TOptions_Window_Builder.Build(canvas.transform);
         UI_Dialogs.Build_Message_Window(canvas.transform);
         UI_Dialogs.Build_Memo_Window(canvas.transform);
+        TPrivacy_Window_Builder.Build(canvas.transform);
         TFaceImage_Window_Builder.Build(canvas.transform);
         UI_Windows.Build_Busy_Window(canvas.transform);
         UI_Windows.Build_Fader_Image(canvas.transform);
@@ -103,6 +105,7 @@ public static class TMain_Scene
         if (TMessage_Toast.Instance is { } toast) windows.Toast = toast;
         windows.Login_Account_Window = new TLogin_Accout_Window.Link();
         windows.Options_Window = new TOptions_Window.Link();
+        if (TPrivacyPolicy_Window.Instance is { } privacy) windows.Privacy_Window = privacy;
         windows.FaceImage_Window = new TFaceImage_Window.Link();
         windows.Pictures = new TProFile_Pictures();
     }
