@@ -29,7 +29,8 @@ public class PlayThroughWindowTests(ITestOutputHelper output)
             Solve(game, 1);
 
             var next = game.In("Star_Score_Window", "Next_Button", 60, interactable: true);
-            Assert.NotEmpty(game.In("Star_Score_Window", "Rank_Image_Text").Text);
+            // With the leaderboard consent of the first run the server ranks the result: the line names a place.
+            Assert.Matches("[0-9]", game.In("Star_Score_Window", "Rank_Image_Text", 20, where_text: t => t.Length > 0).Text);
             Assert.Equal(3, game.Snapshot().Count(i => i.Path.StartsWith("Canvas/Star_Score_Window/", StringComparison.Ordinal) && i.Name is "Star0" or "Star1" or "Star2"));
             game.Click(next);
             Wait_For_Level(game, 2);

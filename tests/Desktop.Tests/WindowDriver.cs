@@ -117,8 +117,9 @@ internal sealed class WindowDriver : IDisposable
     }
 
     /// <summary>The active object <paramref name="name"/> inside the window <paramref name="window"/> under the canvas.</summary>
-    public Item In(string window, string name, int seconds = 30, bool interactable = false) =>
-        Find("/" + name, seconds, i => i.Path.StartsWith("Canvas/" + window + "/", StringComparison.Ordinal) && (!interactable || i.Interactable));
+    public Item In(string window, string name, int seconds = 30, bool interactable = false, Func<string, bool>? where_text = null) =>
+        Find("/" + name, seconds, i => i.Path.StartsWith("Canvas/" + window + "/", StringComparison.Ordinal) && (!interactable || i.Interactable)
+            && (where_text?.Invoke(i.Text) ?? true));
 
     public bool Has(string suffix) => Snapshot().Any(i => i.Path.EndsWith(suffix, StringComparison.Ordinal));
 
