@@ -74,5 +74,6 @@ public static class TMain_Scene
         TResult_Scene.Link(windows);
         if (TMessage_Window.Instance is { } message) windows.Message_Window = message;
         if (TMessage_Toast.Instance is { } toast) windows.Toast = toast;
+        windows.Music = new TBackground_Music();
     }
 }
