@@ -24,5 +24,8 @@ public sealed record DesktopSettings
     /// <summary>The folder holding content/package.json's packages; empty = found next to the program.</summary>
     public string ContentDirectory { get; init; } = "";
 
+    /// <summary>False: no banner, interstitial or rewarded video is ever shown.</summary>
+    public bool Advertising { get; init; } = true;
+
     public bool UsesEmbeddedServer => ServerUrl.Length == 0;
 }

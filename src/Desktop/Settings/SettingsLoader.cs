@@ -22,6 +22,7 @@ public static partial class SettingsLoader
         ["QL_FRAME_RATE"] = nameof(DesktopSettings.FrameRate),
         ["QL_WINDOW_SIZE"] = "WindowSize",
         ["QL_CONTENT_DIR"] = nameof(DesktopSettings.ContentDirectory),
+        ["QL_ADVERTISING"] = nameof(DesktopSettings.Advertising),
     };
 
     /// <summary>
@@ -127,6 +128,15 @@ public static partial class SettingsLoader
                     return s with { WindowWidth = ww, WindowHeight = hh };
                 Bad($"must look like 540x960 (\"{value}\")");
                 return s;
+            case "advertising":
+                switch (value.ToLowerInvariant())
+                {
+                    case "on" or "true" or "1": return s with { Advertising = true };
+                    case "off" or "false" or "0": return s with { Advertising = false };
+                    default:
+                        Bad($"must be on or off (\"{value}\")");
+                        return s;
+                }
             default:
                 warn($"settings: unknown setting {key} from {source}; ignored");
                 return s;

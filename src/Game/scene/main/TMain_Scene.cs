@@ -3,6 +3,7 @@ using QuietLantern.Engine.UI;
 using QuietLantern.Game.Art.Play;
 using QuietLantern.Game.Scene.Play;
 using QuietLantern.Game.Scene.Result;
+using QuietLantern.Game.Scene.Shell;
 using QuietLantern.Game.Shell;
 using QuietLantern.Game.UI.Dialogs;
 using QuietLantern.Game.UI.Seam;
@@ -58,6 +59,7 @@ public static class TMain_Scene
         TResult_Scene.Build(canvas.transform);
         UI_Dialogs.Build_Message_Window(canvas.transform);
         UI_Dialogs.Build_Memo_Window(canvas.transform);
+        TAds_Build.Build(canvas.transform);
         UI_Windows.Build_Busy_Window(canvas.transform);
         UI_Windows.Build_Fader_Image(canvas.transform);
 
@@ -75,5 +77,8 @@ public static class TMain_Scene
         if (TMessage_Window.Instance is { } message) windows.Message_Window = message;
         if (TMessage_Toast.Instance is { } toast) windows.Toast = toast;
         windows.Music = new TBackground_Music();
+        if (THints_Window.Instance is { } hints) windows.Hints_Window = hints;
+        if (TAD_Image.Instance is { } ad_image) windows.AD_Image = ad_image;
+        windows.Rewarded_Hints = new TRewarded_Hints();
     }
 }
