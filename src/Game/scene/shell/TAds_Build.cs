@@ -45,7 +45,8 @@ public static class TAds_Build
         strip.gameObject.SetActive(false);
 
         var card = Image(strip.transform, "AD_Banner", "Banner");
-        card.rectTransform.Fill(8, 6, 8, 6);
+        // A banner has its own size, as on a phone: centred in a wide window, not stretched across it.
+        card.rectTransform.Place(0.5f, 0.5f, 0, 0, 704, 60);
         banner = card.gameObject;
         banner.SetActive(false);
         var lamp = Image(card.transform, "Banner_Lamp", "Lamp");
@@ -119,10 +120,10 @@ public static class TAds_Build
         row.transform.Place(0.5f, 0, 0, M + 46 + 44, 2 * 244 + 28, 88);
         cards.Consent_No_Button = UI_Dialogs.Button(row.transform, nameof(TAD_Cards.Consent_No_Button), "Quiet", Color4.FromHex("#6B4A2A"), shadowed: false);
         cards.Consent_No_Button.transform.Place(0, 0.5f, 122, 0, 244, 88);
-        cards.Consent_No_Button_Text = cards.Consent_No_Button.GetComponentInChildren<Text>();
+        cards.Consent_No_Button_Text = cards.Consent_No_Button.GetComponentInChildren<Text>(true);
         cards.Consent_Yes_Button = UI_Dialogs.Button(row.transform, nameof(TAD_Cards.Consent_Yes_Button), "Red", Palette.Paper, shadowed: true);
         cards.Consent_Yes_Button.transform.Place(1, 0.5f, -122, 0, 244, 88);
-        cards.Consent_Yes_Button_Text = cards.Consent_Yes_Button.GetComponentInChildren<Text>();
+        cards.Consent_Yes_Button_Text = cards.Consent_Yes_Button.GetComponentInChildren<Text>(true);
     }
 
     // The interstitial and the video share one card: the night scene with lanterns and the game's name.
@@ -141,8 +142,8 @@ public static class TAds_Build
         // Lanterns across the sky, near ones larger; the video sets them drifting upwards.
         (float x, float y, float s)[] lanterns =
         {
-            (-210, 300, 0.8f), (190, 330, 0.9f), (-60, 200, 0.6f), (240, 60, 0.7f),
-            (-230, -40, 1.0f), (80, -130, 1.25f), (-120, -300, 0.75f), (210, -300, 0.95f),
+            (-200, 330, 0.8f), (170, 350, 0.9f), (-20, 270, 0.6f), (250, 240, 0.7f),
+            (-240, -170, 1.0f), (70, -200, 1.25f), (-120, -250, 0.75f), (240, -140, 0.95f),
         };
         var list = new List<RectTransform>();
         for (var i = 0; i < lanterns.Length; i++)
@@ -173,7 +174,7 @@ public static class TAds_Build
         var close = UI_Dialogs.Button(art.transform, nameof(TAD_Cards.Close_Button), "Gold", Ink, shadowed: false);
         close.transform.Place(1, 1, -98, -44, 156, 64);
         cards.Close_Button = close;
-        cards.Close_Button_Text = close.GetComponentInChildren<Text>();
+        cards.Close_Button_Text = close.GetComponentInChildren<Text>(true);
         if (cards.Close_Button_Text is not null) cards.Close_Button_Text.fontSize = 30;
 
         var countdown = Text(art.transform, nameof(TAD_Cards.Countdown_Text), "", 36, Palette.Paper, TextAnchor.MiddleCenter, bold: true);
