@@ -87,10 +87,16 @@ internal sealed class WindowDriver : IDisposable
         return found!;
     }
 
+    /// <summary>The active object <paramref name="name"/> inside the window <paramref name="window"/> under the canvas.</summary>
+    public Item In(string window, string name, int seconds = 30, bool interactable = false) =>
+        Find("/" + name, seconds, i => i.Path.StartsWith("Canvas/" + window + "/", StringComparison.Ordinal) && (!interactable || i.Interactable));
+
     public bool Has(string suffix) => Snapshot().Any(i => i.Path.EndsWith(suffix, StringComparison.Ordinal));
 
+    /// <summary>Clicks the middle of <paramref name="item"/> once nothing covers the screen (a fade, the busy window).</summary>
     public void Click(Item item)
     {
+        Until(() => !Snapshot().Any(i => i.Name is "Fader_Image" or "Busy_Window"), "the screen to be uncovered");
         var x = item.X + item.Width / 2;
         var y = item.Y + item.Height / 2;
         Xdotool("mousemove", "--window", _window, x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture), "click", "1");
@@ -98,7 +104,20 @@ internal sealed class WindowDriver : IDisposable
         Thread.Sleep(250);
     }
 
-    public void Click(string suffix, int seconds = 30) => Click(Find(suffix, seconds, i => i.Interactable));
+    public void Click(string suffix, int seconds = 30)
+    {
+        Until(() => !Snapshot().Any(i => i.Name is "Fader_Image" or "Busy_Window"), "the screen to be uncovered", seconds);
+        Click(Find(suffix, seconds, i => i.Interactable));
+    }
+
+    /// <summary>Turns the mouse wheel over <paramref name="item"/>: positive clicks scroll down.</summary>
+    public void Wheel(Item item, int clicks)
+    {
+        var x = (item.X + item.Width / 2).ToString(CultureInfo.InvariantCulture);
+        var y = (item.Y + item.Height / 2).ToString(CultureInfo.InvariantCulture);
+        Xdotool("mousemove", "--window", _window, x, y, "click", "--repeat", Math.Abs(clicks).ToString(CultureInfo.InvariantCulture), "--delay", "60", clicks > 0 ? "5" : "4");
+        Thread.Sleep(600);
+    }
 
     public void Until(Func<bool> condition, string what, int seconds = 30)
     {

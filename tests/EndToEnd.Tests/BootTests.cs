@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Net;
 using System.Net.Sockets;
 using QuietLantern.Game.Formats;
+using QuietLantern.Game.Levels;
 using QuietLantern.Game.Net;
 using QuietLantern.Game.Play;
 using QuietLantern.Game.Scene.Main;
@@ -35,12 +36,18 @@ public sealed class BootTests(ServerFixture server) : IDisposable
     }
 
     [Fact]
-    public void A_new_device_boots_through_login_and_title_data_into_the_play_window_of_the_servers_level()
+    public void A_new_device_boots_through_login_and_title_data_to_the_level_menu_whose_play_opens_the_servers_level()
     {
         _game.Host.Ads.IsConsentDecisionRecorded = true;
         var manager = TMain_Scene.Load(_game.Host.Runtime);
 
+        Assert.True(Run_Until(() => TLevels_Window.Is_Active), "the level menu was not shown; log:\n" + string.Join("\n", _game.Host.Log.Lines));
+        Assert.Equal(TTitle_Manger.TGameState.Ret_Title_Data1, manager.Game_State);
+        Assert.False(Play_Shown);
+
+        manager.OnClick_Play_Button();
         Assert.True(Run_Until(() => Play_Shown), "the play window was not shown; log:\n" + string.Join("\n", _game.Host.Log.Lines));
+        Assert.False(TLevels_Window.Is_Active);
 
         Assert.Equal(TTitle_Manger.TGameState.Ret_Play_Game, manager.Game_State);
         Assert.True(TSend_Cmd.Is_Login());

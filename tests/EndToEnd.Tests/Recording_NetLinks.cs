@@ -14,4 +14,14 @@ internal sealed class Recording_NetLinks : NetLinksDefault
         Play_Game_Data = data;
         base.Set_Play_Game(level, data);
     }
+
+    public int Play_Dict_Level;
+    public string? Play_Dict_Data;
+
+    public override void Set_Play_Dict(int level, string data)
+    {
+        Play_Dict_Level = level;
+        Play_Dict_Data = data;
+        base.Set_Play_Dict(level, data);
+    }
 }

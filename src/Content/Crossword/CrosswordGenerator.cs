@@ -54,10 +54,10 @@ public sealed class CrosswordGenerator
 
         var (shiftX, shiftY) = CentringShift(best);
         best = best.Select(w => (w.Entry, w.X + shiftX, w.Y + shiftY, w.Dir)).ToList();
-        var simplified = best.Select(w => new PlacedWord(w.X, w.Y, w.Dir, w.Entry.Simplified, w.Entry.Idiom.Explanation)).ToList();
+        var simplified = best.Select(w => new PlacedWord(w.X, w.Y, w.Dir, w.Entry.Simplified, w.Entry.Idiom.Explanation, w.Entry.Idiom.Pinyin)).ToList();
         var ans = BlankChooser.Choose(simplified, level, random);
         if (ans is null) return null;
-        var traditional = best.Select(w => new PlacedWord(w.X, w.Y, w.Dir, w.Entry.Traditional, _lexicon.TraditionalMemo(w.Entry))).ToList();
+        var traditional = best.Select(w => new PlacedWord(w.X, w.Y, w.Dir, w.Entry.Traditional, _lexicon.TraditionalMemo(w.Entry), w.Entry.Idiom.Pinyin)).ToList();
         return new GeneratedLevel(new LevelLayout(simplified, ans), new LevelLayout(traditional, ans),
             best.Select(w => w.Entry.Rank).ToArray());
     }

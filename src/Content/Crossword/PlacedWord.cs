@@ -1,7 +1,10 @@
 namespace QuietLantern.Content.Crossword;
 
-/// <summary>A word on the board: its first cell, direction (0 along X, 1 along Y) and its texts.</summary>
-public sealed record PlacedWord(int X, int Y, int Dir, string Text, string Memo)
+/// <summary>
+/// A word on the board: its first cell, direction (0 along X, 1 along Y), its texts and its reading in
+/// pinyin with tone marks, one syllable per character ("" when the dictionary gives none).
+/// </summary>
+public sealed record PlacedWord(int X, int Y, int Dir, string Text, string Memo, string Pinyin = "")
 {
     public int Length => Text.Length;
 

@@ -4,7 +4,7 @@ using QuietLantern.Game.Formats;
 
 namespace QuietLantern.Content.Levels;
 
-/// <summary>Writes a level as the game reads it: section Data (Words_Count, Ans) and one Path{i} per word.</summary>
+/// <summary>Writes a level as the game reads it: section Data (Words_Count, Ans) and one Path{i} per word (with its reading when known).</summary>
 public static class LevelText
 {
     public static string Write(LevelLayout layout)
@@ -21,6 +21,8 @@ public static class LevelText
             ini.SetKeyValue(section, "Dir", word.Dir.ToString(CultureInfo.InvariantCulture));
             ini.SetKeyValue(section, "Words", word.Text);
             ini.SetKeyValue(section, "Memo", word.Memo);
+            // The reading serves the dictionary page; a level without it is still a whole level.
+            if (word.Pinyin.Length > 0) ini.SetKeyValue(section, "Pinyin", word.Pinyin);
         }
         return ini.Get_Text();
     }

@@ -17,7 +17,7 @@ public static class LevelValidator
     public const int MaxWords = 32;
     public const int TraySlots = 24;
     private const int Size = CrosswordGrid.Size;
-    private static readonly string[] PathKeys = ["X", "Y", "Dir", "Words", "Memo"];
+    private static readonly string[] PathKeys = ["X", "Y", "Dir", "Words", "Memo", "Pinyin"];
     private static readonly string[] DataKeys = ["Words_Count", "Ans"];
 
     public static LevelCheck Validate(string? text) => Validate(text, out _);
@@ -64,7 +64,7 @@ public static class LevelValidator
             if (!Lexicon.IsBoardWord(text0)) return Fail(LevelFault.NotAnIdiom, $"{name}: \"{text0}\" is not 4 to 10 Chinese characters");
             var memo = ini.GetValue_AsString(name, "Memo", "");
             if (memo.Trim().Length == 0) return Fail(LevelFault.NoMemo, $"{name}: no Memo");
-            var word = new PlacedWord(x, y, dir, text0, memo);
+            var word = new PlacedWord(x, y, dir, text0, memo, ini.GetValue_AsString(name, "Pinyin", ""));
             var (ex, ey) = word.Cell(word.Length - 1);
             if (ex >= Size || ey >= Size) return Fail(LevelFault.OutsideBoard, $"{name}: {text0} leaves the board");
             if (words.Any(w => w.Text == text0)) return Fail(LevelFault.DuplicateWord, $"{name}: {text0} is on the board twice");

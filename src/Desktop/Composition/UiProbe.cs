@@ -7,7 +7,7 @@ namespace QuietLantern.Desktop.Composition;
 
 /// <summary>
 /// For a test that drives the real window with pointer events: every few frames, where each active
-/// pressable object, label, star and open window is on screen, one tab-separated line per object
+/// pressable object, label, star, open window and the screen fader is on screen, one tab-separated line per object
 /// (path, x, y, width, height in window pixels, interactable, the first text under it). Written to a
 /// file named by QL_UI_PROBE; replaced whole, so a reader never sees half a snapshot.
 /// </summary>
@@ -38,7 +38,8 @@ public sealed class UiProbe(string path, int everyFrames = 6)
         if (!go.activeInHierarchy) return;
         var button = go.GetComponent<Selectable>();
         var own = go.GetComponent<Text>();
-        if (button is not null || own is not null || go.name.EndsWith("_Window", StringComparison.Ordinal) || go.name.StartsWith("Star", StringComparison.Ordinal))
+        if (button is not null || own is not null || go.name.EndsWith("_Window", StringComparison.Ordinal) || go.name.StartsWith("Star", StringComparison.Ordinal)
+            || go.name == "Fader_Image")
         {
             var r = t.screenRect;
             var label = (own ?? go.GetComponentInChildren<Text>())?.text ?? "";

@@ -12,6 +12,40 @@ public static class ShapePainter
     public const float ShadowOffset = 4f;
     public const float ShadowBlur = 2.5f;
 
+    /// <summary>A texture of <paramref name="width"/> × <paramref name="height"/> pixels drawn by <paramref name="draw"/>.</summary>
+    public static PaintedImage Custom(string name, int width, int height, Action<SKCanvas> draw, SliceBorder border = default)
+    {
+        using var surface = SkiaPixels.CreateSurface(width, height);
+        draw(surface.Canvas);
+        surface.Canvas.Flush();
+        return new PaintedImage(SkiaPixels.ToTexture(surface, width, height, name), 0, border, 1f);
+    }
+
+    /// <summary>
+    /// A sunken well, 96 pixels square and nine-sliced: a fill, a blurred inner shadow under its top edge
+    /// and a thin rim, inside <paramref name="inset"/> pixels of the edge.
+    /// </summary>
+    public static PaintedImage Sunken_Well(string name, float inset, float radius, SKColor fill, SKColor shadow, SKColor rim, float rimWidth, int slice)
+    {
+        return Custom(name, 96, 96, c =>
+        {
+            var rect = new SKRect(inset, inset, 96 - inset, 96 - inset);
+            using var paper = new SKPaint { IsAntialias = true, Color = fill };
+            c.DrawRoundRect(rect, radius, radius, paper);
+            using var inner = new SKPaint
+            {
+                IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = 6, Color = shadow,
+                MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 3),
+            };
+            c.Save();
+            c.ClipRoundRect(new SKRoundRect(rect, radius, radius), antialias: true);
+            c.DrawRoundRect(new SKRect(inset, inset + 2, 96 - inset, 96 - inset + 4), radius, radius, inner);
+            c.Restore();
+            using var edge = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = rimWidth, Color = rim };
+            c.DrawRoundRect(rect, radius, radius, edge);
+        }, new SliceBorder(slice, slice, slice, slice));
+    }
+
     /// <summary>Margin around a shape (units) that holds its shadow; 0 without one.</summary>
     public static float ShadowMargin(ShapeStyle style) => style.Shadow ? MathF.Ceiling(ShadowOffset + 3 * ShadowBlur) : 0f;
 

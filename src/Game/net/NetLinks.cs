@@ -1,5 +1,6 @@
 using QuietLantern.Engine.Core;
 using QuietLantern.Game.Platform;
+using QuietLantern.Game.Dictionary;
 using QuietLantern.Game.Play;
 
 namespace QuietLantern.Game.Net;
@@ -35,16 +36,14 @@ public static class NetLinks
 
 /// <summary>
 /// The links of the game: the device id from the engine's device-id service unless one is set, the ad
-/// unit ids as set (empty on the desktop), the level text into the play window when the scene has one.
-/// The dictionary's level text is kept here until a dictionary window takes it.
+/// unit ids as set (empty on the desktop), the level texts into the play window and the dictionary
+/// window when the scene has them.
 /// </summary>
 public class NetLinksDefault : INetLinks
 {
     public string? Device_Id;
     public string Banners_Id { get; set; } = "";
     public string Intersrisials_Id { get; set; } = "";
-    public int Play_Dict_Level;
-    public string? Play_Dict_Data;
 
     public string Get_Device_ID() => Device_Id ?? EngineRuntime.Current.Services.DeviceId.DeviceUniqueIdentifier;
 
@@ -57,9 +56,12 @@ public class NetLinksDefault : INetLinks
         }
     }
 
-    public void Set_Play_Dict(int level, string data)
+    public virtual void Set_Play_Dict(int level, string data)
     {
-        Play_Dict_Level = level;
-        Play_Dict_Data = data;
+        if (TDict_Window.Instance is { } window)
+        {
+            window.Level = level;
+            window.Level_Data = data;
+        }
     }
 }

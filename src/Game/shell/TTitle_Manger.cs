@@ -139,6 +139,7 @@ public sealed partial class TTitle_Manger : MonoBehaviour, ITitle_Manger
         TBusy_Window.Off();
         w.LeaderBoard_Window.Off();
         w.Play_Dict_Window.Off();
+        Levels.TUnlocked_Level_Window.Off();
         w.Login_Account_Window.Off();
         w.AD_Image.Off();
         TPlay_Game_Window.Off();

@@ -78,6 +78,24 @@ public class LevelValidatorTests
         Assert.NotEqual("", check.Detail);
     }
 
+    [Theory]
+    [InlineData("yī fān fēng shùn")]
+    [InlineData("")]
+    public void AWordsReadingIsKeptWhenPresentAndNeverRequired(string pinyin)
+    {
+        var text = Mutate(Good(), i =>
+        {
+            if (pinyin.Length > 0) i.SetKeyValue("Path0", "Pinyin", pinyin);
+        });
+        var check = LevelValidator.Validate(text, out var layout);
+        Assert.True(check.Ok, check.ToString());
+        Assert.Equal(pinyin, layout!.Words[0].Pinyin);
+        var rewritten = LevelText.Write(layout);
+        Assert.Equal(pinyin.Length > 0, rewritten.Contains("Pinyin=" + pinyin + "\r\n", StringComparison.Ordinal));
+        Assert.Equal(pinyin.Length > 0 ? 1 : 0, rewritten.Split("Pinyin=").Length - 1);
+        Assert.True(LevelValidator.Validate(rewritten).Ok);
+    }
+
     [Fact]
     public void ScriptsThatDisagreeOnTheBoardAreRejected()
     {

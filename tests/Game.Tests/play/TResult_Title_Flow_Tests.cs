@@ -14,6 +14,8 @@ public class TResult_Title_Flow_Tests
         f.Replies["TReq_Update_LeaderBoard"] =
             "{\"Total_LeaderBoard_User_Count\":12,\"Owner_LeaderBoard_User_Data\":{\"Idx\":3,\"User_Data\":{\"Id\":7,\"NickName\":\"Guest7\"},\"Level\":1,\"Star\":3,\"Play_Time\":20}}";
         f.Boot();
+        // The flow rests on the level menu; its Play opens the level the server picks.
+        Assert.True(f.Play_From_Menu());
         Assert.True(f.Step_Until(() => f.Window.Game_State == TPlay_Game_Window.TGameState.Wait_Input, 600));
         // The scene built the window under its canvas; nothing is made from the template.
         var built = TWindow_Registry.Canvas()!.transform.Find(TStar_Score_Window.Object_Name);

@@ -3,6 +3,7 @@ using QuietLantern.Engine.Hosting;
 using QuietLantern.Engine.Services.Http;
 using QuietLantern.Game.Art.Play;
 using QuietLantern.Game.Formats;
+using QuietLantern.Game.Levels;
 using QuietLantern.Game.Net;
 using QuietLantern.Game.Play;
 using QuietLantern.Game.Scene.Main;
@@ -63,6 +64,17 @@ internal sealed class TTitle_Fixture
 
     /// <summary>The scene's play window is on.</summary>
     public bool Play_Shown => TPlay_Game_Window.Instance is { } w && w.gameObject.activeSelf;
+
+    /// <summary>The level menu is on (the flow rests there after the title data).</summary>
+    public bool Menu_Shown => TLevels_Window.Is_Active;
+
+    /// <summary>Waits for the level menu, presses its Play (the server picks the level) and waits for the play window.</summary>
+    public bool Play_From_Menu()
+    {
+        if (!Step_Until(() => Menu_Shown)) return false;
+        Manager.OnClick_Play_Button();
+        return Step_Until(() => Play_Shown);
+    }
 
     public void Step(int frames = 1)
     {

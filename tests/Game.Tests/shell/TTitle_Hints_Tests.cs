@@ -1,5 +1,6 @@
 using QuietLantern.Engine.Platform;
 using QuietLantern.Game.Formats;
+using QuietLantern.Game.Levels;
 using QuietLantern.Game.Net;
 using QuietLantern.Game.Play;
 using QuietLantern.Game.Shell;
@@ -30,7 +31,7 @@ public class TTitle_Hints_Tests
         var f = new TTitle_Fixture { Hints = hints };
         if (stored is not null) f.Prefs.SetString("Hints_Times", stored);
         f.Boot();
-        Assert.True(f.Step_Until(() => f.Play_Shown));
+        Assert.True(f.Step_Until(() => f.Menu_Shown));
 
         Assert.Equal(granted, f.Jobs.Contains("TReq_Buy_Item"));
         if (granted)
@@ -52,11 +53,11 @@ public class TTitle_Hints_Tests
         var f = new TTitle_Fixture();
         f.Unanswered.Add("TReq_Buy_Item");
         f.Boot();
-        Assert.True(f.Step_Until(() => f.Play_Shown));
+        Assert.True(f.Step_Until(() => f.Menu_Shown));
         Assert.Equal(Start.ToString(), f.Prefs.GetString("Hints_Times"));
 
         f.Manager.OnNext_Req_Title_Data();
-        Assert.True(f.Step_Until(() => f.Play_Shown));
+        Assert.True(f.Step_Until(() => f.Jobs.Count(j => j == "TReq_Title_Data1") == 2 && f.Menu_Shown));
         Assert.Single(f.Jobs, "TReq_Buy_Item");
         Assert.Equal(2, f.Jobs.Count(j => j == "TReq_Title_Data1"));
     }
@@ -70,7 +71,7 @@ public class TTitle_Hints_Tests
     {
         var f = new TTitle_Fixture { Hints = 12 };   // no free grant of its own
         f.Boot();
-        Assert.True(f.Step_Until(() => f.Play_Shown));
+        Assert.True(f.Play_From_Menu());
         var sounds = f.Host.Audio.OneShots.Count(s => s.clip == "Hints");
 
         TUsers.Instance.Hints = item == "Gold_Coins" ? 0 : 4;
@@ -92,6 +93,36 @@ public class TTitle_Hints_Tests
         Assert.True(f.Step_Until(() => !TMessage_Toast.Is_Active, 40));
         if (item == "Gold_Coins") Assert.Equal(("0", new Color4(1, 0, 0, 1)), (label.text, label.color));
         else Assert.Equal(("4", Color4.White), (label.text, label.color));
+        Assert.True(button.localScale.X > 1.1f);
+        Assert.Equal(sounds + 1, f.Host.Audio.OneShots.Count(s => s.clip == "Hints"));
+        f.Step_Seconds(1.1f);
+        Assert.Equal(1, button.localScale.X, 3);
+    }
+
+    [Theory]
+    [InlineData(4, "4", true)]
+    [InlineData(0, "0", false)]
+    public void A_grant_while_the_level_menu_is_open_shows_the_new_stock_on_its_hints_button(int hints, string text, bool white)
+    {
+        var f = new TTitle_Fixture { Hints = 12 };
+        f.Boot();
+        Assert.True(f.Step_Until(() => f.Menu_Shown));
+        var menu = TLevels_Window.Instance!;
+        Assert.Equal("12", menu.Hints_Button_Text!.text);
+        var sounds = f.Host.Audio.OneShots.Count(s => s.clip == "Hints");
+
+        TUsers.Instance.Hints = hints;
+        var e = new TEventArgs(TEventArgs.IDs.Ret_Buy_Item);
+        e.Add("Item_Type", "Free_Hints");
+        TEventArgs.EventQueue.Enqueue(e);
+        f.Step();
+
+        // The counter changes once the toast has gone.
+        Assert.True(TMessage_Toast.Is_Active);
+        Assert.Equal("12", menu.Hints_Button_Text.text);
+        Assert.True(f.Step_Until(() => !TMessage_Toast.Is_Active, 200));
+        Assert.Equal((text, white ? Color4.White : new Color4(1, 0, 0, 1)), (menu.Hints_Button_Text.text, menu.Hints_Button_Text.color));
+        var button = menu.Hints_Button!.transform;
         Assert.True(button.localScale.X > 1.1f);
         Assert.Equal(sounds + 1, f.Host.Audio.OneShots.Count(s => s.clip == "Hints"));
         f.Step_Seconds(1.1f);

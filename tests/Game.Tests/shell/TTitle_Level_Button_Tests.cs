@@ -1,4 +1,6 @@
+using QuietLantern.Game.Formats;
 using QuietLantern.Game.Net;
+using QuietLantern.Game.Play;
 
 namespace QuietLantern.Game.Tests.Shell;
 
@@ -8,7 +10,7 @@ public class TTitle_Level_Button_Tests
     {
         var f = new TTitle_Fixture { Hints = 12 };
         f.Boot();
-        Assert.True(f.Step_Until(() => f.Play_Shown));
+        Assert.True(f.Step_Until(() => f.Menu_Shown));
         TLevel_Datas.Instance.Get_Level_Data(1)!.Play_Time = 42.5f;
         return f;
     }
@@ -38,7 +40,9 @@ public class TTitle_Level_Button_Tests
         f.Step(3);
         Assert.Equal(clicks + 1, Clicks(f));
         Assert.Equal(sent, Level_Requests(f));
-        Assert.Contains(f.Host.Log.Lines, l => l.StartsWith("TPlay_Dict_Window.Show"));
+        var dialog = TPlay_Dict_Window.Instance!;
+        Assert.True(TPlay_Dict_Window.Is_Active);
+        Assert.Equal(TText_Datas.Instance.Get_Menu_Text(23), dialog.Message_Text!.text);
     }
 
     [Fact]

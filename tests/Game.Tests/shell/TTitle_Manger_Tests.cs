@@ -1,6 +1,7 @@
 using QuietLantern.Engine.Core;
 using QuietLantern.Engine.UI;
 using QuietLantern.Game.Formats;
+using QuietLantern.Game.Levels;
 using QuietLantern.Game.Net;
 using QuietLantern.Game.Play;
 using QuietLantern.Game.Shell;
@@ -37,7 +38,7 @@ public class TTitle_Manger_Tests
     }
 
     [Fact]
-    public void The_road_runs_from_the_consent_wait_through_login_and_title_data_to_the_level_the_server_picks()
+    public void The_road_runs_from_the_consent_wait_through_login_and_title_data_to_the_menu_and_its_play_to_the_level_the_server_picks()
     {
         var f = new TTitle_Fixture(consentRecorded: false);
         f.Prefs.SetInt("IsNeedShow", 0);
@@ -47,8 +48,24 @@ public class TTitle_Manger_Tests
         Assert.Empty(f.Http.Requests);
         Assert.True(TBusy_Window.Is_Active);
 
+        // The title data open the level menu, and the flow rests there.
         f.Host.Ads.RecordConsent(true);
+        Assert.True(f.Step_Until(() => f.Menu_Shown));
+        Assert.Equal(TGameState.Ret_Title_Data1, f.Manager.Game_State);
+        Assert.False(TBusy_Window.Is_Active);
+        f.Step(20);
+        Assert.Equal(new[] { "TReq_Login", "TReq_Title_Data1", "TReq_Buy_Item" }, f.Jobs);
+        var menu = TLevels_Window.Instance!;
+        Assert.Equal(string.Format(TText_Datas.Instance.Get_Menu_Text(22), "--", 1), menu.Rank_Image_Text!.text);
+        // The first grant's toast goes, and the menu's counter shows the new stock.
+        Assert.True(f.Step_Until(() => !TMessage_Toast.Is_Active, 200));
+        Assert.Equal("3", menu.Hints_Button_Text!.text);
+        Assert.False(f.Play_Shown);
+
+        // The menu's Play: the server picks the level; the menu gives way to the play window.
+        f.Manager.OnClick_Play_Button();
         Assert.True(f.Step_Until(() => f.Play_Shown));
+        Assert.False(f.Menu_Shown);
 
         Assert.Equal(new[]
         {
@@ -62,7 +79,6 @@ public class TTitle_Manger_Tests
         Assert.Equal("zh_TW", f.Request("TReq_Play_Game").GetProperty("Language").GetString());
         Assert.Equal((1, TSample_Level.Text), (f.Window.Level, f.Window.Level_Data));
         Assert.False(TBusy_Window.Is_Active);
-        Assert.Contains(f.Host.Log.Lines, l => l.StartsWith("TLevels_Window.Show"));
         Assert.DoesNotContain(f.Host.Log.Lines, l => l.StartsWith("TPrivacyPolicy_Window"));
 
         // The play window runs its level, and the fader has uncovered the screen.
@@ -81,16 +97,17 @@ public class TTitle_Manger_Tests
         f.Boot();
         f.Step(3);
         f.Host.Ads.RecordConsent(true);
-        Assert.True(f.Step_Until(() => f.Play_Shown));
+        Assert.True(f.Step_Until(() => f.Menu_Shown));
 
         Assert.Contains(TGameState.Req_PrivacyPolicy1, f.States);
         Assert.Contains(f.Host.Log.Lines, l => l.StartsWith("TPrivacyPolicy_Window.Show"));
         Assert.Contains("Update_Init_LeaderBoard_Flag", f.Host.Log.Lines);
         Assert.Equal(0, f.Request("TReq_Update_PrivacyPolicy").GetProperty("Privacy_Policy").GetInt32());
 
-        // Back to the title data: the consent is not sent again.
+        // A level and back to the title data: the consent is not sent again.
+        Assert.True(f.Play_From_Menu());
         f.Manager.OnNext_Req_Title_Data();
-        Assert.True(f.Step_Until(() => f.Jobs.Count(j => j == "TReq_Play_Game") == 2));
+        Assert.True(f.Step_Until(() => f.Jobs.Count(j => j == "TReq_Title_Data1") == 2 && f.Menu_Shown));
         Assert.Single(f.Jobs, "TReq_Update_PrivacyPolicy");
     }
 
@@ -137,6 +154,8 @@ public class TTitle_Manger_Tests
     {
         var f = new TTitle_Fixture { Level_Text = "" };
         f.Boot();
+        Assert.True(f.Step_Until(() => f.Menu_Shown));
+        f.Manager.OnClick_Play_Button();
         Assert.True(f.Step_Until(() => f.Manager.Game_State == TGameState.Ret_Play_Game));
         f.Step(2);
 
@@ -217,7 +236,7 @@ public class TTitle_Manger_Tests
     {
         var f = new TTitle_Fixture();
         f.Boot();
-        Assert.True(f.Step_Until(() => f.Play_Shown));
+        Assert.True(f.Play_From_Menu());
         var links = f.Window.Links.Title_Manger;
 
         links.OnNext_Req_Play_Game(5);
@@ -230,10 +249,13 @@ public class TTitle_Manger_Tests
         f.Step();
         Assert.Equal(TGameState.Req_Title_Data1, f.Manager.Game_State);
         Assert.True(TBusy_Window.Is_Active);
-        // The title data arrive, and (without a level menu) the server's pick is played again.
-        Assert.True(f.Step_Until(() => f.Play_Shown));
-        Assert.Equal(new[] { "TReq_Title_Data1", "TReq_Play_Game" }, f.Jobs.Where(j => j != "TReq_Buy_Item").TakeLast(2));
-        Assert.Equal(0, f.Request("TReq_Play_Game").GetProperty("Level").GetInt32());
+        // The title data arrive and the level menu is shown afresh; no level is asked for by itself.
+        var sent = f.Jobs.Count(j => j == "TReq_Play_Game");
+        Assert.True(f.Step_Until(() => f.Menu_Shown));
+        f.Step(20);
+        Assert.False(f.Play_Shown);
+        Assert.Equal("TReq_Title_Data1", f.Jobs.Last(j => j != "TReq_Buy_Item"));
+        Assert.Equal(sent, f.Jobs.Count(j => j == "TReq_Play_Game"));
     }
 
     [Fact]
@@ -241,7 +263,7 @@ public class TTitle_Manger_Tests
     {
         var f = new TTitle_Fixture();
         f.Boot();
-        Assert.True(f.Step_Until(() => f.Play_Shown));
+        Assert.True(f.Step_Until(() => f.Menu_Shown));
         Assert.True(TSend_Cmd.Is_Login());
 
         f.Manager.Re_Login();
@@ -256,7 +278,7 @@ public class TTitle_Manger_Tests
     {
         var f = new TTitle_Fixture();
         f.Boot();
-        Assert.True(f.Step_Until(() => f.Play_Shown && !TFader_Image.Is_Active));
+        Assert.True(f.Step_Until(() => f.Menu_Shown && !TFader_Image.Is_Active));
         f.Manager.Exit_Game(0.5f);
         f.Step_Seconds(0.4f);
         Assert.False(f.Host.Runtime.QuitRequested);

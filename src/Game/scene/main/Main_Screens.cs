@@ -13,7 +13,11 @@ internal sealed class Main_Screen : IServer_Screen
 {
     public string Name => "main";
 
-    public void Build(ScreenContext context) => TMain_Scene.Load(context.Runtime);
+    public void Build(ScreenContext context)
+    {
+        context.Services.Set(context.Art);
+        TMain_Scene.Load(context.Runtime);
+    }
 }
 
 /// <summary>
@@ -26,6 +30,7 @@ internal sealed class Boot_Screen : IServer_Screen
 
     public void Build(ScreenContext context)
     {
+        context.Services.Set(context.Art);
         TMain_Scene.Load(context.Runtime);
         new Engine.Core.GameObject(TBoot_Pacer.Object_Name).AddComponent<TBoot_Pacer>();
     }

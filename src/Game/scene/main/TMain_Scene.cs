@@ -1,6 +1,13 @@
 using QuietLantern.Engine.Core;
 using QuietLantern.Engine.UI;
 using QuietLantern.Game.Art.Play;
+using QuietLantern.Game.Levels;
+using QuietLantern.Game.Scene.Levels;
+using QuietLantern.Game.Dictionary;
+using QuietLantern.Game.Leaderboard;
+using QuietLantern.Game.Play;
+using QuietLantern.Game.Scene.Dictionary;
+using QuietLantern.Game.Scene.Leaderboard;
 using QuietLantern.Game.Scene.Play;
 using QuietLantern.Game.Scene.Result;
 using QuietLantern.Game.Scene.Shell;
@@ -47,6 +54,8 @@ public static class TMain_Scene
     {
         runtime.MakeCurrent();
         UI_Windows.Register(runtime);
+        TLevels_Window_Builder.Register(runtime);
+        TLeaderBoard_Scene.Register(runtime);
         TResult_Scene.Register(runtime);
 
         var manager = new GameObject(TTitle_Manger.Object_Name).AddComponent<TTitle_Manger>();
@@ -56,6 +65,12 @@ public static class TMain_Scene
         var canvas = new GameObject(TWindow_Registry.Canvas_Name);
         canvas.AddComponent<Canvas>();
         TPlay_Game_Scene.Build(canvas.transform, art, sounds);
+        var menu = TLevels_Window_Builder.Build(canvas.transform);
+        TLevels_Page_Window_Builder.Build(canvas.transform);
+        TUnlocked_Level_Window_Builder.Build(canvas.transform);
+        TDict_Scene.Build(canvas.transform);
+        TDict_Memo_Scene.Build(canvas.transform);
+        TPlay_Dict_Scene.Build(canvas.transform);
         TResult_Scene.Build(canvas.transform);
         UI_Dialogs.Build_Message_Window(canvas.transform);
         UI_Dialogs.Build_Memo_Window(canvas.transform);
@@ -64,15 +79,19 @@ public static class TMain_Scene
         UI_Windows.Build_Fader_Image(canvas.transform);
 
         TFX_Scene.Build(art, sounds);
-        Link_Windows(manager);
+        Link_Windows(manager, menu);
         return manager;
     }
 
     /// <summary>The one place where the windows of other subsystems are linked to the screens that call them.</summary>
-    private static void Link_Windows(TTitle_Manger manager)
+    private static void Link_Windows(TTitle_Manger manager, TLevels_Window menu)
     {
         var windows = TWindows.Current;
         windows.Title_Manger = manager;
+        windows.Level_Menu = menu;
+        if (TPlay_Dict_Window.Instance is { } play_Dict) windows.Play_Dict_Window = play_Dict;
+        if (TDict_Window.Instance is { } dict) windows.Dict_Window = dict;
+        windows.LeaderBoard_Window = new TLeaderBoard_Link();
         TResult_Scene.Link(windows);
         if (TMessage_Window.Instance is { } message) windows.Message_Window = message;
         if (TMessage_Toast.Instance is { } toast) windows.Toast = toast;

@@ -37,16 +37,9 @@ internal static class TResult_Build
     public static Button Lantern_Button(Transform parent, string name, string colour, Sprite icon, Color4 ink,
         float x, float y, float width, float height, bool stacked)
     {
-        var image = Image(parent, name, colour + "_Button");
+        var button = Painted_Button(parent, name, colour);
+        var image = button.image!;
         image.rectTransform.Place(0.5f, 0.5f, x, y, width, height);
-        var button = image.gameObject.AddComponent<Button>();
-        button.transition = Transition.SpriteSwap;
-        button.targetGraphic = image;
-        button.spriteState = new SpriteState(
-            UI_Sprites.Get(colour + "_Button_Highlighted"),
-            UI_Sprites.Get(colour + "_Button_Pressed"),
-            null,
-            UI_Sprites.Get(colour + "_Button_Disabled"));
 
         var t = image.transform;
         var text = Text(t, name + "_Text", "", stacked ? 28 : 32, ink, TextAnchor.MiddleCenter, bold: true);

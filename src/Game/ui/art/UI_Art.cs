@@ -49,23 +49,8 @@ public static class UI_Art
     }
 
     /// <summary>The text field: paper with a sunken inner shadow and an ink rim.</summary>
-    public static PaintedImage Input_Field() => Custom("Input_Field", 96, 96, c =>
-    {
-        var rect = new SKRect(4, 4, 92, 92);
-        using var fill = new SKPaint { IsAntialias = true, Color = Hex("#FFFDF7") };
-        c.DrawRoundRect(rect, 18, 18, fill);
-        using var inner = new SKPaint
-        {
-            IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = 6, Color = Hex("#000000", 40),
-            MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 3),
-        };
-        c.Save();
-        c.ClipRoundRect(new SKRoundRect(rect, 18, 18), antialias: true);
-        c.DrawRoundRect(new SKRect(4, 6, 92, 96), 18, 18, inner);
-        c.Restore();
-        using var rim = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = 2, Color = Hex("#8C6B4A") };
-        c.DrawRoundRect(rect, 18, 18, rim);
-    }, new SliceBorder(28, 28, 28, 28));
+    public static PaintedImage Input_Field() =>
+        ShapePainter.Sunken_Well("Input_Field", 4, 18, Hex("#FFFDF7"), Hex("#000000", 40), Hex("#8C6B4A"), 2, 28);
 
     /// <summary>The slider's groove.</summary>
     public static PaintedImage Slider_Track() => Custom("Slider_Track", 48, 24, c =>
@@ -223,13 +208,8 @@ public static class UI_Art
             }
         });
 
-    private static PaintedImage Custom(string name, int width, int height, Action<SKCanvas> draw, SliceBorder border = default)
-    {
-        using var surface = SkiaPixels.CreateSurface(width, height);
-        draw(surface.Canvas);
-        surface.Canvas.Flush();
-        return new PaintedImage(SkiaPixels.ToTexture(surface, width, height, name), 0, border, 1f);
-    }
+    private static PaintedImage Custom(string name, int width, int height, Action<SKCanvas> draw, SliceBorder border = default) =>
+        ShapePainter.Custom(name, width, height, draw, border);
 
     private static SKColor Hex(string hex, byte alpha = 255) => SKColor.Parse(hex).WithAlpha(alpha);
 

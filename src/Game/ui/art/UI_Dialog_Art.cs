@@ -73,23 +73,8 @@ public static class UI_Dialog_Art
     }
 
     /// <summary>The sunken paper well a long text scrolls in.</summary>
-    public static PaintedImage Text_Well() => Custom("Text_Well", 96, 96, c =>
-    {
-        var rect = new SKRect(2, 2, 94, 94);
-        using var fill = new SKPaint { IsAntialias = true, Color = Hex("#FBF1DE") };
-        c.DrawRoundRect(rect, 16, 16, fill);
-        using var inner = new SKPaint
-        {
-            IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = 6, Color = Hex("#6B4A20", 38),
-            MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 3),
-        };
-        c.Save();
-        c.ClipRoundRect(new SKRoundRect(rect, 16, 16), antialias: true);
-        c.DrawRoundRect(new SKRect(2, 4, 94, 98), 16, 16, inner);
-        c.Restore();
-        using var rim = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = 1.5f, Color = Hex("#D9BE8C") };
-        c.DrawRoundRect(rect, 16, 16, rim);
-    }, new SliceBorder(24, 24, 24, 24));
+    public static PaintedImage Text_Well() =>
+        ShapePainter.Sunken_Well("Text_Well", 2, 16, Hex("#FBF1DE"), Hex("#6B4A20", 38), Hex("#D9BE8C"), 1.5f, 24);
 
     /// <summary>The toast: a night-indigo pill with a gold edge, a soft warm glow and a shadow.</summary>
     public static PaintedImage Toast_Pill() => Custom("Toast_Pill", 196, 136, c =>
@@ -159,13 +144,8 @@ public static class UI_Dialog_Art
 
     private static SKRect Inset(SKRect r, float d) => new(r.Left + d, r.Top + d, r.Right - d, r.Bottom - d);
 
-    private static PaintedImage Custom(string name, int width, int height, Action<SKCanvas> draw, SliceBorder border = default)
-    {
-        using var surface = SkiaPixels.CreateSurface(width, height);
-        draw(surface.Canvas);
-        surface.Canvas.Flush();
-        return new PaintedImage(SkiaPixels.ToTexture(surface, width, height, name), 0, border, 1f);
-    }
+    private static PaintedImage Custom(string name, int width, int height, Action<SKCanvas> draw, SliceBorder border = default) =>
+        ShapePainter.Custom(name, width, height, draw, border);
 
     private static SKColor Hex(string hex, byte alpha = 255) => SKColor.Parse(hex).WithAlpha(alpha);
 

@@ -52,26 +52,11 @@ public static class UI_Sprites
 
     public static IEnumerable<string> Names => Painters.Keys;
 
-    /// <summary>Lets the runtime's resources paint "UI/…" sprites when they are first asked for.</summary>
-    public static void Register(EngineRuntime runtime)
-    {
-        var done = runtime.Services.Get<Registered>();
-        if (done is not null) return;
-        runtime.Services.Set(new Registered());
-        runtime.Resources.AddProvider(Provide);
-    }
+    private static readonly PaintedSpriteFolder Sprites = new(Folder, Painters);
 
-    private sealed class Registered;
+    /// <summary>Lets the runtime's resources paint "UI/…" sprites when they are first asked for.</summary>
+    public static void Register(EngineRuntime runtime) => Sprites.Register(runtime);
 
     /// <summary>The sprite "UI/<paramref name="name"/>" of the current runtime, or null.</summary>
-    public static Sprite? Get(string name) => Resources.Load<Sprite>(Folder + name);
-
-    private static object? Provide(string path, Type type)
-    {
-        if (type != typeof(Sprite) && type != typeof(Texture)) return null;
-        if (!path.StartsWith(Folder, StringComparison.Ordinal)) return null;
-        if (!Painters.TryGetValue(path[Folder.Length..], out var paint)) return null;
-        var painted = paint();
-        return type == typeof(Texture) ? painted.Texture : painted.ToSprite();
-    }
+    public static Sprite? Get(string name) => Sprites.Get(name);
 }

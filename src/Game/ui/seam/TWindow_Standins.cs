@@ -81,13 +81,7 @@ public sealed class TWindow_Standins : ITitle_Manger, IRewarded_Hints, IPlay_Mus
 
     private sealed class Level_Menu_Standin() : Closed("TLevels_Window"), ILevel_Menu
     {
-        // Without a menu the flow goes on with the level the server picks (0: the lowest open unsolved one).
-        public void Show()
-        {
-            Log("TLevels_Window.Show: no level menu yet; starting the level the server picks");
-            TWindows.Current.Title_Manger.OnNext_Req_Play_Game(0);
-        }
-
+        public void Show() => Said("Show");
         public void Hide() { }
         public void Update_Policy_Button() { }
         public void Show_Hints(int hints) { }

@@ -175,16 +175,9 @@ public static class UI_Dialogs
 
     internal static Button Button(Transform parent, string name, string colour, Color4 label_colour, bool shadowed)
     {
-        var image = Image(parent, name, colour + "_Button");
+        var button = Painted_Button(parent, name, colour);
+        var image = button.image!;
         image.rectTransform.Place(0.5f, 0.5f, 0, 0, Button_Width, Button_Height);
-        var button = image.gameObject.AddComponent<Button>();
-        button.transition = Transition.SpriteSwap;
-        button.targetGraphic = image;
-        button.spriteState = new SpriteState(
-            UI_Sprites.Get(colour + "_Button_Highlighted"),
-            UI_Sprites.Get(colour + "_Button_Pressed"),
-            null,
-            UI_Sprites.Get(colour + "_Button_Disabled"));
         var text = Text(image.transform, name + "_Text", "", 36, label_colour, TextAnchor.MiddleCenter, bold: true);
         text.rectTransform.Span(0, 0, 1, 1, 12, 8, 12, 4);
         if (shadowed)

@@ -112,11 +112,8 @@ public static class UI_Objects
         return button;
     }
 
-    /// <summary>
-    /// A button child that swaps between the four painted sprites of a colour ("Red", "Gold": "UI/Red_Button",
-    /// "UI/Red_Button_Highlighted" …), with a bold label "<paramref name="name"/>_Text".
-    /// </summary>
-    public static Button Painted_Button(Transform parent, string name, string colour, string label, int size, Color4 labelColour)
+    /// <summary>A button child that swaps between the four painted sprites of a colour, without a label.</summary>
+    public static Button Painted_Button(Transform parent, string name, string colour)
     {
         var image = Image(parent, name, colour + "_Button");
         var button = image.gameObject.AddComponent<Button>();
@@ -127,6 +124,17 @@ public static class UI_Objects
             UI_Sprites.Get(colour + "_Button_Pressed"),
             null,
             UI_Sprites.Get(colour + "_Button_Disabled"));
+        return button;
+    }
+
+    /// <summary>
+    /// A button child that swaps between the four painted sprites of a colour ("Red", "Gold": "UI/Red_Button",
+    /// "UI/Red_Button_Highlighted" …), with a bold label "<paramref name="name"/>_Text".
+    /// </summary>
+    public static Button Painted_Button(Transform parent, string name, string colour, string label, int size, Color4 labelColour)
+    {
+        var button = Painted_Button(parent, name, colour);
+        var image = button.image!;
         var text = Text(image.transform, name + "_Text", label, size, labelColour, TextAnchor.MiddleCenter, bold: true);
         text.rectTransform.Fill(0, 4, 0, 0);
         return button;

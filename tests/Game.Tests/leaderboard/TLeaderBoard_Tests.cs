@@ -1,0 +1,221 @@
+using System.Text.Json;
+using QuietLantern.Engine.Platform;
+using QuietLantern.Engine.Services.Http;
+using QuietLantern.Game.Formats;
+using QuietLantern.Game.Leaderboard;
+using QuietLantern.Game.Net;
+using QuietLantern.Game.Play;
+using QuietLantern.Game.UI;
+using QuietLantern.Game.Tests.Shell;
+using QuietLantern.Game.UI.Seam;
+
+namespace QuietLantern.Game.Tests.Leaderboard;
+
+public class TLeaderBoard_Tests
+{
+    private const string Job = "TReq_LeaderBoard_Data";
+
+    /// <summary>The main scene with a ranking of <paramref name="players"/> whose rows the test answers itself.</summary>
+    private static TTitle_Fixture Booted(int players, int privacy = 1, int ownIdx = 5)
+    {
+        var f = new TTitle_Fixture();
+        f.Boot();
+        Assert.True(f.Step_Until(() => f.Menu_Shown));
+        // Back at the menu: the level, its banner and its notices are gone, as when the ranking is opened there.
+        TPlay_Game_Window.Off();
+        TInfo_Window.Off();
+        TWindows.Current.Toast.Off();
+        f.Unanswered.Add(Job);
+        var users = TUsers.Instance;
+        users.Owner = new TUser { Id = 7, NickName = "Guest7" };
+        users.Privacy_Policy = privacy;
+        var board = TLeaderBoard_Datas.Instance;
+        board.Total_CC = players;
+        board.Owner_LeaderBoard_User_Data = ownIdx < players ? board.Decode_Data(Rank(ownIdx, 7)) : null;
+        return f;
+    }
+
+    private static TCmd_Rank Rank(int idx, int id, string os = "iOS") => new()
+    {
+        Idx = idx,
+        User_Data = new TCmd_User_Data { Id = id, NickName = $"P{idx}", OS = os, Country = "tw" },
+        Star = 300 - idx, Level = 100 - idx, Play_Time = 42.5f, Update_DateTime = "2026-12-25T10:00:00Z",
+    };
+
+    private static List<HttpRequestState> Pending(TTitle_Fixture f) =>
+        f.Http.Pending.Where(r => Job_Of(r) == Job).ToList();
+
+    private static string Job_Of(HttpRequestState r) => JsonDocument.Parse(r.Form!.Get("Cmd")!).RootElement.GetProperty("Job_Id").GetString()!;
+
+    private static int Idx_Of(HttpRequestState r) => JsonDocument.Parse(r.Form!.Get("Cmd")!).RootElement.GetProperty("Idx").GetInt32();
+
+    private static List<int> Requested(TTitle_Fixture f) => f.Http.Requests.Where(r => Job_Of(r) == Job).Select(Idx_Of).ToList();
+
+    /// <summary>Answers one open row request as the server would; the player of row 5 is the test's own.</summary>
+    private static void Answer(HttpRequestState r, string os = "iOS")
+    {
+        var idx = Idx_Of(r);
+        var reply = JsonSerializer.Serialize(new TRet_LeaderBoard_Data { Idx = idx, Rank_Data = Rank(idx, idx == 5 ? 7 : 100 + idx, os) },
+            new JsonSerializerOptions { IncludeFields = true });
+        var envelope = $"{{\"Error\":false,\"Error_Message\":\"\",\"Cmd_Id\":\"{TTitle_Client.Cmd_Id}\",\"Job_Id\":\"TRet_LeaderBoard_Data\",\"Cmd\":{reply}}}";
+        r.CompleteWithResponse(200, Zlib.Compress(envelope));
+    }
+
+    private static TLeaderBoard_Window Open(TTitle_Fixture f, Action? close = null)
+    {
+        TWindows.Current.LeaderBoard_Window.Show(close);
+        f.Step(2);
+        return TLeaderBoard_Window.Existing!;
+    }
+
+    private static ListView_Probe List(TLeaderBoard_Window w) => new(w.LeaderBoard_User_Page!.scroller!);
+
+    private sealed record ListView_Probe(Engine.UI.ListView View)
+    {
+        public IEnumerable<TLeaderBoard_User_CellView> Rows => View.ActiveCellViews.OfType<TLeaderBoard_User_CellView>();
+        public TLeaderBoard_User_CellView? Row(int idx) => Rows.FirstOrDefault(c => c.FData?.Idx == idx);
+    }
+
+    [Fact]
+    public void Scrolling_to_and_fro_asks_for_each_row_once_and_never_more_than_four_at_a_time()
+    {
+        var f = Booted(100);
+        var w = Open(f);
+        var list = List(w).View;
+        var most = 0;
+        // Down, back up and down again: rows seen again before their data came must not ask twice.
+        for (var step = 0; step <= 180; step++)
+        {
+            var phase = step % 120 / 60f;
+            list.ScrollPosition = list.ScrollSize * (phase <= 1 ? phase : 2 - phase);
+            f.Step();
+            var open = Pending(f);
+            most = Math.Max(most, open.Count);
+            // The server answers one row a frame: the rest wait in the title service's queue.
+            if (open.Count > 0) Answer(open[0]);
+            f.Step();
+        }
+        while (Pending(f) is { Count: > 0 } open)
+        {
+            most = Math.Max(most, open.Count);
+            Answer(open[0]);
+            f.Step();
+        }
+        var asked = Requested(f);
+        Assert.Equal(4, most);
+        Assert.Equal(asked.Count, asked.Distinct().Count());
+        // Row 5 is the player's own, which came with the title data: it is never asked for.
+        Assert.Equal(Enumerable.Range(0, 100).Where(i => i != 5), asked.Order());
+        Assert.All(Enumerable.Range(0, 100), i => Assert.Equal(1, TLeaderBoard_Datas.Instance.Get_By_Idx(i)!.Flag));
+    }
+
+    [Fact]
+    public void Opening_again_with_the_same_row_count_neither_rebuilds_nor_asks_again()
+    {
+        var f = Booted(30);
+        var w = Open(f);
+        var first = Requested(f);
+        Assert.NotEmpty(first);
+        var rows = w.LeaderBoard_User_Page!.Datas.ToList();
+        w.Hide();
+        f.Step();
+        Open(f);
+        f.Step(3);
+        while (Pending(f) is { Count: > 0 } open) { Answer(open[0]); f.Step(); }
+        var asked = Requested(f);
+        Assert.Equal(asked.Distinct().Count(), asked.Count);
+        Assert.True(asked.Take(first.Count).SequenceEqual(first));
+        Assert.Equal(rows, w.LeaderBoard_User_Page.Datas);
+
+        TLeaderBoard_Datas.Instance.Total_CC = 30;   // new title data: the rows are built afresh
+        Open(f);
+        Assert.NotSame(rows[1], w.LeaderBoard_User_Page.Datas[1]);
+    }
+
+    [Fact]
+    public void A_row_opens_its_details_only_once_its_data_has_arrived()
+    {
+        var f = Booted(10);
+        var w = Open(f);
+        var row = List(w).Row(1)!;
+        Assert.True(TDict_Tap(f, row));
+        f.Step();
+        Assert.False(w.LeaderBoard_User_Image!.gameObject.activeSelf);
+        Assert.True(row.Busy_Image!.gameObject.activeSelf);
+        Assert.Equal("2nd", row.Rank_Text!.text);
+
+        foreach (var r in Pending(f).Where(r => Idx_Of(r) == 1)) Answer(r);
+        f.Step(2);
+        Assert.False(row.Busy_Image.gameObject.activeSelf);
+        Assert.Equal(("P1", "★ x 299", "Lv99", "00:42.50"), (row.NickName_Text!.text, row.Star_Text!.text, row.Level_Text!.text, row.Play_Time_Text!.text));
+        Assert.True(TDict_Tap(f, row));
+        f.Step_Seconds(0.3f);
+        Assert.True(w.LeaderBoard_User_Image.gameObject.activeSelf);
+        Assert.Equal(("2nd", "P1", "101"), (w.Rank_Text!.text, w.NickName_Text!.text, w.Id_Text!.text));
+        Assert.Same(row.FData, TLeaderBoard_User_Page.Select_Data);
+        Assert.Equal(TLeaderBoard_CellView.Selected_Color, row.GetComponent<Engine.UI.Image>()!.color);
+    }
+
+    [Theory]
+    [InlineData("iOS", true, false)]
+    [InlineData("Android", false, true)]
+    [InlineData("Windows", false, false)]
+    [InlineData("", false, false)]
+    public void Only_ios_and_android_get_a_badge(string os, bool ios, bool android)
+    {
+        var f = Booted(4);
+        var w = Open(f);
+        while (Pending(f) is { Count: > 0 } open) { Answer(open[0], os); f.Step(); }
+        f.Step(2);
+        var row = List(w).Row(2)!;
+        Assert.Equal((ios, android), (row.iOS_Image!.gameObject.activeSelf, row.Android_Image!.gameObject.activeSelf));
+        w.Show_LeaderBorad_User_Image(row.FData!);
+        Assert.Equal((ios, android), (w.iOS_Image!.gameObject.activeSelf, w.Android_Image!.gameObject.activeSelf));
+    }
+
+    [Fact]
+    public void Escape_with_the_details_open_closes_the_whole_window_through_its_close_action()
+    {
+        var f = Booted(4);
+        var closed = 0;
+        var w = Open(f, () => closed++);
+        while (Pending(f) is { Count: > 0 } open) { Answer(open[0]); f.Step(); }
+        w.Show_LeaderBorad_User_Image(TLeaderBoard_Datas.Instance.Get_By_Idx(0)!);
+        f.Step();
+        f.Host.PressKey(Key.Escape);
+        f.Step();
+        Assert.Equal(1, closed);
+    }
+
+    [Fact]
+    public void An_empty_ranking_shows_only_the_players_own_standing()
+    {
+        var f = Booted(0);
+        var w = Open(f);
+        Assert.Single(w.LeaderBoard_User_Page!.Datas);
+        Assert.Empty(List(w).Rows);
+        Assert.Empty(Requested(f));
+    }
+
+    [Theory]
+    [InlineData(1, 28, "6th", true)]
+    [InlineData(0, 45, "---", false)]
+    public void Without_consent_the_players_own_row_shows_only_its_rank(int privacy, int caption, string rank, bool ownRowShown)
+    {
+        var f = Booted(10, privacy);
+        var w = Open(f);
+        while (Pending(f) is { Count: > 0 } open) { Answer(open[0]); f.Step(); }
+        f.Step(2);
+        var title = w.LeaderBoard_User_Page!.scroller!.ActiveCellViews.OfType<TLeaderBoard_Title_CellView>().Single();
+        Assert.Equal((TText_Datas.Instance.Get_Menu_Text(caption), rank), (title.Your_Lebel_Text!.text, title.Rank_Text!.text));
+        List(w).View.JumpToDataIndex(4);
+        f.Step(2);
+        var own = List(w).Row(5)!;
+        Assert.Equal("6th", own.Rank_Text!.text);
+        Assert.Equal(ownRowShown, own.Data_Group!.activeSelf);
+        if (ownRowShown) Assert.True(own.Own_Image!.gameObject.activeSelf, "the player's own row is marked");
+        Assert.False(List(w).Row(4)!.Own_Image!.gameObject.activeSelf);
+    }
+
+    private static bool TDict_Tap(TTitle_Fixture f, Engine.Core.Component c) => Dictionary.TDict_Window_Tests.Tap(f, c);
+}
