@@ -27,6 +27,14 @@ public class TAds_Flow_Tests
         return f;
     }
 
+    // Several windows have a button of the same name: the path names the one meant.
+    private static string Path_Of(Engine.Core.Component c)
+    {
+        var names = new List<string>();
+        for (var t = c.transform; t is not null; t = t.parent) names.Insert(0, t.name);
+        return string.Join("/", names);
+    }
+
     private static string Text(int n) => TText_Datas.Instance.Get_Menu_Text(n).Replace("\\n", "\n");
 
     [Fact]
@@ -50,7 +58,7 @@ public class TAds_Flow_Tests
     public void A_later_start_remembers_the_answer_and_asks_nothing()
     {
         var f = Boot(consent_kept: true);
-        Assert.True(f.Step_Until(() => f.Play_Shown));
+        Assert.True(f.Play_From_Menu());
         Assert.Equal(AdCard.None, TAD_Cards.Instance!.Shown);
         Assert.DoesNotContain(TGameState.Req_PrivacyPolicy0, f.States);
     }
@@ -59,7 +67,7 @@ public class TAds_Flow_Tests
     public void The_play_window_shows_the_banner_in_its_strip_once_it_has_loaded()
     {
         var f = Boot(consent_kept: true);
-        Assert.True(f.Step_Until(() => f.Play_Shown));
+        Assert.True(f.Play_From_Menu());
         Assert.Equal(72, THelper.AD_Height);
         Assert.True(f.Host.IsActive(TAD_Image.Object_Name));
         f.Step_Seconds(1.2f);
@@ -71,11 +79,11 @@ public class TAds_Flow_Tests
     public void A_video_not_loaded_yet_gives_the_no_video_message_and_a_video_closed_early_grants_nothing()
     {
         var f = Boot(consent_kept: true);
-        Assert.True(f.Step_Until(() => f.Play_Shown));
+        Assert.True(f.Play_From_Menu());
         f.Step_Seconds(2);   // the fader has uncovered the screen
 
         // The first offer of the run opens even before a video has loaded; confirming then finds none.
-        Assert.True(f.Host.Tap(nameof(TPlay_Game_Window.AD_Hints_Button)));
+        Assert.True(f.Host.Tap(Path_Of(f.Window.AD_Hints_Button!)));
         f.Step();
         Assert.True(THints_Window.Is_Active);
         Assert.Equal((Text(26), Text(THints_Window.AD_Text_Number)), (f.Host.GetText("Hints_Window/Background_Image/Message_Text"), f.Host.GetText(nameof(THints_Window.AD_Text))));
@@ -91,7 +99,7 @@ public class TAds_Flow_Tests
 
         // Loaded now: the video plays, the play clock stops under it, and closing it early earns nothing.
         f.Step_Seconds(6);
-        Assert.True(f.Host.Tap(nameof(TPlay_Game_Window.AD_Hints_Button)));
+        Assert.True(f.Host.Tap(Path_Of(f.Window.AD_Hints_Button!)));
         f.Step();
         Assert.True(f.Host.Tap(Hints_OK));
         f.Step();
@@ -99,7 +107,7 @@ public class TAds_Flow_Tests
         Assert.True(TWindows.Current.Any_Modal_Open);
         f.Step_Seconds(5);
         Assert.StartsWith("10", f.Host.GetText(nameof(TAD_Cards.Countdown_Text)));
-        Assert.True(f.Host.Tap(nameof(TAD_Cards.Close_Button)));
+        Assert.True(f.Host.Tap(Path_Of(TAD_Cards.Instance!.Close_Button!)));
         f.Step(3);
         Assert.Equal(AdCard.None, TAD_Cards.Instance.Shown);
         Assert.DoesNotContain("TReq_Buy_Item", f.Jobs.Skip(f.Jobs.IndexOf("TReq_Play_Game")));
@@ -110,16 +118,16 @@ public class TAds_Flow_Tests
     public void A_video_watched_to_its_end_asks_for_the_hints_and_holds_the_next_offer_for_30_seconds()
     {
         var f = Boot(consent_kept: true);
-        Assert.True(f.Step_Until(() => f.Play_Shown));
+        Assert.True(f.Play_From_Menu());
         f.Step_Seconds(6);
         var before = f.Jobs.Count(j => j == "TReq_Buy_Item");
 
-        Assert.True(f.Host.Tap(nameof(TPlay_Game_Window.AD_Hints_Button)));
+        Assert.True(f.Host.Tap(Path_Of(f.Window.AD_Hints_Button!)));
         f.Step();
         Assert.True(f.Host.Tap(Hints_OK));
         f.Step_Seconds(15.1f);
         Assert.Equal(Text(TAD_Cards.Video_Done), f.Host.GetText(nameof(TAD_Cards.Countdown_Text)));
-        Assert.True(f.Host.Tap(nameof(TAD_Cards.Close_Button)));
+        Assert.True(f.Host.Tap(Path_Of(TAD_Cards.Instance!.Close_Button!)));
         f.Step(2);
         Assert.Equal(before + 1, f.Jobs.Count(j => j == "TReq_Buy_Item"));
         Assert.Equal(("Free_Hints", 0), (f.Request("TReq_Buy_Item").GetProperty("Item_Type").GetString(), f.Request("TReq_Buy_Item").GetProperty("Item_No").GetInt32()));
@@ -128,14 +136,14 @@ public class TAds_Flow_Tests
 
         // Within the hold: straight to the message, no dialog.
         f.Step_Seconds(20);
-        Assert.True(f.Host.Tap(nameof(TPlay_Game_Window.AD_Hints_Button)));
+        Assert.True(f.Host.Tap(Path_Of(f.Window.AD_Hints_Button!)));
         f.Step();
         Assert.False(THints_Window.Is_Active);
         Assert.Equal(Text(218), TMessage_Window.Instance!.Message);
         Assert.True(f.Host.Tap(Message_OK));
 
         f.Step_Seconds(10.5f);
-        Assert.True(f.Host.Tap(nameof(TPlay_Game_Window.AD_Hints_Button)));
+        Assert.True(f.Host.Tap(Path_Of(f.Window.AD_Hints_Button!)));
         f.Step();
         Assert.True(THints_Window.Is_Active);
     }
@@ -158,12 +166,12 @@ public class TAds_Flow_Tests
     public void After_a_language_change_the_rewarded_hints_button_reads_in_the_new_script()
     {
         var f = Boot(consent_kept: true);
-        Assert.True(f.Step_Until(() => f.Play_Shown));
+        Assert.True(f.Play_From_Menu());
         f.Step_Seconds(2);
-        Assert.Equal("免費提示", f.Host.GetText(nameof(TPlay_Game_Window.AD_Hints_Text)));
+        Assert.Equal("免費提示", f.Window.AD_Hints_Text!.text);
         TWindows.Current.Options_Window = new Language_Switching_Options();
-        Assert.True(f.Host.Tap(nameof(TPlay_Game_Window.Options_Button)));
+        Assert.True(f.Host.Tap(Path_Of(f.Window.Options_Button!)));
         f.Step_Seconds(1.5f);
-        Assert.Equal("免费提示", f.Host.GetText(nameof(TPlay_Game_Window.AD_Hints_Text)));
+        Assert.Equal("免费提示", f.Window.AD_Hints_Text!.text);
     }
 }
