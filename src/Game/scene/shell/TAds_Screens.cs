@@ -63,6 +63,7 @@ public abstract class TAds_Screen(string name, TAds_Screen.TKind kind, bool simp
         windows.Hints_Window = THints_Window.Instance!;
         windows.AD_Image = TAD_Image.Instance!;
         windows.Rewarded_Hints = new TRewarded_Hints();
+        windows.Music = new TBackground_Music();
         ads.Initialize();
         ads.RecordConsent(true);
 
