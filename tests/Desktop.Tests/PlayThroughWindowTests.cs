@@ -20,10 +20,13 @@ public class PlayThroughWindowTests
         try
         {
             game.Start();
+            // A first start asks for advertising consent; the answer is kept for the next start.
+            Answer_Consent(game);
             game.Find("Canvas/Levels_Window", 120);
             Open_Page_One(game);
             game.Click(Level_Cell(game, 1));
             Solve(game, 1);
+            Close_Interstitial(game);
 
             var next = game.In("Star_Score_Window", "Next_Button", 60, interactable: true);
             Assert.NotEmpty(game.In("Star_Score_Window", "Rank_Image_Text").Text);
@@ -34,6 +37,7 @@ public class PlayThroughWindowTests
             game.Stop();
             game.Start();
             game.Find("Canvas/Levels_Window", 120);
+            Assert.False(game.Has("Consent_Yes_Button"));
             Open_Page_One(game);
             var cell = Level_Cell(game, 1);
             var group = cell.Path[..cell.Path.LastIndexOf('/')];
@@ -48,6 +52,26 @@ public class PlayThroughWindowTests
             game.Stop();
             try { Directory.Delete(home, true); } catch (IOException) { }
         }
+    }
+
+    // The form comes up over the start-up cover at the first frames, when a click may still be lost: click until it goes.
+    private static void Answer_Consent(WindowDriver game)
+    {
+        const string yes = "Consent_Card/Consent_Buttons/Consent_Yes_Button";
+        game.Find(yes, 120, i => i.Interactable);
+        game.Until(() =>
+        {
+            if (game.Snapshot().FirstOrDefault(i => i.Path.EndsWith(yes, StringComparison.Ordinal)) is not { } button) return true;
+            game.Click_On_Top(button);
+            return false;
+        }, "the consent form answered", 60);
+    }
+
+    // The game's own interstitial follows the result; its close button comes up after two seconds.
+    private static void Close_Interstitial(WindowDriver game)
+    {
+        game.Click(game.Find("AD_Card/Show_Card/Show_Art/Close_Button", 30, i => i.Interactable));
+        game.Until(() => !game.Has("Canvas/AD_Card"), "the interstitial closed");
     }
 
     private static void Open_Page_One(WindowDriver game)

@@ -97,6 +97,12 @@ internal sealed class WindowDriver : IDisposable
     public void Click(Item item)
     {
         Until(() => !Snapshot().Any(i => i.Name is "Fader_Image" or "Busy_Window"), "the screen to be uncovered");
+        Click_On_Top(item);
+    }
+
+    /// <summary>Clicks the middle of <paramref name="item"/> at once: for what is drawn over the start-up cover (the consent form).</summary>
+    public void Click_On_Top(Item item)
+    {
         var x = item.X + item.Width / 2;
         var y = item.Y + item.Height / 2;
         Xdotool("mousemove", "--window", _window, x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture), "click", "1");
