@@ -80,7 +80,6 @@ public abstract class TLeaderBoard_CellView : ListCellView
         Bind_Children();
     }
 
-    protected T? Child<T>(string name) where T : Component => transform.FindDeep(name)?.gameObject.GetComponent<T>();
 
     /// <summary>Shows the row's record, fading in when <paramref name="fader_flag"/>.</summary>
     public abstract void Update_Data(bool fader_flag);

@@ -92,7 +92,6 @@ public sealed class TLeaderBoard_Window : MonoBehaviour
         Close_LeaderBoard_User_Image_Button?.onClick.AddListener(() => LeaderBoard_User_Image?.gameObject.SetActive(false));
     }
 
-    private T? Child<T>(string name) where T : Component => transform.FindDeep(name)?.gameObject.GetComponent<T>();
 
     public void Show(Action? cancel_callback)
     {

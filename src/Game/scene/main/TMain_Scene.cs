@@ -1,6 +1,8 @@
 using QuietLantern.Engine.Core;
 using QuietLantern.Engine.UI;
+using QuietLantern.Game.Account;
 using QuietLantern.Game.Art.Play;
+using QuietLantern.Game.Scene.Account;
 using QuietLantern.Game.Levels;
 using QuietLantern.Game.Scene.Levels;
 using QuietLantern.Game.Dictionary;
@@ -72,6 +74,8 @@ public static class TMain_Scene
         TDict_Memo_Scene.Build(canvas.transform);
         TPlay_Dict_Scene.Build(canvas.transform);
         TResult_Scene.Build(canvas.transform);
+        TLogin_Accout_Window_Builder.Build(canvas.transform);
+        TOptions_Window_Builder.Build(canvas.transform);
         UI_Dialogs.Build_Message_Window(canvas.transform);
         UI_Dialogs.Build_Memo_Window(canvas.transform);
         TAds_Build.Build(canvas.transform);
@@ -95,6 +99,8 @@ public static class TMain_Scene
         TResult_Scene.Link(windows);
         if (TMessage_Window.Instance is { } message) windows.Message_Window = message;
         if (TMessage_Toast.Instance is { } toast) windows.Toast = toast;
+        windows.Login_Account_Window = new TLogin_Accout_Window.Link();
+        windows.Options_Window = new TOptions_Window.Link();
         windows.Music = new TBackground_Music();
         if (THints_Window.Instance is { } hints) windows.Hints_Window = hints;
         if (TAD_Image.Instance is { } ad_image) windows.AD_Image = ad_image;
