@@ -18,16 +18,6 @@ public static partial class THelper
         set => Prefs.SetInt("Music_Flag", value ? 1 : 0);
     }
 
-    /// <summary>"Music_Volume": the music slider, 0..1. A missing key is written as 1.</summary>
-    public static float Music_Silder_Volume
-    {
-        get => Get_Written_Float("Music_Volume", 1);
-        set => Prefs.SetFloat("Music_Volume", value);
-    }
-
-    /// <summary>The music slider while music is on, else 0.</summary>
-    public static float Music_Volume => Music_Flag ? Music_Silder_Volume : 0;
-
     /// <summary>The music was paused by <see cref="PauseMusic"/> and not resumed since.</summary>
     public static bool FPauseMusic
     {

@@ -12,7 +12,7 @@ using QuietLantern.Game.Scene.Dictionary;
 using QuietLantern.Game.Scene.Leaderboard;
 using QuietLantern.Game.Scene.Play;
 using QuietLantern.Game.Scene.Result;
-using QuietLantern.Game.Scene.Shell;
+using QuietLantern.Game.Scene.Ads;
 using QuietLantern.Game.Shell;
 using QuietLantern.Game.UI.Dialogs;
 using QuietLantern.Game.UI.Seam;

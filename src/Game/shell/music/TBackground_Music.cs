@@ -28,6 +28,12 @@ public sealed class TBackground_Music : IPlay_Music
         MusicManager.stop(fadeOut);
     }
 
+    /// <summary>
+    /// The player's music volume (the options' slider and switch): applied at the same quarter as music
+    /// started by name, so that touching the slider does not make the music four times louder.
+    /// </summary>
+    public void setVolume(float volume, float fadeTime) => MusicManager.setVolume(volume * Name_Volume, fadeTime);
+
     public void PauseMusic() => MusicManager.pause();
 
     public void UnpauseMusic() => MusicManager.unpause();

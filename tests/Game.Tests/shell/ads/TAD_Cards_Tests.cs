@@ -2,7 +2,7 @@ using QuietLantern.Engine.Hosting;
 using QuietLantern.Engine.Platform;
 using QuietLantern.Engine.Services;
 using QuietLantern.Engine.Services.Local;
-using QuietLantern.Game.Scene.Shell;
+using QuietLantern.Game.Scene.Ads;
 using QuietLantern.Game.Shell;
 using QuietLantern.Game.Tests.UI;
 using QuietLantern.Game.UI.Seam;

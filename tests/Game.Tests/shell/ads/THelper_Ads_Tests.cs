@@ -1,5 +1,5 @@
 using QuietLantern.Engine.Core;
-using QuietLantern.Game.Scene.Shell;
+using QuietLantern.Game.Scene.Ads;
 using QuietLantern.Game.Shell;
 using QuietLantern.Game.Tests.UI;
 

@@ -83,6 +83,19 @@ public class TBackground_Music_Tests
     }
 
     [Fact]
+    public void The_players_volume_keeps_the_quarter_and_switching_music_off_silences_it()
+    {
+        _music.PlayMusic("Bgm/Title", 0, 0, true);
+        _host.Step(2);
+        THelper.Music_Silder_Volume = 0.8f;
+        _music.setVolume(THelper.Music_Volume, 0);
+        Assert.Equal(0.2f, Source!.volume, 5);
+        THelper.Music_Flag = false;
+        _music.setVolume(THelper.Music_Volume, 0);
+        Assert.Equal(0f, Source.volume);
+    }
+
+    [Fact]
     public void The_music_settings_are_written_with_their_defaults_on_first_read()
     {
         var prefs = _host.Services.Preferences;

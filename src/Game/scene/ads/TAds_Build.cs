@@ -8,7 +8,7 @@ using QuietLantern.Game.UI.Art;
 using QuietLantern.Game.UI.Templates;
 using static QuietLantern.Game.UI.Templates.UI_Objects;
 
-namespace QuietLantern.Game.Scene.Shell;
+namespace QuietLantern.Game.Scene.Ads;
 
 /// <summary>
 /// The advertising objects of the main scene: the banner strip "TAD_Image" with its banner, the hint

@@ -13,7 +13,7 @@ using QuietLantern.Game.UI.Seam;
 using QuietLantern.Game.UI.Templates;
 using static QuietLantern.Game.UI.Templates.UI_Objects;
 
-namespace QuietLantern.Game.Scene.Shell;
+namespace QuietLantern.Game.Scene.Ads;
 
 /// <summary>
 /// The advertising cards for screenshots, without a server: the consent form of a first start, and over

@@ -6,7 +6,7 @@ using QuietLantern.Game.UI.Seam;
 using QuietLantern.Game.UI.Templates;
 using static QuietLantern.Game.UI.Templates.UI_Objects;
 
-namespace QuietLantern.Game.Scene.Shell;
+namespace QuietLantern.Game.Scene.Music;
 
 /// <summary>
 /// "music": every track in turn through the game's own music path, each cross-faded into the next after
