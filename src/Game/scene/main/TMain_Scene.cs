@@ -1,5 +1,6 @@
 using QuietLantern.Engine.Core;
 using QuietLantern.Engine.UI;
+using QuietLantern.Game.Art;
 using QuietLantern.Game.Account;
 using QuietLantern.Game.Art.Play;
 using QuietLantern.Game.Scene.Account;
@@ -14,6 +15,7 @@ using QuietLantern.Game.Scene.Play;
 using QuietLantern.Game.Scene.Result;
 using QuietLantern.Game.Scene.Ads;
 using QuietLantern.Game.Shell;
+using QuietLantern.Game.UI;
 using QuietLantern.Game.UI.Dialogs;
 using QuietLantern.Game.UI.Seam;
 using QuietLantern.Game.UI.Templates;
@@ -59,6 +61,7 @@ public static class TMain_Scene
         TLevels_Window_Builder.Register(runtime);
         TLeaderBoard_Scene.Register(runtime);
         TResult_Scene.Register(runtime);
+        Flag_Sprites.Register(runtime);
 
         var manager = new GameObject(TTitle_Manger.Object_Name).AddComponent<TTitle_Manger>();
         manager.Click_AudioClip = sounds.Click;
@@ -78,6 +81,7 @@ public static class TMain_Scene
         TOptions_Window_Builder.Build(canvas.transform);
         UI_Dialogs.Build_Message_Window(canvas.transform);
         UI_Dialogs.Build_Memo_Window(canvas.transform);
+        TFaceImage_Window_Builder.Build(canvas.transform);
         TAds_Build.Build(canvas.transform);
         UI_Windows.Build_Busy_Window(canvas.transform);
         UI_Windows.Build_Fader_Image(canvas.transform);
@@ -101,6 +105,8 @@ public static class TMain_Scene
         if (TMessage_Toast.Instance is { } toast) windows.Toast = toast;
         windows.Login_Account_Window = new TLogin_Accout_Window.Link();
         windows.Options_Window = new TOptions_Window.Link();
+        windows.FaceImage_Window = new TFaceImage_Window.Link();
+        windows.Pictures = new TProFile_Pictures();
         windows.Music = new TBackground_Music();
         if (THints_Window.Instance is { } hints) windows.Hints_Window = hints;
         if (TAD_Image.Instance is { } ad_image) windows.AD_Image = ad_image;
