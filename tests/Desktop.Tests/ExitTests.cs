@@ -13,7 +13,8 @@ public sealed class ExitTests
         File.WriteAllText(Path.Combine(game.DataDirectory, "preferences.json"), "{\"ints\": {\"IsNeedShow\": ");
         game.Start("--server", "https://127.0.0.1:9");
 
-        // Unreadable preferences are a first run: the privacy window, before any request.
+        // Unreadable preferences are a first run: the consent form and the privacy window, before any request.
+        game.Answer_Consent();
         game.Accept_Privacy();
         // The busy window while the login is retried, then the message, whose one button leaves.
         game.Until(() => game.Has("Busy_Window") || game.Has("Message_Window/Background_Image/Buttons/OK_Button"), "the busy window");

@@ -22,11 +22,14 @@ public class PlayThroughWindowTests(ITestOutputHelper output)
         try
         {
             game.Start();
+            // A first start asks for advertising consent; the answer is kept for the next start.
+            game.Answer_Consent();
             game.Accept_Privacy();
             game.Find("Canvas/Levels_Window", 120);
             Open_Page_One(game);
             game.Click_Until(() => Level_Cell(game, 1), () => game.Has("Canvas/Play_Game_Window"), "level 1 on the board");
             Solve(game, 1);
+            Close_Interstitial(game);
 
             var next = game.In("Star_Score_Window", "Next_Button", 60, interactable: true);
             // With the leaderboard consent of the first run the server ranks the result: the line names a place.
@@ -39,6 +42,7 @@ public class PlayThroughWindowTests(ITestOutputHelper output)
             game.Start();
             // The second start skips the privacy window.
             game.Find("Canvas/Levels_Window", 120);
+            Assert.False(game.Has("Consent_Yes_Button"));
             Assert.False(game.Has("Canvas/TPrivacyPolicy_Window"));
             Open_Page_One(game);
             var cell = Level_Cell(game, 1);
@@ -55,6 +59,13 @@ public class PlayThroughWindowTests(ITestOutputHelper output)
             game.Stop();
             try { Directory.Delete(home, true); } catch (IOException) { }
         }
+    }
+
+    // The game's own interstitial follows the result; its close button comes up after two seconds.
+    private static void Close_Interstitial(WindowDriver game)
+    {
+        game.Click(game.Find("AD_Card/Show_Card/Show_Art/Close_Button", 30, i => i.Interactable));
+        game.Until(() => !game.Has("Canvas/AD_Card"), "the interstitial closed");
     }
 
     private static void Open_Page_One(WindowDriver game)

@@ -127,6 +127,12 @@ internal sealed class WindowDriver : IDisposable
     public void Click(Item item)
     {
         Until(() => !Snapshot().Any(i => i.Name is "Fader_Image" or "Busy_Window"), "the screen to be uncovered");
+        Click_On_Top(item);
+    }
+
+    /// <summary>Clicks the middle of <paramref name="item"/> at once: for what is drawn over the start-up cover (the consent form).</summary>
+    public void Click_On_Top(Item item)
+    {
         var x = item.X + item.Width / 2;
         var y = item.Y + item.Height / 2;
         Xdotool("mousemove", "--window", _window, x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture), "click", "1");
@@ -158,6 +164,22 @@ internal sealed class WindowDriver : IDisposable
             Retries.Add($"{what}: click {attempt} had no effect");
         }
         throw new TimeoutException($"three clicks did not bring {what}; the game said:\n{Output}");
+    }
+
+    /// <summary>
+    /// A first start's advertising consent form: Yes. It comes up over the start-up cover in the first
+    /// frames, when a click may still be lost, so it is clicked until it goes.
+    /// </summary>
+    public void Answer_Consent()
+    {
+        const string yes = "Consent_Card/Consent_Buttons/Consent_Yes_Button";
+        Find(yes, 120, i => i.Interactable);
+        Until(() =>
+        {
+            if (Snapshot().FirstOrDefault(i => i.Path.EndsWith(yes, StringComparison.Ordinal)) is not { } button) return true;
+            Click_On_Top(button);
+            return false;
+        }, "the consent form answered", 60);
     }
 
     /// <summary>A first run's privacy window: Yes, as it opens.</summary>

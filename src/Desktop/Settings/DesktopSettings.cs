@@ -30,6 +30,8 @@ public sealed record DesktopSettings
     /// <summary>The ad unit identifiers the game reports at login.</summary>
     public string BannerAdUnitId { get; init; } = Game.Shell.AdSettings.Default_Banner_Unit;
     public string InterstitialAdUnitId { get; init; } = Game.Shell.AdSettings.Default_Interstitial_Unit;
+    /// <summary>False: no banner, interstitial or rewarded video is ever shown.</summary>
+    public bool Advertising { get; init; } = true;
 
     public bool UsesEmbeddedServer => ServerUrl.Length == 0;
 }

@@ -23,6 +23,7 @@ public static partial class SettingsLoader
         ["QL_WINDOW_SIZE"] = "WindowSize",
         ["QL_CONTENT_DIR"] = nameof(DesktopSettings.ContentDirectory),
         ["QL_EMBEDDED_SERVER_PORT"] = nameof(DesktopSettings.EmbeddedServerPort),
+        ["QL_ADVERTISING"] = nameof(DesktopSettings.Advertising),
     };
 
     /// <summary>
@@ -145,6 +146,15 @@ public static partial class SettingsLoader
                 return key.Equals("banneradunitid", StringComparison.OrdinalIgnoreCase)
                     ? s with { BannerAdUnitId = value }
                     : s with { InterstitialAdUnitId = value };
+            case "advertising":
+                switch (value.ToLowerInvariant())
+                {
+                    case "on" or "true" or "1": return s with { Advertising = true };
+                    case "off" or "false" or "0": return s with { Advertising = false };
+                    default:
+                        Bad($"must be on or off (\"{value}\")");
+                        return s;
+                }
             default:
                 warn($"settings: unknown setting {key} from {source}; ignored");
                 return s;

@@ -46,7 +46,7 @@ public static partial class THelper
     public static bool Show_Admob_InterstitialAd(Action callback)
     {
         var ads = Ads;
-        if (ads is null || !ads.IsInitialized || Remove_AD_Flag) return false;
+        if (ads is null || !ads.IsInitialized || !ads.IsInterstitialReady || Remove_AD_Flag) return false;
         ads.ShowInterstitial(callback);
         return true;
     }

@@ -14,6 +14,7 @@ using QuietLantern.Game.Scene.Leaderboard;
 using QuietLantern.Game.Scene.Play;
 using QuietLantern.Game.Scene.Result;
 using QuietLantern.Game.Scene.Shell;
+using QuietLantern.Game.Scene.Ads;
 using QuietLantern.Game.Shell;
 using QuietLantern.Game.UI;
 using QuietLantern.Game.UI.Dialogs;
@@ -83,6 +84,7 @@ public static class TMain_Scene
         UI_Dialogs.Build_Memo_Window(canvas.transform);
         TPrivacy_Window_Builder.Build(canvas.transform);
         TFaceImage_Window_Builder.Build(canvas.transform);
+        TAds_Build.Build(canvas.transform);
         UI_Windows.Build_Busy_Window(canvas.transform);
         UI_Windows.Build_Fader_Image(canvas.transform);
 
@@ -108,5 +110,9 @@ public static class TMain_Scene
         if (TPrivacyPolicy_Window.Instance is { } privacy) windows.Privacy_Window = privacy;
         windows.FaceImage_Window = new TFaceImage_Window.Link();
         windows.Pictures = new TProFile_Pictures();
+        windows.Music = new TBackground_Music();
+        if (THints_Window.Instance is { } hints) windows.Hints_Window = hints;
+        if (TAD_Image.Instance is { } ad_image) windows.AD_Image = ad_image;
+        windows.Rewarded_Hints = new TRewarded_Hints();
     }
 }
