@@ -135,6 +135,9 @@ internal sealed class WindowDriver : IDisposable
     {
         var x = item.X + item.Width / 2;
         var y = item.Y + item.Height / 2;
+        // No window manager runs on the virtual screen: give the window the input focus itself, since a
+        // window without it drops clicks as a background window should.
+        Xdotool("windowfocus", _window);
         Xdotool("mousemove", "--window", _window, x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture), "click", "1");
         // Let the click reach a frame and the probe describe what followed.
         Thread.Sleep(250);
