@@ -72,7 +72,7 @@ public static class DesktopApp
         // A screenshot shows one screen as built and needs no server, unless the screen plays against
         // one; it then gets its own on a free port, so that a game already running does not stand in its way.
         var (endpoint, server) = run.Screenshot is null
-            ? EmbeddedServer.StartAsync(settings, ConsoleLog.Write).GetAwaiter().GetResult()
+            ? EmbeddedServer.StartAsync(settings, ConsoleLog.Write, EmbeddedServer.UrlsFor(environment, ConsoleLog.Write)).GetAwaiter().GetResult()
             : screens.NeedsServer(screen)
                 ? EmbeddedServer.StartAsync(settings, ConsoleLog.Write, EmbeddedServer.AnyPortUrls).GetAwaiter().GetResult()
                 : (null, null);
