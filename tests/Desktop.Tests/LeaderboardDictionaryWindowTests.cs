@@ -31,7 +31,7 @@ public class LeaderboardDictionaryWindowTests
             game.Start();
             game.Find("Canvas/Levels_Window", 120);
             Open_Page_One(game);
-            game.Click(Level_Cell(game, 1));
+            game.Click_Until(() => Level_Cell(game, 1), () => game.Has("Canvas/Play_Game_Window"), "level 1 on the board");
             Solve(game, 1);
             game.Click(game.In("Star_Score_Window", "Back_Button", 60, interactable: true));
             game.Find("Canvas/Levels_Window", 60);
@@ -39,7 +39,7 @@ public class LeaderboardDictionaryWindowTests
             Ranking(game, own);
 
             Open_Page_One(game);
-            game.Click(Level_Cell(game, 1));
+            game.Click_Until(() => Level_Cell(game, 1), () => game.Has("Canvas/Play_Dict_Window"), "the question for level 1");
             Assert.NotEmpty(game.In("Play_Dict_Window", "Message_Text").Text);
             game.Click(game.In("Play_Dict_Window", "PlaySave_Button", interactable: true));
 

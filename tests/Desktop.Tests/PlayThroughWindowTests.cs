@@ -1,3 +1,4 @@
+using Xunit.Abstractions;
 using static QuietLantern.Desktop.Tests.PlayerSteps;
 
 namespace QuietLantern.Desktop.Tests;
@@ -7,7 +8,7 @@ namespace QuietLantern.Desktop.Tests;
 /// pointer events: the level menu, page 1, level 1 solved tile by tile, the result window with the rank,
 /// Next to level 2; then a new start remembers both: level 2 is the next one and level 1 keeps its stars.
 /// </summary>
-public class PlayThroughWindowTests
+public class PlayThroughWindowTests(ITestOutputHelper output)
 {
     [DisplayFact]
     public void A_player_solves_level_one_goes_on_to_level_two_and_finds_both_after_a_restart()
@@ -19,7 +20,7 @@ public class PlayThroughWindowTests
             game.Start();
             game.Find("Canvas/Levels_Window", 120);
             Open_Page_One(game);
-            game.Click(Level_Cell(game, 1));
+            game.Click_Until(() => Level_Cell(game, 1), () => game.Has("Canvas/Play_Game_Window"), "level 1 on the board");
             Solve(game, 1);
 
             var next = game.In("Star_Score_Window", "Next_Button", 60, interactable: true);
@@ -37,8 +38,9 @@ public class PlayThroughWindowTests
             game.Until(() => game.Snapshot().Count(i => i.Path.StartsWith(group + "/", StringComparison.Ordinal) && i.Name is "Star0" or "Star1" or "Star2") == 3,
                 "three stars on level 1");
             game.Click(game.In("Levels_Page_Window", "Close_Button", interactable: true));
-            game.Click("Play_Game_Button");
+            game.Click_Until(() => game.Find("Play_Game_Button", 30, i => i.Interactable), () => game.Has("Canvas/Play_Game_Window"), "the next level on the board");
             Wait_For_Level(game, 2);
+            output.WriteLine(game.Retries.Count == 0 ? "every click took at once" : string.Join("\n", game.Retries));
         }
         finally
         {

@@ -12,8 +12,9 @@ internal static class PlayerSteps
     {
         // Until every page is listed the page rows are blank placeholders: the toggle lists them.
         game.Find("Play_Game_Button", 30);
-        if (!game.Snapshot().Any(i => i.Name == "Page_Data_Group0" && i.Interactable))
-            game.Click("Dispay_All_Level_Button");
+        bool Listed() => game.Snapshot().Any(i => i.Name == "Page_Data_Group0" && i.Interactable);
+        if (!Listed())
+            game.Click_Until(() => game.Find("Dispay_All_Level_Button", 30, i => i.Interactable), Listed, "the list of all pages");
         // The page buttons sit below the totals, and the list keeps where it was left: scroll until the
         // first page's label is clear of the bottom bar. Recycled rows share their paths, so the label names the page.
         var bar = game.Find("Levels_Window/Column/Bottom_Bar/Exit_Button");
@@ -27,7 +28,7 @@ internal static class PlayerSteps
             game.Wheel(bar with { Y = bar.Y - 300 }, later ? -3 : 3);
             return false;
         }, "the first page button in view");
-        game.Click(first!);
+        game.Click_Until(() => first!, () => game.Has("Canvas/Levels_Page_Window"), "the page window");
         game.Find("Canvas/Levels_Page_Window", 30, i => i.Text.Contains(" 1 ~", StringComparison.Ordinal));
     }
 
