@@ -19,15 +19,6 @@ public sealed class LeaderboardBenchmark : IBenchmark
 
     public int Run(string[] args) => RunAsync(args).GetAwaiter().GetResult();
 
-<<<<<<< HEAD
-=======
-    internal sealed class Numbered(int count) : ILevelSource
-    {
-        public int Count => count;
-        public string? GetLevelText(int level, string language) => null;
-    }
-
->>>>>>> main
     private static async Task<int> RunAsync(string[] args)
     {
         var clientCount = Load.Arg(args, "--clients", 8);
@@ -39,24 +30,6 @@ public sealed class LeaderboardBenchmark : IBenchmark
         return status;
     }
 
-<<<<<<< HEAD
-=======
-    internal static List<SeedPlayer> Seed(int count)
-    {
-        // Progress is skewed the way games are: many players early on, few far ahead.
-        var random = new Random(12345);
-        var list = new List<SeedPlayer>(count);
-        for (var i = 0; i < count; i++)
-        {
-            var levels = 1 + (int)(2999 * Math.Pow(random.NextDouble(), 3));
-            var stars = (int)Math.Round(levels * (1.2 + 1.8 * random.NextDouble()));
-            var timeMs = (long)(levels * (20_000 + 160_000 * random.NextDouble()));
-            list.Add(new SeedPlayer($"seed{i}", new PlayerScore(stars, timeMs, levels, levels, 1_700_000_000_000L + random.Next(0, 1_000_000_000))));
-        }
-        return list;
-    }
-
->>>>>>> main
     private static async Task<int> RunOnceAsync(int players, int clientCount, int seconds)
     {
         var directory = Load.TempDirectory("leaderboard");
