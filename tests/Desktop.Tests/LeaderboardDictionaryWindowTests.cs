@@ -2,6 +2,7 @@ using System.Globalization;
 using QuietLantern.Engine.Services.Local;
 using QuietLantern.Server.Accounts;
 using QuietLantern.Server.Storage;
+using Xunit.Abstractions;
 using static QuietLantern.Desktop.Tests.PlayerSteps;
 
 namespace QuietLantern.Desktop.Tests;
@@ -12,7 +13,7 @@ namespace QuietLantern.Desktop.Tests;
 /// the menu, a solved level asks whether to study or replay it, its dictionary reads a word aloud (to a
 /// WAV file, which must not be silence), and Challenge starts the level.
 /// </summary>
-public class LeaderboardDictionaryWindowTests
+public class LeaderboardDictionaryWindowTests(ITestOutputHelper output)
 {
     // Ahead of the player: more stars each, so rank k (from 1) is "Ahead{k-1}"; behind: one star, slower.
     private const int Ahead = 40;
@@ -54,16 +55,20 @@ public class LeaderboardDictionaryWindowTests
             // The word card bears the same word, each character under its reading.
             game.Find("Canvas/TDict_Memo_Window", 30);
             game.Until(() => Characters(game, "Canvas/TDict_Memo_Window/") == word, $"the word card of {word}");
+            // The play screen reads words aloud too: the card's reading is the file its button adds.
+            var before = Wavs(wavs);
             game.Click(game.Find("/Sppech_Button", 10, i => i.Path.Contains("TDict_Memo_Window/", StringComparison.Ordinal) && i.Interactable));
-            var wav = Spoken(game, wavs);
+            var wav = Spoken(game, wavs, before);
             var (seconds, peak, rms) = Loudness(wav);
             Assert.True(seconds > 0.5, $"{wav}: {seconds:F2} s of speech");
             Assert.True(peak > 0.1 && rms > 0.01, $"{wav}: peak {peak:F3}, rms {rms:F4}: silence");
+            output.WriteLine($"{word} read aloud: {seconds:F2} s, peak {peak:F3}, rms {rms:F4} of full scale");
 
             game.Click(game.Find("/Close_Button", 10, i => i.Path.Contains("TDict_Memo_Window/", StringComparison.Ordinal) && i.Interactable));
             game.Until(() => !game.Has("Canvas/TDict_Memo_Window"), "the word card to close");
-            game.Click(game.Find("/Challenge_Button", 30, i => i.Path.Contains("Dict_Window/", StringComparison.Ordinal) && i.Interactable));
+            game.Click(game.Find("/Challenge_Button", 30, i => i.Path.StartsWith("Canvas/Dict_Window/", StringComparison.Ordinal) && i.Interactable));
             Wait_For_Level(game, 1);
+            output.WriteLine(game.Retries.Count == 0 ? "every click took at once" : string.Join("\n", game.Retries));
         }
         finally
         {
@@ -160,14 +165,17 @@ public class LeaderboardDictionaryWindowTests
     private static string Expected(int rank, string own) =>
         rank <= Ahead ? $"Ahead{rank - 1}" : rank == Ahead + 1 ? own : $"Behind{rank - Ahead - 2}";
 
-    /// <summary>The WAV espeak-ng wrote for the reading, once it is complete.</summary>
-    private static string Spoken(WindowDriver game, string folder)
+    private static HashSet<string> Wavs(string folder) =>
+        Directory.Exists(folder) ? Directory.GetFiles(folder, "*.wav").ToHashSet() : new HashSet<string>();
+
+    /// <summary>The WAV espeak-ng wrote for the reading (a file not among <paramref name="before"/>), once it is complete.</summary>
+    private static string Spoken(WindowDriver game, string folder, HashSet<string> before)
     {
         string? file = null;
         long size = -1;
         game.Until(() =>
         {
-            file = Directory.Exists(folder) ? Directory.GetFiles(folder, "*.wav").OrderBy(f => f, StringComparer.Ordinal).LastOrDefault() : null;
+            file = Wavs(folder).Except(before).FirstOrDefault();
             if (file is null) return false;
             var now = new FileInfo(file).Length;
             var done = now > 44 && now == size;
