@@ -1,6 +1,4 @@
 using System.Globalization;
-using QuietLantern.Engine.Services.Local;
-using QuietLantern.Server.Accounts;
 using QuietLantern.Server.Storage;
 using Xunit.Abstractions;
 using static QuietLantern.Desktop.Tests.PlayerSteps;
@@ -13,6 +11,7 @@ namespace QuietLantern.Desktop.Tests;
 /// the menu, a solved level asks whether to study or replay it, its dictionary reads a word aloud (to a
 /// WAV file, which must not be silence), and Challenge starts the level.
 /// </summary>
+[Collection(WindowDriver.Collection)]
 public class LeaderboardDictionaryWindowTests(ITestOutputHelper output)
 {
     // Ahead of the player: more stars each, so rank k (from 1) is "Ahead{k-1}"; behind: one star, slower.
@@ -28,16 +27,20 @@ public class LeaderboardDictionaryWindowTests(ITestOutputHelper output)
         game.Environment[Speech.EspeakSpeech.Wav_Directory_Variable] = wavs;
         try
         {
-            var own = Seed(game.DataDirectory).GetAwaiter().GetResult();
+            Seed(game.DataDirectory).GetAwaiter().GetResult();
             game.Start();
+            // The first start's consent: advertising answered, and the ranking accepted in the privacy window.
+            game.Answer_Consent();
+            game.Accept_Privacy();
             game.Find("Canvas/Levels_Window", 120);
             Open_Page_One(game);
             game.Click_Until(() => Level_Cell(game, 1), () => game.Has("Canvas/Play_Game_Window"), "level 1 on the board");
             Solve(game, 1);
+            Close_Interstitial(game);
             game.Click(game.In("Star_Score_Window", "Back_Button", 60, interactable: true));
             game.Find("Canvas/Levels_Window", 60);
 
-            Ranking(game, own);
+            Ranking(game);
 
             Open_Page_One(game);
             game.Click_Until(() => Level_Cell(game, 1), () => game.Has("Canvas/Play_Dict_Window"), "the question for level 1");
@@ -80,11 +83,8 @@ public class LeaderboardDictionaryWindowTests(ITestOutputHelper output)
     private static string Characters(WindowDriver game, string under) => string.Concat(game.Snapshot()
         .Where(i => i.Path.StartsWith(under, StringComparison.Ordinal) && i.Name.StartsWith("Char_Text", StringComparison.Ordinal)).Select(i => i.Text));
 
-    /// <summary>
-    /// Ranked players in the embedded server's store before the game starts, and the player's own account,
-    /// which agreed to be ranked on an earlier run. Returns the player's nickname as the server names it.
-    /// </summary>
-    private static async Task<string> Seed(string dataDirectory)
+    /// <summary>Ranked players in the embedded server's store before the game first starts.</summary>
+    private static async Task Seed(string dataDirectory)
     {
         var server = Path.Combine(dataDirectory, "server");
         Directory.CreateDirectory(server);
@@ -97,11 +97,6 @@ public class LeaderboardDictionaryWindowTests(ITestOutputHelper output)
         await using var store = GameStores.Open("sqlite", null, server);
         await store.MigrateAsync();
         await store.BulkInsertRankedPlayersAsync(players, now);
-        // The game's device identifier, from the same source and file the game reads it from.
-        var device = new NetworkDeviceId(Path.Combine(dataDirectory, "device-id")).DeviceUniqueIdentifier;
-        var me = await store.GetOrCreateDeviceAccountAsync(Tokens.Digest("device", device), new NewAccount("", "", "", 3, now));
-        await store.SetPrivacyPolicyAsync(me.Id, 1);
-        return $"Player{me.Id}";
     }
 
     private sealed record Row(int Rank, string NickName, bool Own, bool Waiting);
@@ -127,10 +122,14 @@ public class LeaderboardDictionaryWindowTests(ITestOutputHelper output)
         return rows.OrderBy(r => r.Rank).ToList();
     }
 
-    private static void Ranking(WindowDriver game, string own)
+    private static void Ranking(WindowDriver game)
     {
         game.Click("/Rank_Board_Button");
         var list = game.Find("Canvas/LeaderBoard_Window", 60);
+        // The player's own standing heads the list, under the nickname the server gave the new account.
+        var own = game.Find("/NickName_Text", 60, i => i.Path.StartsWith("Canvas/LeaderBoard_Window/", StringComparison.Ordinal)
+            && i.Path.Contains(Game.Leaderboard.TLeaderBoard_Title_CellView.Template_Name, StringComparison.Ordinal) && i.Text.Length > 0).Text;
+        Assert.StartsWith("Player", own);
         // Every row in view gets the player of its rank; none past the first screen is there yet.
         void All_Arrived(string where) => game.Until(() =>
         {

@@ -32,6 +32,13 @@ internal static class PlayerSteps
         game.Find("Canvas/Levels_Page_Window", 30, i => i.Text.Contains(" 1 ~", StringComparison.Ordinal));
     }
 
+    // The game's own interstitial follows the result; its close button comes up after two seconds.
+    public static void Close_Interstitial(WindowDriver game)
+    {
+        game.Click(game.Find("AD_Card/Show_Card/Show_Art/Close_Button", 30, i => i.Interactable));
+        game.Until(() => !game.Has("Canvas/AD_Card"), "the interstitial closed");
+    }
+
     public static WindowDriver.Item Level_Cell(WindowDriver game, int level) =>
         game.Find("/Level_Text", 30, i => i.Path.Contains("Levels_Page_Window/", StringComparison.Ordinal) && i.Text == level.ToString(CultureInfo.InvariantCulture));
 

@@ -32,6 +32,11 @@ public static class DesktopApp
 
     public static int Run(string[] args)
     {
+        var environment = ProcessEnvironment();
+        var phases = environment.TryGetValue(StartPhases.Environment_Variable, out var phasesPath) && !string.IsNullOrEmpty(phasesPath)
+            ? new StartPhases(phasesPath)
+            : null;
+        phases?.Mark("process");
         var commandLine = CommandLine.Parse(args);
         if (commandLine.Error is { } error)
         {
@@ -44,7 +49,6 @@ public static class DesktopApp
             return ExitOk;
         }
 
-        var environment = ProcessEnvironment();
         var settings = SettingsLoader.Load(environment, commandLine.SettingOverrides, ConsoleLog.Write);
         var content = ContentLocator.Find(settings.ContentDirectory, AppContext.BaseDirectory);
         if (ContentLocator.Check(content) is { } missing)
@@ -57,7 +61,7 @@ public static class DesktopApp
         var probe = environment.TryGetValue(UiProbe.Environment_Variable, out var probePath) && !string.IsNullOrEmpty(probePath)
             ? new UiProbe(probePath)
             : null;
-        var screens = new ScreenFactory(ScreenCatalog.ForGame(), probe);
+        var screens = new ScreenFactory(ScreenCatalog.ForGame(), probe, phases);
         var screen = run.Screen ?? screens.Default;
         if (!screens.Exists(screen))
         {
@@ -72,10 +76,11 @@ public static class DesktopApp
         // A screenshot shows one screen as built and needs no server, unless the screen plays against
         // one; it then gets its own on a free port, so that a game already running does not stand in its way.
         var (endpoint, server) = run.Screenshot is null
-            ? EmbeddedServer.StartAsync(settings, ConsoleLog.Write, EmbeddedServer.UrlsFor(environment, ConsoleLog.Write)).GetAwaiter().GetResult()
+            ? EmbeddedServer.StartAsync(settings, ConsoleLog.Write).GetAwaiter().GetResult()
             : screens.NeedsServer(screen)
                 ? EmbeddedServer.StartAsync(settings, ConsoleLog.Write, EmbeddedServer.AnyPortUrls).GetAwaiter().GetResult()
                 : (null, null);
+        phases?.Mark("server ready");
         var playerSettings = PlayerDataFor(run, settings, commandLine, environment);
         Engine.Core.EngineServices? services = null;
         try

@@ -14,19 +14,6 @@ public static class EmbeddedServer
     /// <summary>Loopback on a port the system picks.</summary>
     public const string AnyPortUrls = "https://127.0.0.1:0";
 
-    /// <summary>The embedded server's port instead of the default; 0 lets the system pick a free one.</summary>
-    public const string Port_Variable = "QL_SERVER_PORT";
-
-    /// <summary>The loopback address the embedded server listens on: the default port unless the environment names another.</summary>
-    public static string UrlsFor(IReadOnlyDictionary<string, string?> environment, Action<string> log)
-    {
-        if (!environment.TryGetValue(Port_Variable, out var text) || string.IsNullOrWhiteSpace(text)) return Urls;
-        if (int.TryParse(text, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var port) && port is >= 0 and <= 65535)
-            return $"https://127.0.0.1:{port.ToString(System.Globalization.CultureInfo.InvariantCulture)}";
-        log($"{Port_Variable}: \"{text}\" is not a port number (0-65535); using {Urls}");
-        return Urls;
-    }
-
     /// <summary>
     /// The endpoint to talk to: the configured server, or the embedded one started here (null when it
     /// cannot start; the game then shows its disconnect message instead of crashing).
@@ -35,18 +22,19 @@ public static class EmbeddedServer
     {
         if (!settings.UsesEmbeddedServer)
             return (new ServerEndpoint(new Uri(settings.ServerUrl), settings.ServerCertificateSha256), null);
+        urls ??= settings.EmbeddedServerPort == QuietLantern.Protocol.Wire.DefaultPort ? Urls : $"https://127.0.0.1:{settings.EmbeddedServerPort}";
         try
         {
             var server = await GameServer.StartAsync(new GameServerOptions
             {
                 DataDirectory = Path.Combine(settings.DataDirectory, "server"),
-                Urls = urls ?? Urls,
+                Urls = urls,
             });
             return (new ServerEndpoint(server.BaseUrl, server.CertificateSha256), server);
         }
         catch (Exception e)
         {
-            log($"embedded server: cannot start on {urls ?? Urls} ({e.GetType().Name}: {e.Message})");
+            log($"embedded server: cannot start on {urls} ({e.GetType().Name}: {e.Message})");
             return (null, null);
         }
     }

@@ -30,6 +30,7 @@ public sealed record CommandLine(RunOptions Run, IReadOnlyDictionary<string, str
         ["--fps"] = nameof(DesktopSettings.FrameRate),
         ["--window"] = "WindowSize",
         ["--content"] = nameof(DesktopSettings.ContentDirectory),
+        ["--ads"] = nameof(DesktopSettings.Advertising),
         ["--screen"] = $"{RunSection}:{nameof(RunOptions.Screen)}",
         ["--frames"] = $"{RunSection}:{nameof(RunOptions.Frames)}",
         ["--screenshot"] = $"{RunSection}:{nameof(RunOptions.Screenshot)}",
@@ -37,7 +38,7 @@ public sealed record CommandLine(RunOptions Run, IReadOnlyDictionary<string, str
 
     public const string Usage =
         "usage: QuietLantern [--screen NAME [--frames N] [--screenshot FILE.png]] [--server URL] [--server-cert SHA256]\n" +
-        "                    [--data DIR] [--fps N] [--window WIDTHxHEIGHT] [--content DIR]";
+        "                    [--data DIR] [--fps N] [--window WIDTHxHEIGHT] [--content DIR] [--ads on|off]";
 
     public static CommandLine Parse(IReadOnlyList<string> args)
     {
