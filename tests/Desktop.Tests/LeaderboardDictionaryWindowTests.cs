@@ -31,7 +31,7 @@ public class LeaderboardDictionaryWindowTests(ITestOutputHelper output)
             game.Start();
             // The first start's consent: advertising answered, and the ranking accepted in the privacy window.
             game.Answer_Consent();
-            Accept_Privacy_With_Ranking(game);
+            game.Accept_Privacy(leaderboard: true);
             game.Find("Canvas/Levels_Window", 120);
             Open_Page_One(game);
             game.Click_Until(() => Level_Cell(game, 1), () => game.Has("Canvas/Play_Game_Window"), "level 1 on the board");

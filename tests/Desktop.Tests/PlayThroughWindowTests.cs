@@ -21,7 +21,7 @@ public class PlayThroughWindowTests(ITestOutputHelper output)
             game.Start();
             // A first start asks for advertising consent; the answer is kept for the next start.
             game.Answer_Consent();
-            game.Accept_Privacy();
+            game.Accept_Privacy(leaderboard: true);
             game.Find("Canvas/Levels_Window", 120);
             Open_Page_One(game);
             game.Click_Until(() => Level_Cell(game, 1), () => game.Has("Canvas/Play_Game_Window"), "level 1 on the board");

@@ -32,18 +32,6 @@ internal static class PlayerSteps
         game.Find("Canvas/Levels_Page_Window", 30, i => i.Text.Contains(" 1 ~", StringComparison.Ordinal));
     }
 
-    /// <summary>
-    /// A first run's privacy window, with the ranking switched on: after the advertising consent is given its
-    /// leaderboard switch starts off, for the player to choose.
-    /// </summary>
-    public static void Accept_Privacy_With_Ranking(WindowDriver game)
-    {
-        var toggle = game.Find("/Toggle", 120, i => i.Path.StartsWith("Canvas/TPrivacyPolicy_Window/", StringComparison.Ordinal)
-            && i.Path.Contains("LeadBoard_Sections", StringComparison.Ordinal) && i.Interactable);
-        game.Click(toggle);
-        game.Accept_Privacy();
-    }
-
     // The game's own interstitial follows the result; its close button comes up after two seconds.
     public static void Close_Interstitial(WindowDriver game)
     {
