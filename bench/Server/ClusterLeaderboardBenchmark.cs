@@ -30,7 +30,7 @@ public sealed class ClusterLeaderboardBenchmark : IBenchmark
         var directory = Load.TempDirectory("cluster-leaderboard");
         try
         {
-            var seed = LeaderboardBenchmark.Seed(players);
+            var seed = RankedPlayers.Make(players);
             var now = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
             var clock = Stopwatch.StartNew();
             await using (var store = GameStores.Open("postgres", rig.Postgres, directory))
@@ -55,7 +55,7 @@ public sealed class ClusterLeaderboardBenchmark : IBenchmark
             await rig.WaitForRankCopyAsync(TimeSpan.FromMinutes(5));
             Console.WriteLine($"rank of {players} players copied into Redis from PostgreSQL in {clock.Elapsed.TotalSeconds:F1} s");
 
-            await using var embedded = await ClusterRig.EmbeddedAsync(directory, 3000, new LeaderboardBenchmark.Numbered(levels));
+            await using var embedded = await ClusterRig.EmbeddedAsync(directory, 3000, new RankedPlayers.Numbered(levels));
             var failures = 0L;
             for (var round = 1; round <= 2; round++)
                 foreach (var write in new[] { true, false })

@@ -19,12 +19,6 @@ public sealed class LeaderboardBenchmark : IBenchmark
 
     public int Run(string[] args) => RunAsync(args).GetAwaiter().GetResult();
 
-    internal sealed class Numbered(int count) : ILevelSource
-    {
-        public int Count => count;
-        public string? GetLevelText(int level, string language) => null;
-    }
-
     private static async Task<int> RunAsync(string[] args)
     {
         var clientCount = Load.Arg(args, "--clients", 8);
@@ -36,32 +30,13 @@ public sealed class LeaderboardBenchmark : IBenchmark
         return status;
     }
 
-    internal static List<SeedPlayer> Seed(int count)
-    {
-        // Progress is skewed the way games are: many players early on, few far ahead.
-        var random = new Random(12345);
-        var list = new List<SeedPlayer>(count);
-        for (var i = 0; i < count; i++)
-        {
-            var levels = 1 + (int)(2999 * Math.Pow(random.NextDouble(), 3));
-            var stars = (int)Math.Round(levels * (1.2 + 1.8 * random.NextDouble()));
-            var timeMs = (long)(levels * (20_000 + 160_000 * random.NextDouble()));
-            list.Add(new SeedPlayer($"seed{i}", new PlayerScore(stars, timeMs, levels, levels, 1_700_000_000_000L + random.Next(0, 1_000_000_000))));
-        }
-        return list;
-    }
-
     private static async Task<int> RunOnceAsync(int players, int clientCount, int seconds)
     {
         var directory = Load.TempDirectory("leaderboard");
         try
         {
             var clock = Stopwatch.StartNew();
-            await using (var store = GameStores.Open("sqlite", null, directory))
-            {
-                await store.MigrateAsync();
-                await store.BulkInsertRankedPlayersAsync(Seed(players), DateTimeOffset.UtcNow.ToUnixTimeMilliseconds());
-            }
+            await RankedPlayers.SeedAsync(directory, players);
             Console.WriteLine($"seeded {players} ranked players in {clock.Elapsed.TotalSeconds:F1} s");
             CompareWithScan(directory);
             await StoreAloneAsync(directory);
@@ -70,7 +45,7 @@ public sealed class LeaderboardBenchmark : IBenchmark
             {
                 DataDirectory = directory,
                 Urls = "https://127.0.0.1:0",
-                Levels = new Numbered(3000),
+                Levels = new RankedPlayers.Numbered(3000),
                 ConfigureLogging = b => b.SetMinimumLevel(LogLevel.Warning).AddSimpleConsole(),
             });
             var clients = Enumerable.Range(0, clientCount).Select(_ => new LoadClient(server.BaseUrl, server.CertificateSha256)).ToList();

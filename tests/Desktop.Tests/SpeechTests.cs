@@ -68,6 +68,20 @@ public sealed class SpeechTests : IDisposable
     }
 
     [Fact]
+    public void With_a_wav_folder_each_utterance_is_written_to_its_own_file_there()
+    {
+        var wavs = Path.Combine(_dir, "wav");
+        using var speech = new EspeakSpeech(() => s_dictionary.Value, _log.Add, FakeEspeak(), wavs);
+        var completed = new List<string>();
+        speech.SpeakCompleted += completed.Add;
+        var id = speech.Speak("你好", speech.GetVoiceForCulture("zh-CN"));
+        Assert.True(WaitFor(() => completed.Contains(id!), speech));
+        var args = File.ReadAllLines(Path.Combine(_dir, "args"));
+        Assert.Equal(new[] { "-w", Path.Combine(wavs, id + ".wav"), "--stdin" }, args[^3..]);
+        Assert.True(Directory.Exists(wavs));
+    }
+
+    [Fact]
     public void Cantonese_reads_the_characters_themselves()
     {
         using var speech = new EspeakSpeech(() => s_dictionary.Value, _log.Add, FakeEspeak());

@@ -45,6 +45,9 @@ internal sealed class WindowDriver : IDisposable
     public string DataDirectory => System.IO.Path.Combine(_home, "data");
     public string Output { get; private set; } = "";
 
+    /// <summary>More environment for the game, set before <see cref="Start"/>.</summary>
+    public Dictionary<string, string> Environment { get; } = new();
+
     public void Start(params string[] extraArgs)
     {
         File.Delete(_probe);
@@ -59,6 +62,7 @@ internal sealed class WindowDriver : IDisposable
         start.Environment["XDG_CONFIG_HOME"] = System.IO.Path.Combine(_home, "config");
         start.Environment["XDG_DATA_HOME"] = System.IO.Path.Combine(_home, "xdg-data");
         start.Environment["XDG_CACHE_HOME"] = System.IO.Path.Combine(_home, "cache");
+        foreach (var (k, v) in Environment) start.Environment[k] = v;
         _game = Process.Start(start)!;
         _game.OutputDataReceived += (_, e) => { if (e.Data is not null) lock (this) Output += e.Data + "\n"; };
         _game.ErrorDataReceived += (_, e) => { if (e.Data is not null) lock (this) Output += e.Data + "\n"; };

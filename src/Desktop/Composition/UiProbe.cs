@@ -7,7 +7,8 @@ namespace QuietLantern.Desktop.Composition;
 
 /// <summary>
 /// For a test that drives the real window with pointer events: every few frames, where each active
-/// pressable object, label, star, open window and the screen fader is on screen, one tab-separated line per object
+/// pressable object, label, star, open window and picture named "..._Image" (the screen fader, a busy
+/// spinner, a row's highlight) is on screen, one tab-separated line per object
 /// (path, x, y, width, height in window pixels, interactable, the first text under it). Written to a
 /// file named by QL_UI_PROBE; replaced whole, so a reader never sees half a snapshot.
 /// </summary>
@@ -39,7 +40,7 @@ public sealed class UiProbe(string path, int everyFrames = 6)
         var button = go.GetComponent<Selectable>();
         var own = go.GetComponent<Text>();
         if (button is not null || own is not null || go.name.EndsWith("_Window", StringComparison.Ordinal) || go.name.StartsWith("Star", StringComparison.Ordinal)
-            || go.name == "Fader_Image")
+            || go.name.EndsWith("_Image", StringComparison.Ordinal))
         {
             var r = t.screenRect;
             var label = (own ?? go.GetComponentInChildren<Text>())?.text ?? "";

@@ -11,7 +11,9 @@ namespace QuietLantern.Desktop.Speech;
 /// English); Cantonese (zh-HK) is read from characters by "yue". Each utterance is one espeak-ng process,
 /// started with an argument list and fed the text on standard input. Work happens on a background
 /// thread; completions are delivered by <see cref="Poll"/> on the main thread. Without espeak-ng the
-/// service has no voices, logs one line and completes every utterance silently.
+/// service has no voices, logs one line and completes every utterance silently. With a WAV folder
+/// (QL_SPEECH_WAV_DIR, for tests that listen to what was said) each utterance is written there as
+/// NAME.wav, NAME being its id, instead of being played.
 /// </summary>
 public sealed class EspeakSpeech : ISpeech, IDisposable
 {
@@ -24,15 +26,19 @@ public sealed class EspeakSpeech : ISpeech, IDisposable
     private readonly object _gate = new();
     private readonly List<EspeakVoice> _voices = new();
     private readonly Lazy<PinyinDictionary?> _pinyin;
+    private readonly string? _wavDirectory;
     private string? _current;
     private Process? _process;
     private CancellationTokenSource? _cancel;
     private int _next;
     private bool _reportedMissing;
 
-    public EspeakSpeech(Func<PinyinDictionary?> loadPinyin, Action<string> log, string executable = "espeak-ng")
+    public const string Wav_Directory_Variable = "QL_SPEECH_WAV_DIR";
+
+    public EspeakSpeech(Func<PinyinDictionary?> loadPinyin, Action<string> log, string executable = "espeak-ng", string? wavDirectory = null)
     {
         _executable = executable;
+        _wavDirectory = string.IsNullOrEmpty(wavDirectory) ? null : wavDirectory;
         _log = log;
         _pinyin = new Lazy<PinyinDictionary?>(loadPinyin, LazyThreadSafetyMode.ExecutionAndPublication);
         Reload();
@@ -134,7 +140,7 @@ public sealed class EspeakSpeech : ISpeech, IDisposable
                 RedirectStandardOutput = true,
                 RedirectStandardError = true,
             };
-            foreach (var arg in Arguments(language, variant, rate, pitch, volume)) start.ArgumentList.Add(arg);
+            foreach (var arg in Arguments(language, variant, rate, pitch, volume, Wav_File(id))) start.ArgumentList.Add(arg);
             using var process = new Process { StartInfo = start };
             lock (_gate)
             {
@@ -169,8 +175,15 @@ public sealed class EspeakSpeech : ISpeech, IDisposable
         return ("cmn", text);
     }
 
-    /// <summary>espeak-ng's options: words per minute, pitch 0–99, amplitude 0–200; text comes on stdin.</summary>
-    internal static IEnumerable<string> Arguments(string language, string variant, float rate, float pitch, float volume)
+    private string? Wav_File(string id)
+    {
+        if (_wavDirectory is null) return null;
+        Directory.CreateDirectory(_wavDirectory);
+        return Path.Combine(_wavDirectory, id + ".wav");
+    }
+
+    /// <summary>espeak-ng's options: words per minute, pitch 0–99, amplitude 0–200, the WAV file if any; text comes on stdin.</summary>
+    internal static IEnumerable<string> Arguments(string language, string variant, float rate, float pitch, float volume, string? wavFile = null)
     {
         static string I(float v) => ((int)MathF.Round(v)).ToString(CultureInfo.InvariantCulture);
         yield return "-v";
@@ -181,6 +194,11 @@ public sealed class EspeakSpeech : ISpeech, IDisposable
         yield return I(Math.Clamp(50 * (float.IsFinite(pitch) && pitch > 0 ? pitch : 1), 0, 99));
         yield return "-a";
         yield return I(Math.Clamp(100 * (float.IsFinite(volume) ? volume : 1), 0, 200));
+        if (wavFile is not null)
+        {
+            yield return "-w";
+            yield return wavFile;
+        }
         yield return "--stdin";
     }
 

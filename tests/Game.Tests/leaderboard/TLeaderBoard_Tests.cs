@@ -218,6 +218,48 @@ public class TLeaderBoard_Tests
     }
 
     [Fact]
+    public void A_row_whose_reply_never_comes_keeps_its_spinner_and_the_rest_still_arrive()
+    {
+        var f = Booted(12);
+        var w = Open(f);
+        var list = List(w).View;
+        // The server answers every row but the second, down the list and back up.
+        for (var step = 0; step <= 120; step++)
+        {
+            foreach (var r in Pending(f).Where(r => Idx_Of(r) != 1)) Answer(r);
+            var phase = step / 60f;
+            list.ScrollPosition = list.ScrollSize * (phase <= 1 ? phase : 2 - phase);
+            f.Step();
+        }
+        foreach (var r in Pending(f).Where(r => Idx_Of(r) != 1)) Answer(r);
+        f.Step(2);
+        var board = TLeaderBoard_Datas.Instance;
+        Assert.All(Enumerable.Range(0, 12).Where(i => i != 1), i => Assert.Equal(1, board.Get_By_Idx(i)!.Flag));
+        var row = List(w).Row(1)!;
+        Assert.True(row.Busy_Image!.gameObject.activeSelf, "the unanswered row keeps its spinner");
+        Assert.False(row.Data_Group!.activeSelf);
+        Assert.Equal("2nd", row.Rank_Text!.text);
+        Assert.Equal(new[] { 1 }, Pending(f).Select(Idx_Of));
+        Assert.Equal(1, Requested(f).Count(i => i == 1));
+    }
+
+    [Fact]
+    public void A_ranking_of_the_player_alone_shows_its_standing_and_its_own_marked_row_without_asking()
+    {
+        var f = Booted(1, ownIdx: 0);
+        var w = Open(f);
+        f.Step(2);
+        Assert.Equal(2, w.LeaderBoard_User_Page!.Datas.Count);
+        var title = w.LeaderBoard_User_Page.scroller!.ActiveCellViews.OfType<TLeaderBoard_Title_CellView>().Single();
+        Assert.Equal((TText_Datas.Instance.Get_Menu_Text(28), "1st"), (title.Your_Lebel_Text!.text, title.Rank_Text!.text));
+        var own = Assert.Single(List(w).Rows);
+        Assert.Equal(("1st", "P0"), (own.Rank_Text!.text, own.NickName_Text!.text));
+        Assert.True(own.Own_Image!.gameObject.activeSelf, "the player's own row is marked");
+        Assert.False(own.Busy_Image!.gameObject.activeSelf);
+        Assert.Empty(Requested(f));
+    }
+
+    [Fact]
     public void An_empty_ranking_shows_only_the_players_own_standing()
     {
         var f = Booted(0);
