@@ -69,7 +69,9 @@ internal sealed class WindowDriver : IDisposable
         _game.BeginOutputReadLine();
         _game.BeginErrorReadLine();
         _window = "";
-        Until(() => (_window = Xdotool("search", "--pid", _game.Id.ToString(CultureInfo.InvariantCulture)).Split('\n')[0].Trim()).Length > 0, "the game window", 90);
+        // The toolkit makes more than one X window for the process; only the game's own is mapped and titled.
+        Until(() => (_window = Xdotool("search", "--onlyvisible", "--pid", _game.Id.ToString(CultureInfo.InvariantCulture), "--name", "Quiet Lantern").Split('\n')[0].Trim()).Length > 0,
+            "the game window", 90);
     }
 
     /// <summary>Waits for the game to end by itself; its exit status, or null when it is still running.</summary>
