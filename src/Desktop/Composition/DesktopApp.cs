@@ -43,6 +43,8 @@ public static class DesktopApp
             Console.WriteLine(CommandLine.Usage);
             return ExitOk;
         }
+        if (commandLine.Run.Icons is { } iconFolder)
+            return IconExport.Write(iconFolder, ConsoleLog.Write) ? ExitOk : ExitFailed;
 
         var environment = ProcessEnvironment();
         var settings = SettingsLoader.Load(environment, commandLine.SettingOverrides, ConsoleLog.Write);
