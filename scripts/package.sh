@@ -6,6 +6,8 @@
 #   quiet-lantern-server_VERSION_amd64.deb  the standalone server under systemd
 # Both programs are self-contained .NET publishes for linux-x64: no SDK, npm or checkout on the target.
 # Usage: scripts/package.sh [--version V] [--out DIR]
+# QL_PACKAGE_COMPRESSION=zstd packs the .deb files in a second instead of xz's half minute (dpkg 1.21.18
+# or later reads them: Debian 12, Ubuntu 21.10); xz is what ships.
 set -euo pipefail
 source "$(dirname "${BASH_SOURCE[0]}")/setup.sh"
 
@@ -120,7 +122,9 @@ cp -a "$game" "$work/tar/$tar_name"
 echo "the archive $tar_name.tar.gz (unpack it again)" >"$work/tar/$tar_name/installed-package.txt"
 "$game/QuietLantern" --icons "$work/tar/$tar_name/icons"
 ql_log "writing $tar_name.tar.gz"
-tar -C "$work/tar" --owner=0 --group=0 -czf "$out/$tar_name.tar.gz" "$tar_name"
+# Compressed while the server is published and packed.
+tar -C "$work/tar" --owner=0 --group=0 -czf "$out/$tar_name.tar.gz" "$tar_name" &
+tar_pid=$!
 
 # --- the server -----------------------------------------------------------------------------------
 server_root="$work/server-deb"
@@ -136,6 +140,7 @@ install -m 0644 "$ql_root/packaging/server/quiet-lantern-server.service" "$serve
 install -m 0644 "$ql_root/README.md" "$server_root/usr/share/doc/quiet-lantern-server/README.md"
 ql_deb "$server_root" "$ql_root/packaging/server" "$out/quiet-lantern-server_${version}_amd64.deb"
 
+wait "$tar_pid" || { echo "package.sh: the tarball could not be written" >&2; exit 1; }
 rm -rf "$work"
 for f in "quiet-lantern_${version}_amd64.deb" "$tar_name.tar.gz" "quiet-lantern-server_${version}_amd64.deb"; do
   printf '%s\t%s\n' "$(du -h "$out/$f" | cut -f1)" "$out/$f"
