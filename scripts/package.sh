@@ -106,7 +106,8 @@ ql_game_content "$game/content"
 deb_root="$work/game-deb"
 mkdir -p "$deb_root/opt" "$deb_root/usr/bin" "$deb_root/usr/share/applications" "$deb_root/usr/share/icons/hicolor" \
   "$deb_root/usr/share/doc/quiet-lantern"
-cp -a "$game" "$deb_root/opt/quiet-lantern"
+# Hard links: the package, the tarball and the publish share one copy of the files while they are made.
+cp -al "$game" "$deb_root/opt/quiet-lantern"
 echo "the Debian package quiet-lantern (apt-get install --reinstall quiet-lantern)" \
   >"$deb_root/opt/quiet-lantern/installed-package.txt"
 ln -s ../../opt/quiet-lantern/QuietLantern "$deb_root/usr/bin/quiet-lantern"
@@ -118,7 +119,7 @@ ql_deb "$deb_root" "$ql_root/packaging/game" "$out/quiet-lantern_${version}_amd6
 
 tar_name="quiet-lantern-$version-linux-x64"
 mkdir -p "$work/tar"
-cp -a "$game" "$work/tar/$tar_name"
+cp -al "$game" "$work/tar/$tar_name"
 echo "the archive $tar_name.tar.gz (unpack it again)" >"$work/tar/$tar_name/installed-package.txt"
 "$game/QuietLantern" --icons "$work/tar/$tar_name/icons"
 ql_log "writing $tar_name.tar.gz"
