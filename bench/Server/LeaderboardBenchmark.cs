@@ -19,7 +19,7 @@ public sealed class LeaderboardBenchmark : IBenchmark
 
     public int Run(string[] args) => RunAsync(args).GetAwaiter().GetResult();
 
-    private sealed class Numbered(int count) : ILevelSource
+    internal sealed class Numbered(int count) : ILevelSource
     {
         public int Count => count;
         public string? GetLevelText(int level, string language) => null;
@@ -36,7 +36,7 @@ public sealed class LeaderboardBenchmark : IBenchmark
         return status;
     }
 
-    private static List<SeedPlayer> Seed(int count)
+    internal static List<SeedPlayer> Seed(int count)
     {
         // Progress is skewed the way games are: many players early on, few far ahead.
         var random = new Random(12345);

@@ -68,11 +68,12 @@ internal sealed class LoadClient : IDisposable
 /// <summary>Runs clients in parallel for a bounded time and count and summarises their latencies.</summary>
 internal static class Load
 {
-    public sealed record Figures(long Requests, long Failures, double Seconds, double P50Ms, double P99Ms, double MaxMs)
+    public sealed record Figures(long Requests, long Failures, double Seconds, double P50Ms, double P99Ms, double MaxMs, string? FirstFailure = null)
     {
         public double PerSecond => Requests / Seconds;
         public override string ToString() =>
-            $"{Requests} requests in {Seconds:F1} s = {PerSecond:F0}/s; p50 {P50Ms:F2} ms, p99 {P99Ms:F2} ms, max {MaxMs:F2} ms; {Failures} failed";
+            $"{Requests} requests in {Seconds:F1} s = {PerSecond:F0}/s; p50 {P50Ms:F2} ms, p99 {P99Ms:F2} ms, max {MaxMs:F2} ms; {Failures} failed" +
+            (FirstFailure is null ? "" : $" (first: {FirstFailure})");
     }
 
     public static async Task<Figures> RunAsync(IReadOnlyList<LoadClient> clients, Func<LoadClient, Random, Task> request,
@@ -80,6 +81,7 @@ internal static class Load
     {
         var samples = new List<long>[clients.Count];
         long failures = 0, issued = 0;
+        string? firstFailure = null;
         var measuring = false;
         var clock = Stopwatch.StartNew();
         var stopAt = warmUp + duration;
@@ -91,7 +93,11 @@ internal static class Load
             {
                 var start = Stopwatch.GetTimestamp();
                 try { await request(client, random); }
-                catch (Exception) { Interlocked.Increment(ref failures); }
+                catch (Exception e)
+                {
+                    Interlocked.Increment(ref failures);
+                    Interlocked.CompareExchange(ref firstFailure, e.Message, null);
+                }
                 if (Volatile.Read(ref measuring))
                 {
                     mine.Add(Stopwatch.GetTimestamp() - start);
@@ -108,7 +114,7 @@ internal static class Load
         Array.Sort(all);
         double Ms(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;
         double At(double q) => all.Length == 0 ? 0 : Ms(all[Math.Min(all.Length - 1, (int)(q * all.Length))]);
-        return new Figures(all.Length, failures, seconds, At(0.50), At(0.99), all.Length == 0 ? 0 : Ms(all[^1]));
+        return new Figures(all.Length, failures, seconds, At(0.50), At(0.99), all.Length == 0 ? 0 : Ms(all[^1]), firstFailure);
     }
 
     public static int Arg(string[] args, string name, int fallback)

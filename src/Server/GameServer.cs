@@ -9,6 +9,7 @@ using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Logging;
 using QuietLantern.Server.Accounts;
 using QuietLantern.Server.Api;
+using QuietLantern.Server.Cache;
 using QuietLantern.Server.Levels;
 using QuietLantern.Server.Mail;
 using QuietLantern.Server.Storage;
@@ -24,14 +25,16 @@ public sealed class GameServer : IAsyncDisposable
 {
     private readonly WebApplication _app;
     private readonly IGameStore _store;
+    private readonly RedisLink? _redis;
     private readonly IDisposable? _ownedLevels;
     private readonly X509Certificate2 _certificate;
     private int _disposed;
 
-    private GameServer(WebApplication app, IGameStore store, IDisposable? ownedLevels, X509Certificate2 certificate, Uri baseUrl)
+    private GameServer(WebApplication app, IGameStore store, RedisLink? redis, IDisposable? ownedLevels, X509Certificate2 certificate, Uri baseUrl)
     {
         _app = app;
         _store = store;
+        _redis = redis;
         _ownedLevels = ownedLevels;
         _certificate = certificate;
         BaseUrl = baseUrl;
@@ -74,15 +77,31 @@ public sealed class GameServer : IAsyncDisposable
 
         WebApplication? app = null;
         IGameStore? store = null;
+        RedisLink? redis = null;
         IDisposable? ownedLevels = null;
         try
         {
+            var distributed = !string.IsNullOrWhiteSpace(options.Redis);
             store = GameStores.Open(options.Storage, options.StorageConnectionString, dataDirectory);
-            var sessions = new SessionService(store, time, options.SessionLifetime);
-            builder.Services.AddHostedService(services => new SessionCleanup(sessions, time, ServerLog(services)));
+            if (distributed && store.Kind != SqlDialect.Postgres.Name)
+                throw new ArgumentException("the Redis setting (several instances) needs the postgres storage");
+            // Filled in below once Redis is connected; the cleanup service only starts with the app.
+            SessionService? sessions = null;
+            builder.Services.AddHostedService(services => new SessionCleanup(sessions!, time, ServerLog(services)));
             app = builder.Build();
             var log = ServerLog(app.Services);
             await store.MigrateAsync(ct);
+
+            RankMirror? rank = null;
+            ISessionCache? sharedSessions = null;
+            if (distributed)
+            {
+                redis = await RedisLink.ConnectAsync(options.Redis!, log);
+                rank = new RankMirror(redis, store, log);
+                store = new DistributedStore(store, rank);
+                sharedSessions = new RedisSessions(redis);
+            }
+            sessions = new SessionService(store, time, options.SessionLifetime, sharedSessions);
 
             ILevelSource levels;
             if (options.Levels is { } given) levels = given;
@@ -101,10 +120,10 @@ public sealed class GameServer : IAsyncDisposable
                 Levels = levels,
                 Sessions = sessions,
                 Keys = new KeyHasher(options.LoginKeyHashIterations),
-                LoginFailuresByName = new AttemptLimiter(options.LoginFailuresPerName, options.LoginAttemptWindow, time),
-                LoginFailuresByAddress = new AttemptLimiter(options.LoginFailuresPerAddress, options.LoginAttemptWindow, time),
-                RecoveryByName = new AttemptLimiter(options.RecoveryPerName, options.RecoveryWindow, time),
-                RecoveryByAddress = new AttemptLimiter(options.RecoveryPerAddress, options.RecoveryWindow, time),
+                LoginFailuresByName = Limiter("login-name", options.LoginFailuresPerName, options.LoginAttemptWindow),
+                LoginFailuresByAddress = Limiter("login-address", options.LoginFailuresPerAddress, options.LoginAttemptWindow),
+                RecoveryByName = Limiter("recovery-name", options.RecoveryPerName, options.RecoveryWindow),
+                RecoveryByAddress = Limiter("recovery-address", options.RecoveryPerAddress, options.RecoveryWindow),
                 Mail = string.IsNullOrWhiteSpace(options.SmtpHost)
                     ? new OutboxMailSender(Path.Combine(dataDirectory, "outbox"), time)
                     : new SmtpMailSender(new SmtpSettings(options.SmtpHost, options.SmtpPort, options.SmtpSecurity, options.SmtpUser, options.SmtpPassword)),
@@ -114,13 +133,15 @@ public sealed class GameServer : IAsyncDisposable
             var table = new CommandTable();
             new AccountCommands(context).Register(table);
             new TitleCommands(context).Register(table);
-            var commands = new CommandEndpoint(context, table);
+            var commands = new CommandEndpoint(context, table, new ClientAddress(Split(options.TrustedProxies)));
             var images = new ImageEndpoint(context);
+            var health = new HealthEndpoint(context, redis, rank);
 
             app.MapPost("/", commands.HandleAsync);
             // Any other method on "/" still gets an envelope the client can read, not routing's bare 405.
             app.Map("/", commands.HandleAsync).WithOrder(1);
             app.MapMethods(ImageEndpoint.Route, [HttpMethods.Get, HttpMethods.Head], images.HandleAsync);
+            app.MapMethods(HealthEndpoint.Route, [HttpMethods.Get, HttpMethods.Head], health.HandleAsync);
 
             await app.StartAsync(ct);
             var bound = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
@@ -131,12 +152,19 @@ public sealed class GameServer : IAsyncDisposable
             log.LogInformation("game server on {Url} ({Kind} storage, {Levels} levels); certificate SHA-256 {Fingerprint}",
                 baseUrl, store.Kind, levels.Count, ServerCertificate.Sha256Fingerprint(certificate));
 
-            return new GameServer(app, store, ownedLevels, certificate, baseUrl);
+            // The copy of the rank is made in the background when Redis lacks it; until then the store answers.
+            rank?.RequestRebuild();
+            return new GameServer(app, store, redis, ownedLevels, certificate, baseUrl);
+
+            IAttemptLimiter Limiter(string purpose, int allowance, TimeSpan window) => redis is null
+                ? new AttemptLimiter(allowance, window, time)
+                : new SharedAttemptLimiter(redis, store!, purpose, allowance, window, time);
         }
         catch
         {
             if (app is not null) await app.DisposeAsync();
             if (store is not null) await store.DisposeAsync();
+            if (redis is not null) await redis.DisposeAsync();
             ownedLevels?.Dispose();
             certificate.Dispose();
             throw;
@@ -182,6 +210,7 @@ public sealed class GameServer : IAsyncDisposable
         }
         await _app.DisposeAsync();
         await _store.DisposeAsync();
+        if (_redis is not null) await _redis.DisposeAsync();
         _ownedLevels?.Dispose();
         _certificate.Dispose();
     }

@@ -23,6 +23,15 @@ public sealed class GameServerOptions
 
     public string? StorageConnectionString { get; set; }
 
+    /// <summary>
+    /// Distributed mode: a Redis (StackExchange.Redis configuration, e.g. "10.0.0.5:6379") shared by every
+    /// instance for sessions, attempt limits and the rank. Needs the postgres storage. Empty: one instance.
+    /// </summary>
+    public string? Redis { get; set; }
+
+    /// <summary>Balancers (addresses, ';'-separated) whose X-Forwarded-For names the client; nobody else's is believed.</summary>
+    public string? TrustedProxies { get; set; }
+
     /// <summary>Shown by the level list as a notice when not empty.</summary>
     public string TitleMemo { get; set; } = "";
 

@@ -13,7 +13,7 @@ catch (Exception e) when (e is FormatException or InvalidOperationException)
 }
 if (string.IsNullOrWhiteSpace(options.DataDirectory))
 {
-    Console.Error.WriteLine("usage: QuietLantern.Server --data DIR [--urls https://127.0.0.1:15501] [--storage sqlite|postgres --connection CS]");
+    Console.Error.WriteLine("usage: QuietLantern.Server --data DIR [--urls https://127.0.0.1:15501] [--storage sqlite|postgres --connection CS [--redis HOST:PORT]]");
     return 2;
 }
 

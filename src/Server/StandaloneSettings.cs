@@ -17,6 +17,7 @@ public static class StandaloneSettings
         ["--urls"] = Section + ":Urls",
         ["--storage"] = Section + ":Storage",
         ["--connection"] = Section + ":StorageConnectionString",
+        ["--redis"] = Section + ":Redis",
     };
 
     public static GameServerOptions Load(string[] args, string workingDirectory) =>

@@ -2,6 +2,7 @@ using System.Globalization;
 using QuietLantern.Content.Bank;
 using QuietLantern.Game.Formats;
 using QuietLantern.Game.Play;
+using Xunit.Abstractions;
 
 namespace QuietLantern.Desktop.Tests;
 
@@ -10,7 +11,7 @@ namespace QuietLantern.Desktop.Tests;
 /// pointer events: the level menu, page 1, level 1 solved tile by tile, the result window with the rank,
 /// Next to level 2; then a new start remembers both: level 2 is the next one and level 1 keeps its stars.
 /// </summary>
-public class PlayThroughWindowTests
+public class PlayThroughWindowTests(ITestOutputHelper output)
 {
     [DisplayFact]
     public void A_player_solves_level_one_goes_on_to_level_two_and_finds_both_after_a_restart()
@@ -22,7 +23,7 @@ public class PlayThroughWindowTests
             game.Start();
             game.Find("Canvas/Levels_Window", 120);
             Open_Page_One(game);
-            game.Click(Level_Cell(game, 1));
+            game.Click_Until(() => Level_Cell(game, 1), () => game.Has("Canvas/Play_Game_Window"), "level 1 on the board");
             Solve(game, 1);
 
             var next = game.In("Star_Score_Window", "Next_Button", 60, interactable: true);
@@ -40,8 +41,9 @@ public class PlayThroughWindowTests
             game.Until(() => game.Snapshot().Count(i => i.Path.StartsWith(group + "/", StringComparison.Ordinal) && i.Name is "Star0" or "Star1" or "Star2") == 3,
                 "three stars on level 1");
             game.Click(game.In("Levels_Page_Window", "Close_Button", interactable: true));
-            game.Click("Play_Game_Button");
+            game.Click_Until(() => game.Find("Play_Game_Button", 30, i => i.Interactable), () => game.Has("Canvas/Play_Game_Window"), "the next level on the board");
             Wait_For_Level(game, 2);
+            output.WriteLine(game.Retries.Count == 0 ? "every click took at once" : string.Join("\n", game.Retries));
         }
         finally
         {
@@ -54,8 +56,9 @@ public class PlayThroughWindowTests
     {
         // Until every page is listed the page rows are blank placeholders: the toggle lists them.
         game.Find("Play_Game_Button", 30);
-        if (!game.Snapshot().Any(i => i.Name == "Page_Data_Group0" && i.Interactable))
-            game.Click("Dispay_All_Level_Button");
+        bool Listed() => game.Snapshot().Any(i => i.Name == "Page_Data_Group0" && i.Interactable);
+        if (!Listed())
+            game.Click_Until(() => game.Find("Dispay_All_Level_Button", 30, i => i.Interactable), Listed, "the list of all pages");
         // The page buttons sit below the totals: scroll until the first one is clear of the bottom bar.
         var bar = game.Find("Levels_Window/Column/Bottom_Bar/Exit_Button");
         game.Until(() =>
@@ -65,8 +68,7 @@ public class PlayThroughWindowTests
             game.Wheel(game.Find("Play_Game_Button"), 3);
             return false;
         }, "the first page button in view");
-        game.Click("Page_Data_Group0");
-        game.Find("Canvas/Levels_Page_Window", 30);
+        game.Click_Until(() => game.Find("Page_Data_Group0", 10, i => i.Interactable), () => game.Has("Canvas/Levels_Page_Window"), "the page window");
     }
 
     private static WindowDriver.Item Level_Cell(WindowDriver game, int level) =>

@@ -16,13 +16,27 @@ internal sealed class WindowDriver : IDisposable
 
     private readonly string _home;
     private readonly string _probe;
+    private readonly Process _screen;
+    private readonly string _display;
     private Process? _game;
     private string _window = "";
 
+    /// <summary>
+    /// The game gets a virtual screen of its own: on a shared one, windows that other tests open at the same
+    /// place would sit on top and take the clicks.
+    /// </summary>
     public WindowDriver(string home)
     {
         _home = home;
         _probe = System.IO.Path.Combine(home, "probe.txt");
+        var start = new ProcessStartInfo("Xvfb") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "800x1000x24", "-nolisten", "tcp" }) start.ArgumentList.Add(a);
+        _screen = Process.Start(start)!;
+        _screen.ErrorDataReceived += (_, _) => { };
+        _screen.BeginErrorReadLine();
+        var number = _screen.StandardOutput.ReadLine();
+        if (string.IsNullOrWhiteSpace(number)) throw new InvalidOperationException("Xvfb did not start");
+        _display = ":" + number.Trim();
     }
 
     public string DataDirectory => System.IO.Path.Combine(_home, "data");
@@ -35,6 +49,7 @@ internal sealed class WindowDriver : IDisposable
         start.ArgumentList.Add(GameProcess.Assembly);
         foreach (var a in new[] { "--data", DataDirectory, "--window", "540x960", "--fps", "60" }) start.ArgumentList.Add(a);
         start.Environment["ALSOFT_DRIVERS"] = "null";
+        start.Environment["DISPLAY"] = _display;
         start.Environment["QL_UI_PROBE"] = _probe;
         start.Environment["XDG_CONFIG_HOME"] = System.IO.Path.Combine(_home, "config");
         start.Environment["XDG_DATA_HOME"] = System.IO.Path.Combine(_home, "xdg-data");
@@ -110,6 +125,29 @@ internal sealed class WindowDriver : IDisposable
         Click(Find(suffix, seconds, i => i.Interactable));
     }
 
+    /// <summary>
+    /// Clicks until <paramref name="done"/> holds, as a player clicks again when nothing happened (a click
+    /// that lands while a list is still fading its rows in); at most three clicks.
+    /// </summary>
+    public void Click_Until(Func<Item> target, Func<bool> done, string what)
+    {
+        for (var attempt = 1; attempt <= 3; attempt++)
+        {
+            Click(target());
+            var clock = Stopwatch.StartNew();
+            while (clock.Elapsed.TotalSeconds < 4)
+            {
+                if (done()) return;
+                Thread.Sleep(100);
+            }
+            Retries.Add($"{what}: click {attempt} had no effect");
+        }
+        throw new TimeoutException($"three clicks did not bring {what}; the game said:\n{Output}");
+    }
+
+    /// <summary>Clicks that had to be repeated, for the test's output.</summary>
+    public List<string> Retries { get; } = new();
+
     /// <summary>Turns the mouse wheel over <paramref name="item"/>: positive clicks scroll down.</summary>
     public void Wheel(Item item, int clicks)
     {
@@ -131,9 +169,10 @@ internal sealed class WindowDriver : IDisposable
         throw new TimeoutException($"waited {seconds} s for {what}; the game said:\n{Output}\nand showed:\n{string.Join("\n", Snapshot().Select(i => $"{i.Path} {i.Text}"))}");
     }
 
-    private static string Xdotool(params string[] args)
+    private string Xdotool(params string[] args)
     {
         var start = new ProcessStartInfo("xdotool") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        start.Environment["DISPLAY"] = _display;
         foreach (var a in args) start.ArgumentList.Add(a);
         using var p = Process.Start(start)!;
         var output = p.StandardOutput.ReadToEnd();
@@ -141,5 +180,11 @@ internal sealed class WindowDriver : IDisposable
         return output;
     }
 
-    public void Dispose() => Stop();
+    public void Dispose()
+    {
+        Stop();
+        if (!_screen.HasExited) _screen.Kill();
+        _screen.WaitForExit();
+        _screen.Dispose();
+    }
 }

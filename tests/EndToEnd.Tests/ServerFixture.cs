@@ -57,6 +57,7 @@ public sealed class ServerFixture : IAsyncLifetime
             Levels = new SmallLevels(Level_Count),
             LoginKeyHashIterations = 1000,
             InitialHints = 2,
+            DefaultCountry = "tw",
             FreeHintsGrant = 3,
             LoginFailuresPerName = 5,
             LoginFailuresPerAddress = 100,   // every test device shares the loopback address

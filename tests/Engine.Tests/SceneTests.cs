@@ -106,6 +106,24 @@ public class SceneTests
     }
 
     [Fact]
+    public void A_folder_provider_fills_a_folder_once_and_its_items_load_one_by_one_too()
+    {
+        var host = new HeadlessHost();
+        host.Runtime.MakeCurrent();
+        var asked = new List<string>();
+        host.Runtime.Resources.AddFolderProvider((folder, type) =>
+        {
+            asked.Add(folder);
+            if (folder != "Avatar/Male/02_Face" || type != typeof(Texture)) return null;
+            return new (string, object)[] { ("b", new Texture(1, 1, new byte[4]) { Name = "b" }), ("a", new Texture(1, 1, new byte[4]) { Name = "a" }), ("odd", "not a texture") };
+        });
+        Assert.Equal(new[] { "a", "b" }, Resources.LoadAll<Texture>("Avatar/Male/02_Face").Select(t => t.Name));
+        Assert.Same(Resources.LoadAll<Texture>("Avatar/Male/02_Face/")[0], Resources.Load<Texture>("Avatar/Male/02_Face/a"));
+        Assert.Empty(Resources.LoadAll<Texture>("Avatar/Male/03_Eye"));
+        Assert.Equal(new[] { "Avatar/Male/02_Face", "Avatar/Male/03_Eye" }, asked);
+    }
+
+    [Fact]
     public void Animation_clip_drives_children_over_time()
     {
         var host = new HeadlessHost(frameTime: 0.1f);

@@ -121,6 +121,7 @@ public static class DesktopApp
             // Speech runs in child processes: stop it so that the voice does not outlive the window.
             (services?.Speech as IDisposable)?.Dispose();
             (services?.Get<Engine.Services.Http.IHttpService>() as IDisposable)?.Dispose();
+            (services?.Get<Game.UI.TProFile_Settings>()?.Http as IDisposable)?.Dispose();
             server?.DisposeAsync().AsTask().GetAwaiter().GetResult();
             if (playerSettings.DataDirectory != settings.DataDirectory)
                 try { Directory.Delete(playerSettings.DataDirectory, recursive: true); }

@@ -6,6 +6,7 @@ using QuietLantern.Engine.MonoGame.Audio;
 using QuietLantern.Engine.Services.Http;
 using QuietLantern.Engine.Services.Local;
 using QuietLantern.Game.Net;
+using QuietLantern.Game.UI;
 
 namespace QuietLantern.Desktop.Composition;
 
@@ -44,7 +45,12 @@ public static class GameServices
         {
             services.Set(server);
             services.Set(new NetSettings { Server_Url = server.Url.ToString() });
-            services.Set<IHttpService>(new PinnedHttpService(server.CertificateSha256));
+            var game = new PinnedHttpService(server.CertificateSha256);
+            services.Set<IHttpService>(game);
+            services.Set(new TProFile_Settings
+            {
+                Http = new HostRoutedHttpService(server.Url, game, new PinnedHttpService((string?)null)),
+            });
         }
         return services;
     }

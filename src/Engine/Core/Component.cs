@@ -31,6 +31,9 @@ public abstract class Component : EngineObject
     public T? GetComponentInParent<T>() where T : class => gameObject.GetComponentInParent<T>();
     public T AddComponent<T>() where T : Component, new() => gameObject.AddComponent<T>();
 
+    /// <summary>The <typeparamref name="T"/> on the first descendant named <paramref name="name"/> (depth-first, inactive too), or null.</summary>
+    public T? Child<T>(string name) where T : class => transform.FindDeep(name)?.GetComponent<T>();
+
     /// <summary>Lifecycle entry points the runtime calls; <see cref="Behaviour"/> exposes them as overridable methods.</summary>
     internal virtual void RunAwake() { }
     internal virtual void RunOnEnable() { }

@@ -15,6 +15,8 @@ public sealed class ResourceRegistry
     private readonly Dictionary<(Type, string), object> _items = new();
     private readonly Dictionary<string, Func<GameObject>> _templates = new(StringComparer.Ordinal);
     private readonly List<Func<string, Type, object?>> _providers = new();
+    private readonly List<Func<string, Type, IReadOnlyList<(string name, object item)>?>> _folderProviders = new();
+    private readonly HashSet<(Type, string)> _foldersAsked = new();
 
     internal ResourceRegistry(EngineRuntime runtime) => _runtime = runtime;
 
@@ -26,6 +28,12 @@ public sealed class ResourceRegistry
 
     /// <summary>Adds a loader asked (with path and wanted type: string, AudioClip, Sprite or Texture) for missing items.</summary>
     public void AddProvider(Func<string, Type, object?> provider) => _providers.Add(provider);
+
+    /// <summary>
+    /// Adds a loader asked, the first time a folder is listed, for the items of that folder (names without
+    /// the folder); what it gives is kept as if registered directly.
+    /// </summary>
+    public void AddFolderProvider(Func<string, Type, IReadOnlyList<(string name, object item)>?> provider) => _folderProviders.Add(provider);
 
     public string? LoadText(string path) => Load<string>(path);
 
@@ -57,6 +65,7 @@ public sealed class ResourceRegistry
     public T[] LoadAll<T>(string folder) where T : class
     {
         var prefix = folder.EndsWith('/') ? folder : folder + "/";
+        Ask_Folder_Providers<T>(prefix);
         var list = new List<(string path, T item)>();
         foreach (var ((type, path), item) in _items)
         {
@@ -67,6 +76,21 @@ public sealed class ResourceRegistry
         }
         list.Sort((a, b) => string.CompareOrdinal(a.path, b.path));
         return list.Select(x => x.item).ToArray();
+    }
+
+    private void Ask_Folder_Providers<T>(string prefix)
+    {
+        if (_folderProviders.Count == 0 || !_foldersAsked.Add((typeof(T), prefix))) return;
+        var folder = prefix.TrimEnd('/');
+        foreach (var p in _folderProviders)
+        {
+            IReadOnlyList<(string name, object item)>? items;
+            try { items = p(folder, typeof(T)); }
+            catch (Exception e) { _runtime.Log($"Resource folder '{folder}' failed to load: {e.Message}"); items = null; }
+            if (items is null) continue;
+            foreach (var (name, item) in items)
+                if (item is T) _items.TryAdd((typeof(T), prefix + name), item);
+        }
     }
 
     public bool HasTemplate(string path) => _templates.ContainsKey(path);

@@ -61,7 +61,6 @@ public sealed class TDict_Memo_Window : MonoBehaviour
         Sppech_Button?.onClick.AddListener(OnClick_Speech);
     }
 
-    private T? Child<T>(string name) where T : Component => transform.FindDeep(name)?.gameObject.GetComponent<T>();
 
     public void Show(string title, string memo) => Show(title, memo, "");
 

@@ -122,7 +122,6 @@ public sealed class TDict_Window : MonoBehaviour, IDict_Window
         Challenge_Button?.onClick.AddListener(OnClick_Challenge);
     }
 
-    private T? Child<T>(string name) where T : Component => transform.FindDeep(name)?.gameObject.GetComponent<T>();
 
     public void Show(int level)
     {

@@ -28,8 +28,8 @@ public abstract class TLeaderBoard_CellView : ListCellView
 
     public GameObject? Data_Group;
     public TBusy_Image? Busy_Image;
-    public Image? ProFile_Image;
-    public Image? Flag_Image;
+    public TProFile_Image? ProFile_Image;
+    public TFlag_Image? Flag_Image;
     public Text? Rank_Text;
     public Text? NickName_Text;
     public Text? Star_Text;
@@ -58,8 +58,8 @@ public abstract class TLeaderBoard_CellView : ListCellView
         FDefault_Color = FSelf_Image?.color ?? Color4.White;
         Data_Group = transform.FindDeep(nameof(Data_Group))?.gameObject;
         Busy_Image = Child<TBusy_Image>(nameof(Busy_Image));
-        ProFile_Image = Child<Image>(nameof(ProFile_Image));
-        Flag_Image = Child<Image>(nameof(Flag_Image));
+        ProFile_Image = Child<TProFile_Image>(nameof(ProFile_Image));
+        Flag_Image = Child<TFlag_Image>(nameof(Flag_Image));
         Rank_Text = Child<Text>(nameof(Rank_Text));
         NickName_Text = Child<Text>(nameof(NickName_Text));
         Star_Text = Child<Text>(nameof(Star_Text));
@@ -80,7 +80,6 @@ public abstract class TLeaderBoard_CellView : ListCellView
         Bind_Children();
     }
 
-    protected T? Child<T>(string name) where T : Component => transform.FindDeep(name)?.gameObject.GetComponent<T>();
 
     /// <summary>Shows the row's record, fading in when <paramref name="fader_flag"/>.</summary>
     public abstract void Update_Data(bool fader_flag);
@@ -153,6 +152,11 @@ public abstract class TLeaderBoard_CellView : ListCellView
         if (Level_Text is not null) Level_Text.text = string.Format(System.Globalization.CultureInfo.InvariantCulture, "Lv{0}", data.Level);
         var user = data.User_Data;
         if (user is not null && NickName_Text is not null) NickName_Text.text = user.NickName ?? "";
+        if (user is not null)
+        {
+            ProFile_Image?.Show(user);
+            if (Flag_Image is not null) Flag_Image.Country_Code = user.Country ?? "";
+        }
         iOS_Image?.gameObject.SetActive(user?.OS == "iOS");
         Android_Image?.gameObject.SetActive(user?.OS == "Android");
         Own_Image?.gameObject.SetActive(user is not null && user.Id == TUsers.Instance.Owner.Id);

@@ -5,6 +5,7 @@ using QuietLantern.Engine.UI;
 using QuietLantern.Game.Formats;
 using QuietLantern.Game.Net;
 using QuietLantern.Game.Shell;
+using QuietLantern.Game.UI;
 using QuietLantern.Game.UI.Seam;
 using QuietLantern.Game.UI.Windows;
 
@@ -27,8 +28,8 @@ public sealed class TLeaderBoard_Window : MonoBehaviour
     public Button? Close_LeaderBoard_User_Image_Button;
     public Text? Close_LeaderBoard_User_Image_Button_Text;
     public GameObject? LeaderBoard_User_Group;
-    public Image? ProFile_Image;
-    public Image? Flag_Image;
+    public TProFile_Image? ProFile_Image;
+    public TFlag_Image? Flag_Image;
     public Text? Rank_Text, Id_Text, NickName_Text, Star_Text, Play_Time_Text, Level_Text, Update_DateTime_Text;
     public Image? iOS_Image, Android_Image;
     public float FAction_Time0, FAction_Time1;
@@ -77,8 +78,8 @@ public sealed class TLeaderBoard_Window : MonoBehaviour
         var group = LeaderBoard_User_Image?.transform.FindDeep(nameof(LeaderBoard_User_Group));
         LeaderBoard_User_Group = group?.gameObject;
         T? In_Group<T>(string name) where T : Component => group?.FindDeep(name)?.gameObject.GetComponent<T>();
-        ProFile_Image = In_Group<Image>(nameof(ProFile_Image));
-        Flag_Image = In_Group<Image>(nameof(Flag_Image));
+        ProFile_Image = In_Group<TProFile_Image>(nameof(ProFile_Image));
+        Flag_Image = In_Group<TFlag_Image>(nameof(Flag_Image));
         Rank_Text = In_Group<Text>(nameof(Rank_Text));
         Id_Text = In_Group<Text>(nameof(Id_Text));
         NickName_Text = In_Group<Text>(nameof(NickName_Text));
@@ -92,7 +93,6 @@ public sealed class TLeaderBoard_Window : MonoBehaviour
         Close_LeaderBoard_User_Image_Button?.onClick.AddListener(() => LeaderBoard_User_Image?.gameObject.SetActive(false));
     }
 
-    private T? Child<T>(string name) where T : Component => transform.FindDeep(name)?.gameObject.GetComponent<T>();
 
     public void Show(Action? cancel_callback)
     {
@@ -134,6 +134,8 @@ public sealed class TLeaderBoard_Window : MonoBehaviour
         {
             if (NickName_Text is not null) NickName_Text.text = user.NickName ?? "";
             if (Id_Text is not null) Id_Text.text = user.Id.ToString(CultureInfo.InvariantCulture);
+            ProFile_Image?.Show(user);
+            if (Flag_Image is not null) Flag_Image.Country_Code = user.Country ?? "";
             iOS_Image?.gameObject.SetActive(user.OS == "iOS");
             Android_Image?.gameObject.SetActive(user.OS == "Android");
         }

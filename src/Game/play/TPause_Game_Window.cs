@@ -56,7 +56,6 @@ public sealed class TPause_Game_Window : MonoBehaviour
 
     protected override void OnDestroy() => TWindow_Registry.Forget(this);
 
-    private T? Child<T>(string name) where T : class => transform.FindDeep(name)?.GetComponent<T>();
 
     /// <summary>Binds the children by name and wires the buttons; safe to call again.</summary>
     public void Bind()

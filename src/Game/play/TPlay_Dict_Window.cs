@@ -72,7 +72,6 @@ public sealed class TPlay_Dict_Window : MonoBehaviour, IPlay_Dict_Window
         PlayNew_Button?.onClick.AddListener(() => OnClick(FPlayNew_callback));
     }
 
-    private T? Child<T>(string name) where T : Component => transform.FindDeep(name)?.gameObject.GetComponent<T>();
 
     public void Show(Action? cancel_callback, Action? playsave_callback, Action? playnew_callback)
     {

@@ -160,7 +160,6 @@ public partial class TPlay_Game_Window : MonoBehaviour
         if (e.ID == TEventArgs.IDs.Ret_Use_Hint) Update_Hints_Label();
     }
 
-    private T? Child<T>(string name) where T : class => transform.FindDeep(name)?.GetComponent<T>();
 
     private GameObject? Child_Object(string name) => transform.FindDeep(name)?.gameObject;
 

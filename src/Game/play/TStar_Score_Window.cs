@@ -92,7 +92,6 @@ public sealed class TStar_Score_Window : MonoBehaviour
         TEventArgs.OnEventArgs += OnEvent;
     }
 
-    private T? Child<T>(string name) where T : class => transform.FindDeep(name)?.GetComponent<T>();
 
     /// <summary>Binds the children by name and wires the buttons; safe to call again.</summary>
     public void Bind()

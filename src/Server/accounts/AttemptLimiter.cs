@@ -1,11 +1,10 @@
 namespace QuietLantern.Server.Accounts;
 
 /// <summary>
-/// Counts attempts per key (a login name or an address) in fixed windows; once a key has used its
-/// allowance the rest of its window is refused. An attempt is taken before the check it guards, so
-/// parallel requests cannot all slip in under the limit. Kept in memory: each instance limits on its own.
+/// Counts attempts per key in fixed windows; once a key has used its allowance the rest of its window is
+/// refused. Kept in memory: right for one instance (the embedded server).
 /// </summary>
-public sealed class AttemptLimiter(int allowance, TimeSpan window, TimeProvider time)
+public sealed class AttemptLimiter(int allowance, TimeSpan window, TimeProvider time) : IAttemptLimiter
 {
     private const int PruneAbove = 50_000;
     private readonly Dictionary<string, Entry> _entries = new(StringComparer.Ordinal);
@@ -13,7 +12,6 @@ public sealed class AttemptLimiter(int allowance, TimeSpan window, TimeProvider 
 
     public int Allowance { get; } = Math.Max(1, allowance);
 
-    /// <summary>Takes one attempt for the key; false (and nothing taken) when its allowance is used up.</summary>
     public bool TryTake(string key)
     {
         var now = time.GetUtcNow();
@@ -25,6 +23,14 @@ public sealed class AttemptLimiter(int allowance, TimeSpan window, TimeProvider 
             _entries[key] = e with { Count = e.Count + 1 };
             return true;
         }
+    }
+
+    public ValueTask<bool> TryTakeAsync(string key, CancellationToken ct) => ValueTask.FromResult(TryTake(key));
+
+    public ValueTask GiveBackAsync(string key, CancellationToken ct)
+    {
+        GiveBack(key);
+        return ValueTask.CompletedTask;
     }
 
     /// <summary>Gives back an attempt that turned out not to count (a successful check).</summary>

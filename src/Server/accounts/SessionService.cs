@@ -5,10 +5,11 @@ namespace QuietLantern.Server.Accounts;
 
 /// <summary>
 /// Sessions are random bearer tokens; only their digests are stored. A session lives for the configured
-/// lifetime after its last use: the stored expiry moves forward at most once a minute, and recently seen
-/// sessions are answered from memory.
+/// lifetime after its last use: the stored expiry moves forward at most once a minute. Recently seen
+/// sessions are answered from memory (one instance) or from a cache that every instance shares, so that
+/// any instance answers any session.
 /// </summary>
-public sealed class SessionService(IGameStore store, TimeProvider time, TimeSpan lifetime)
+public sealed class SessionService(IGameStore store, TimeProvider time, TimeSpan lifetime, ISessionCache? shared = null)
 {
     private const int MaxTokenLength = 128;
     private const int MaxCached = 100_000;
@@ -24,7 +25,7 @@ public sealed class SessionService(IGameStore store, TimeProvider time, TimeSpan
         var now = time.GetUtcNow().ToUnixTimeMilliseconds();
         var expires = now + (long)Lifetime.TotalMilliseconds;
         await store.CreateSessionAsync(hash, accountId, expires, now, ct);
-        Remember(hash, new SessionRecord(accountId, expires));
+        await RememberAsync(hash, new SessionRecord(accountId, expires), now);
         return token;
     }
 
@@ -34,7 +35,9 @@ public sealed class SessionService(IGameStore store, TimeProvider time, TimeSpan
         if (string.IsNullOrEmpty(token) || token.Length > MaxTokenLength) return null;
         var hash = Tokens.Digest("session", token);
         var now = time.GetUtcNow().ToUnixTimeMilliseconds();
-        if (!_cache.TryGetValue(hash, out var session) || session.ExpiresAt <= now)
+        var session = await RecallAsync(hash);
+        var known = session is not null && session.ExpiresAt > now;
+        if (!known)
         {
             session = await store.FindSessionAsync(hash, ct);
             if (session is null || session.ExpiresAt <= now)
@@ -44,20 +47,32 @@ public sealed class SessionService(IGameStore store, TimeProvider time, TimeSpan
             }
         }
         var lifetimeMs = (long)Lifetime.TotalMilliseconds;
-        if (session.ExpiresAt - now < lifetimeMs - (long)ExtendEvery.TotalMilliseconds)
+        if (session!.ExpiresAt - now < lifetimeMs - (long)ExtendEvery.TotalMilliseconds)
         {
             session = session with { ExpiresAt = now + lifetimeMs };
             await store.ExtendSessionAsync(hash, session.ExpiresAt, ct);
+            known = false;
         }
-        Remember(hash, session);
+        if (!known || shared is null) await RememberAsync(hash, session, now);
         return session.AccountId;
     }
 
     public Task<int> DeleteExpiredAsync(CancellationToken ct) =>
         store.DeleteExpiredSessionsAsync(time.GetUtcNow().ToUnixTimeMilliseconds(), ct);
 
-    private void Remember(string hash, SessionRecord session)
+    private async Task<SessionRecord?> RecallAsync(string hash)
     {
+        if (shared is not null) return await shared.FindAsync(hash);
+        return _cache.TryGetValue(hash, out var session) ? session : null;
+    }
+
+    private async Task RememberAsync(string hash, SessionRecord session, long now)
+    {
+        if (shared is not null)
+        {
+            await shared.PutAsync(hash, session, now);
+            return;
+        }
         if (_cache.Count >= MaxCached) _cache.Clear();
         _cache[hash] = session;
     }

@@ -40,17 +40,17 @@ internal sealed class AccountCommands(ServerContext s)
     {
         var nameKey = "name:" + name;
         var addressKey = "addr:" + address;
-        if (!s.LoginFailuresByName.TryTake(nameKey)) return (KeyCheck.Limited, null);
-        if (!s.LoginFailuresByAddress.TryTake(addressKey))
+        if (!await s.LoginFailuresByName.TryTakeAsync(nameKey, ct)) return (KeyCheck.Limited, null);
+        if (!await s.LoginFailuresByAddress.TryTakeAsync(addressKey, ct))
         {
-            s.LoginFailuresByName.GiveBack(nameKey);
+            await s.LoginFailuresByName.GiveBackAsync(nameKey, ct);
             return (KeyCheck.Limited, null);
         }
         var account = await s.Store.FindAccountByLoginNameAsync(name, ct);
         if (account is not null && await KeyMatchesAsync(account, key, ct))
         {
-            s.LoginFailuresByName.GiveBack(nameKey);
-            s.LoginFailuresByAddress.GiveBack(addressKey);
+            await s.LoginFailuresByName.GiveBackAsync(nameKey, ct);
+            await s.LoginFailuresByAddress.GiveBackAsync(addressKey, ct);
             return (KeyCheck.Matched, account);
         }
         // Unknown names cost the same slow hash as wrong keys, so timing does not tell them apart.
@@ -221,10 +221,10 @@ internal sealed class AccountCommands(ServerContext s)
         if (name is null) return new CommandResult(new TRet_Forget_Login { Status_No = -1 }, "not an e-mail address");
         var nameKey = "name:" + name;
         var addressKey = "addr:" + r.Address;
-        var nameTaken = s.RecoveryByName.TryTake(nameKey);
-        if (!nameTaken || !s.RecoveryByAddress.TryTake(addressKey))
+        var nameTaken = await s.RecoveryByName.TryTakeAsync(nameKey, r.Cancel);
+        if (!nameTaken || !await s.RecoveryByAddress.TryTakeAsync(addressKey, r.Cancel))
         {
-            if (nameTaken) s.RecoveryByName.GiveBack(nameKey);
+            if (nameTaken) await s.RecoveryByName.GiveBackAsync(nameKey, r.Cancel);
             s.Log.LogWarning("recovery refused: too many requests for the name or from {Address}", r.Address);
             return new CommandResult(new TRet_Forget_Login { Status_No = -1 }, "too many recovery requests; try again later");
         }

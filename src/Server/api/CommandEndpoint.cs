@@ -16,14 +16,14 @@ namespace QuietLantern.Server.Api;
 /// give-up message and restart is what logs it in again. Every refusal is one log line without the
 /// form's values.
 /// </summary>
-internal sealed partial class CommandEndpoint(ServerContext s, CommandTable table)
+internal sealed partial class CommandEndpoint(ServerContext s, CommandTable table, ClientAddress addresses)
 {
     [GeneratedRegex("^[A-Za-z0-9_]{1,48}$")]
     private static partial Regex PlainName();
 
     public async Task HandleAsync(HttpContext http)
     {
-        var address = http.Connection.RemoteIpAddress?.ToString() ?? "unknown";
+        var address = addresses.Of(http);
         var ct = http.RequestAborted;
         string service = "", reply = "";
         try
@@ -93,6 +93,13 @@ internal sealed partial class CommandEndpoint(ServerContext s, CommandTable tabl
         catch (OperationCanceledException) when (ct.IsCancellationRequested)
         {
             // The client went away; nothing to answer.
+        }
+        catch (Exception e) when (e is System.Data.Common.DbException or TimeoutException)
+        {
+            // The store is away: nothing was done, and the client's retries may reach it once it is back.
+            s.Log.LogError("request from {Address} failed: the store is unavailable: {Message}", address, e.Message);
+            if (!http.Response.HasStarted)
+                await WriteAsync(http, 503, TWWW_Data.Encode(true, "the game server's storage is unavailable; try again", service, reply, null));
         }
         catch (Exception e)
         {

@@ -15,10 +15,10 @@ internal sealed class ServerContext
     public required ILevelSource Levels { get; init; }
     public required SessionService Sessions { get; init; }
     public required KeyHasher Keys { get; init; }
-    public required AttemptLimiter LoginFailuresByName { get; init; }
-    public required AttemptLimiter LoginFailuresByAddress { get; init; }
-    public required AttemptLimiter RecoveryByName { get; init; }
-    public required AttemptLimiter RecoveryByAddress { get; init; }
+    public required IAttemptLimiter LoginFailuresByName { get; init; }
+    public required IAttemptLimiter LoginFailuresByAddress { get; init; }
+    public required IAttemptLimiter RecoveryByName { get; init; }
+    public required IAttemptLimiter RecoveryByAddress { get; init; }
     public required IMailSender Mail { get; init; }
     public required ProfilePictures Pictures { get; init; }
     public required ILogger Log { get; init; }

@@ -68,6 +68,20 @@ public interface IGameStore : IAsyncDisposable
     Task SaveImageAsync(string name, long accountId, byte[] content, long now, CancellationToken ct = default);
     Task<byte[]?> GetImageAsync(string name, CancellationToken ct = default);
 
+    /// <summary>Throws when the store cannot be reached.</summary>
+    Task PingAsync(CancellationToken ct = default);
+
+    /// <summary>The account's rank key, when it reached it and the version of that standing; null for no such account.</summary>
+    Task<RankEntry?> GetRankEntryAsync(long id, CancellationToken ct = default);
+
+    /// <summary>Accounts that are or ever were ranked, by id after <paramref name="afterId"/>, at most <paramref name="count"/>.</summary>
+    Task<IReadOnlyList<RankEntry>> GetRankEntriesAsync(long afterId, int count, CancellationToken ct = default);
+
+    /// <summary>Takes one attempt of a counter shared by every instance; false (nothing taken) when its window's allowance is used.</summary>
+    Task<bool> TryTakeAttemptAsync(string key, int allowance, long windowMs, long now, CancellationToken ct = default);
+
+    Task GiveBackAttemptAsync(string key, CancellationToken ct = default);
+
     /// <summary>Inserts consenting players with standings in bulk and brings the rank counts up to date.</summary>
     Task BulkInsertRankedPlayersAsync(IReadOnlyList<SeedPlayer> players, long now, CancellationToken ct = default);
 }

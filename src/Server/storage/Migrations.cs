@@ -81,5 +81,18 @@ internal static class Migrations
             )
             """,
         ],
+        [
+            // Bumped with every change of rank_key, so that a copy of the ranking elsewhere (Redis) can
+            // tell a newer standing from an older one whatever order updates arrive in.
+            "ALTER TABLE accounts ADD COLUMN rank_version BIGINT NOT NULL DEFAULT 0",
+            // Attempt counters shared by all instances while the cache that normally holds them is away.
+            """
+            CREATE TABLE attempt_counts (
+                counter_key TEXT PRIMARY KEY,
+                window_start BIGINT NOT NULL,
+                n BIGINT NOT NULL
+            )
+            """,
+        ],
     ];
 }

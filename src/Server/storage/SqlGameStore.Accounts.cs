@@ -110,7 +110,7 @@ internal abstract partial class SqlGameStore
             if (account is null) return 0;
             var oldKey = RankCounts.KeyOf(account.PrivacyPolicy, account.Score);
             var newKey = RankCounts.KeyOf(privacyPolicy, account.Score);
-            await ExecuteAsync(c, tx, "UPDATE accounts SET privacy_policy = @p, rank_key = @k WHERE id = @id",
+            await ExecuteAsync(c, tx, "UPDATE accounts SET privacy_policy = @p, rank_key = @k, rank_version = rank_version + 1 WHERE id = @id",
                 ct, ("@p", (long)privacyPolicy), ("@k", newKey), ("@id", id));
             await RankCounts.MoveAsync(c, tx, oldKey, newKey, ct);
             return 0;

@@ -76,7 +76,7 @@ internal abstract partial class SqlGameStore
             var oldKey = RankCounts.KeyOf(account.PrivacyPolicy, old);
             var newKey = RankCounts.KeyOf(account.PrivacyPolicy, score);
             await ExecuteAsync(c, tx,
-                "UPDATE accounts SET total_stars = @s, total_time_ms = @t, highest_level = @h, solved_count = @n, reached_at = @r, rank_key = @k WHERE id = @id",
+                "UPDATE accounts SET total_stars = @s, total_time_ms = @t, highest_level = @h, solved_count = @n, reached_at = @r, rank_key = @k, rank_version = rank_version + 1 WHERE id = @id",
                 ct, ("@s", (long)score.TotalStars), ("@t", score.TotalTimeMs), ("@h", (long)score.HighestLevel), ("@n", (long)score.SolvedCount),
                 ("@r", score.ReachedAt), ("@k", newKey), ("@id", id));
             await RankCounts.MoveAsync(c, tx, oldKey, newKey, ct);

@@ -45,3 +45,6 @@ public readonly record struct SeedPlayer(string NickName, PlayerScore Score);
 
 /// <summary>An account with its rank index (-1 when unranked) and the leaderboard size, read together.</summary>
 public sealed record Standing(AccountRecord Account, long Total, long Index);
+
+/// <summary>A player's place in the rank order as the store of record has it; Key null while unranked, Version grows with every change.</summary>
+public readonly record struct RankEntry(long Id, long? Key, long ReachedAt, long Version);

@@ -35,27 +35,30 @@ public class TLeaderBoard_Tests
         return f;
     }
 
-    private static TCmd_Rank Rank(int idx, int id, string os = "iOS") => new()
+    private static string Picture_Of(int idx) => $"https://pictures.example/p/{idx}.png";
+
+    private static TCmd_Rank Rank(int idx, int id, string os = "iOS", bool picture = false) => new()
     {
         Idx = idx,
-        User_Data = new TCmd_User_Data { Id = id, NickName = $"P{idx}", OS = os, Country = "tw" },
+        User_Data = new TCmd_User_Data { Id = id, NickName = $"P{idx}", OS = os, Country = idx == 2 ? "JP" : "tw", Image_Url = picture ? Picture_Of(idx) : "" },
         Star = 300 - idx, Level = 100 - idx, Play_Time = 42.5f, Update_DateTime = "2026-12-25T10:00:00Z",
     };
 
     private static List<HttpRequestState> Pending(TTitle_Fixture f) =>
         f.Http.Pending.Where(r => Job_Of(r) == Job).ToList();
 
-    private static string Job_Of(HttpRequestState r) => JsonDocument.Parse(r.Form!.Get("Cmd")!).RootElement.GetProperty("Job_Id").GetString()!;
+    private static string Job_Of(HttpRequestState r) =>
+        r.Form?.Get("Cmd") is { } cmd ? JsonDocument.Parse(cmd).RootElement.GetProperty("Job_Id").GetString()! : r.Method + " " + r.Url;
 
     private static int Idx_Of(HttpRequestState r) => JsonDocument.Parse(r.Form!.Get("Cmd")!).RootElement.GetProperty("Idx").GetInt32();
 
     private static List<int> Requested(TTitle_Fixture f) => f.Http.Requests.Where(r => Job_Of(r) == Job).Select(Idx_Of).ToList();
 
     /// <summary>Answers one open row request as the server would; the player of row 5 is the test's own.</summary>
-    private static void Answer(HttpRequestState r, string os = "iOS")
+    private static void Answer(HttpRequestState r, string os = "iOS", bool picture = false)
     {
         var idx = Idx_Of(r);
-        var reply = JsonSerializer.Serialize(new TRet_LeaderBoard_Data { Idx = idx, Rank_Data = Rank(idx, idx == 5 ? 7 : 100 + idx, os) },
+        var reply = JsonSerializer.Serialize(new TRet_LeaderBoard_Data { Idx = idx, Rank_Data = Rank(idx, idx == 5 ? 7 : 100 + idx, os, picture) },
             new JsonSerializerOptions { IncludeFields = true });
         var envelope = $"{{\"Error\":false,\"Error_Message\":\"\",\"Cmd_Id\":\"{TTitle_Client.Cmd_Id}\",\"Job_Id\":\"TRet_LeaderBoard_Data\",\"Cmd\":{reply}}}";
         r.CompleteWithResponse(200, Zlib.Compress(envelope));
@@ -171,6 +174,33 @@ public class TLeaderBoard_Tests
         Assert.Equal((ios, android), (row.iOS_Image!.gameObject.activeSelf, row.Android_Image!.gameObject.activeSelf));
         w.Show_LeaderBorad_User_Image(row.FData!);
         Assert.Equal((ios, android), (w.iOS_Image!.gameObject.activeSelf, w.Android_Image!.gameObject.activeSelf));
+    }
+
+    [Fact]
+    public void Rows_and_details_show_the_players_picture_and_flag()
+    {
+        var f = Booted(4);
+        var w = Open(f);
+        while (Pending(f) is { Count: > 0 } open) { Answer(open[0], picture: true); f.Step(); }
+        f.Step(2);
+        var row = List(w).Row(2)!;
+        Assert.Equal((Picture_Of(2), "jp"), (row.ProFile_Image!.Image_Url, row.Flag_Image!.Country_Code));
+        Assert.Same(TFlag_Image.Flags_Sprite_List["jp"], row.Flag_Image.GetComponent<Engine.UI.Image>()!.sprite);
+        Assert.Equal("tw", List(w).Row(1)!.Flag_Image!.Country_Code);
+
+        var fetch = f.Http.Pending.Single(r => r.Method == "GET" && r.Url == Picture_Of(2));
+        var px = Enumerable.Repeat((byte)180, 40 * 40 * 4).ToArray();
+        fetch.CompleteWithResponse(200, Game.Art.ImageCodec.Encode_Png(new Texture(40, 40, px)));
+        f.Step(2);
+        var shown = row.ProFile_Image.Self_Image!.sprite!.texture;
+        Assert.Equal((100, 100, 180), (shown.Width, shown.Height, (int)shown.Pixels[0]));
+
+        // The details show the same player from the picture cache, without asking again.
+        w.Show_LeaderBorad_User_Image(row.FData!);
+        f.Step(2);
+        Assert.Equal((Picture_Of(2), "jp"), (w.ProFile_Image!.Image_Url, w.Flag_Image!.Country_Code));
+        Assert.Equal(180, w.ProFile_Image.Self_Image!.sprite!.texture.Pixels[0]);
+        Assert.Single(f.Http.Requests, r => r.Url == Picture_Of(2));
     }
 
     [Fact]

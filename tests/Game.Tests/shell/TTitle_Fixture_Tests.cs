@@ -102,8 +102,10 @@ internal sealed class TTitle_Fixture
 
     public JsonElement Request(string job) => JsonDocument.Parse(Http.Requests.Last(r => Job_Of(r) == job).Form!.Get("Cmd")!).RootElement;
 
-    private static string Job_Of(HttpRequestState r) =>
-        JsonDocument.Parse(r.Form!.Get("Cmd")!).RootElement.GetProperty("Job_Id").GetString()!;
+    // Pictures are fetched with a plain GET: such a request is named by its method and address.
+    private static string Job_Of(HttpRequestState r) => r.Form?.Get("Cmd") is { } cmd
+        ? JsonDocument.Parse(cmd).RootElement.GetProperty("Job_Id").GetString()!
+        : r.Method + " " + r.Url;
 
     private void Set_Default_Replies()
     {

@@ -2,10 +2,12 @@ using System.Numerics;
 using QuietLantern.Engine.Core;
 using QuietLantern.Engine.Platform;
 using QuietLantern.Engine.UI;
+using QuietLantern.Game.Art;
 using QuietLantern.Game.Art.Dictionary;
 using QuietLantern.Game.Art.Leaderboard;
 using QuietLantern.Game.Leaderboard;
 using QuietLantern.Game.Scene.Dictionary;
+using QuietLantern.Game.UI;
 using QuietLantern.Game.UI.Templates;
 using QuietLantern.Game.UI.Windows;
 using static QuietLantern.Game.Scene.Dictionary.TDict_Build;
@@ -25,6 +27,7 @@ public static class TLeaderBoard_Scene
     /// <summary>Registers "Window/LeaderBoard_Window" and the two row templates with the runtime.</summary>
     public static void Register(EngineRuntime runtime)
     {
+        Flag_Sprites.Register(runtime);
         var folder = TWindow_Registry.Template_Folder;
         runtime.Resources.AddTemplate(folder + TLeaderBoard_Window.Template_Name, () => Build_Window(TLeaderBoard_Art.Shared));
         runtime.Resources.AddTemplate(folder + TLeaderBoard_User_CellView.Template_Name, () => Build_User_Cell(TLeaderBoard_Art.Shared).gameObject);
@@ -79,8 +82,8 @@ public static class TLeaderBoard_Scene
         var g = group.transform;
 
         Picture(g, "Crown_Image", art.Crown).rectTransform.Place(0.5f, 1, 0, -64, 108, 72);
-        Picture(g, nameof(TLeaderBoard_Window.ProFile_Image), art.Default_Picture).rectTransform.Place(0.5f, 1, 0, -190, 170, 170);
-        Picture(g, nameof(TLeaderBoard_Window.Flag_Image), art.Default_Flag).rectTransform.Place(0.5f, 1, 70, -252, 64, 48);
+        Picture(g, nameof(TLeaderBoard_Window.ProFile_Image), art.Default_Picture).rectTransform.Place(0.5f, 1, 0, -190, 170, 170).gameObject.AddComponent<TProFile_Image>();
+        Picture(g, nameof(TLeaderBoard_Window.Flag_Image), art.Default_Flag).rectTransform.Place(0.5f, 1, 70, -252, 64, 48).gameObject.AddComponent<TFlag_Image>();
         Label(g, nameof(TLeaderBoard_Window.Rank_Text), 60, Reddish, -316, 80);
         Label(g, nameof(TLeaderBoard_Window.NickName_Text), 40, Ink, -384, 56);
         Label(g, nameof(TLeaderBoard_Window.Id_Text), 24, Faded_Ink, -428, 32, bold: false);
@@ -134,8 +137,8 @@ public static class TLeaderBoard_Scene
         group.transform.Span(0, 0, 1, 1);
         var g = group.transform;
         Picture(g, nameof(TLeaderBoard_CellView.Own_Image), art.Own_Rim).rectTransform.Span(0, 0, 1, 1);
-        Picture(g, nameof(TLeaderBoard_CellView.ProFile_Image), art.Default_Picture).rectTransform.Place(0, 0.5f, 178, 0, 112, 112);
-        Picture(g, nameof(TLeaderBoard_CellView.Flag_Image), art.Default_Flag).rectTransform.Place(0, 0.5f, 220, -38, 44, 33);
+        Picture(g, nameof(TLeaderBoard_CellView.ProFile_Image), art.Default_Picture).rectTransform.Place(0, 0.5f, 178, 0, 112, 112).gameObject.AddComponent<TProFile_Image>();
+        Picture(g, nameof(TLeaderBoard_CellView.Flag_Image), art.Default_Flag).rectTransform.Place(0, 0.5f, 220, -38, 44, 33).gameObject.AddComponent<TFlag_Image>();
         Line(g, nameof(TLeaderBoard_CellView.NickName_Text), 32, Ink, 252, 28, 250, TextAnchor.MiddleLeft);
         Line(g, nameof(TLeaderBoard_CellView.Star_Text), 28, Reddish, 252, -26, 150, TextAnchor.MiddleLeft);
         Line(g, nameof(TLeaderBoard_CellView.Level_Text), 26, Faded_Ink, 410, -26, 100, TextAnchor.MiddleLeft);
@@ -163,8 +166,8 @@ public static class TLeaderBoard_Scene
         var caption = Text(plaque.transform, nameof(TLeaderBoard_Title_CellView.Your_Lebel_Text), "", 32, Paper, TextAnchor.MiddleCenter, bold: true);
         caption.rectTransform.Span(0, 0, 1, 1, 8, 6, 8, 2);
 
-        Picture(g, nameof(TLeaderBoard_CellView.ProFile_Image), art.Default_Picture).rectTransform.Place(0, 1, 150, -250, 150, 150);
-        Picture(g, nameof(TLeaderBoard_CellView.Flag_Image), art.Default_Flag).rectTransform.Place(0, 1, 206, -304, 56, 42);
+        Picture(g, nameof(TLeaderBoard_CellView.ProFile_Image), art.Default_Picture).rectTransform.Place(0, 1, 150, -250, 150, 150).gameObject.AddComponent<TProFile_Image>();
+        Picture(g, nameof(TLeaderBoard_CellView.Flag_Image), art.Default_Flag).rectTransform.Place(0, 1, 206, -304, 56, 42).gameObject.AddComponent<TFlag_Image>();
         Picture(g, nameof(TLeaderBoard_CellView.Medal_Image), art.Medal).rectTransform.Place(0, 1, 340, -214, 64, 64);
         var rank = Text(g, nameof(TLeaderBoard_CellView.Rank_Text), "", 64, Reddish, TextAnchor.MiddleLeft, bold: true);
         rank.horizontalOverflow = HorizontalWrapMode.Overflow;

@@ -5,6 +5,7 @@ using QuietLantern.Engine.Services.Http;
 using QuietLantern.Engine.UI;
 using QuietLantern.Game.Leaderboard;
 using QuietLantern.Game.Net;
+using QuietLantern.Game.Scene.Account;
 using QuietLantern.Game.UI.Seam;
 using QuietLantern.Game.UI.Templates;
 using QuietLantern.Game.UI.Windows;
@@ -24,6 +25,12 @@ public static class TLeaderBoard_Sample
         "夜貓子", "阿德", "花燈", "Luna", "書蟲", "星河", "小滿", "長安", "Orchid", "一葉知秋",
     };
 
+    private static readonly string[] Countries = { "tw", "hk", "jp", "sg", "my", "kr", "us", "ca", "gb", "au", "fr", "de" };
+
+    public const string Picture_Prefix = "https://pictures.example/rank/";
+
+    public static string Picture_Url(int idx) => Picture_Prefix + idx.ToString(CultureInfo.InvariantCulture) + ".png";
+
     public static TCmd_Rank Row(int idx, DateTime utcNow) => new()
     {
         Idx = idx,
@@ -32,7 +39,8 @@ public static class TLeaderBoard_Sample
             Id = idx == Owner_Idx ? Owner_Id : 2000 + idx,
             NickName = idx == Owner_Idx ? "我" : Names[idx % Names.Length],
             OS = (idx % 3) switch { 0 => "iOS", 1 => "Android", _ => "" },
-            Country = "tw",
+            Country = Countries[idx % Countries.Length],
+            Image_Url = idx % 5 == 4 ? "" : Picture_Url(idx),
         },
         Star = 3 * (Players * 3 - idx * 2),
         Level = Players * 3 - idx * 2 - idx % 3,
@@ -45,6 +53,13 @@ public static class TLeaderBoard_Sample
         var http = new FakeHttpService();
         http.Responder = request =>
         {
+            // The players' pictures: a composed face for each rank.
+            if (request.Method == "GET" && request.Url.StartsWith(Picture_Prefix, StringComparison.Ordinal)
+                && int.TryParse(request.Url[Picture_Prefix.Length..].Replace(".png", ""), NumberStyles.None, CultureInfo.InvariantCulture, out var face))
+            {
+                request.CompleteWithResponse(200, TFace_Samples.Png(face));
+                return;
+            }
             var cmd = request.Form?.Get("Cmd");
             if (cmd is null) return;
             using var doc = JsonDocument.Parse(cmd);

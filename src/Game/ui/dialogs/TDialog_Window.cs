@@ -68,8 +68,6 @@ public abstract class TDialog_Window : MonoBehaviour, IMessage_Window
         Message_Text = Child<Text>(nameof(Message_Text));
     }
 
-    protected T? Child<T>(string name) where T : Component =>
-        transform.FindDeep(name)?.gameObject.GetComponent<T>();
 
     public void Show(string message, string ok_label, Action? ok_callback, string cancel_label, Action? cancel_callback)
     {

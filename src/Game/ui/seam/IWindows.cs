@@ -1,4 +1,5 @@
 using QuietLantern.Engine.Platform;
+using QuietLantern.Engine.UI;
 
 namespace QuietLantern.Game.UI.Seam;
 
@@ -123,4 +124,29 @@ public interface IPlay_Music
     void StopMusic(float fadeOut);
     void PauseMusic();
     void UnpauseMusic();
+    /// <summary>Sets the playing volume (0..1) over <paramref name="fadeTime"/> seconds; 0 seconds is at once.</summary>
+    void setVolume(float volume, float fadeTime) { }
+}
+
+/// <summary>The avatar composer: opened on a picture, it hands back the composed one through the OK callback.</summary>
+public interface IFaceImage_Window : IWindow
+{
+    void Show(Sprite? sprite, Action? ok_callback, Action? cancel_callback);
+    /// <summary>The picture the composer shows (the composed one after OK).</summary>
+    Sprite? FaceImage_Sprite { get; }
+    /// <summary>The composed picture's pixels; absent when the player chose the default picture.</summary>
+    Texture? FFaceImage_Texture2D { get; }
+}
+
+/// <summary>A player's profile picture by its address and a country's flag, drawn into images of a window.</summary>
+public interface IProFile_Pictures
+{
+    void Show_ProFile(Image image, string? url);
+    void Show_Flag(Image image, string? country_code);
+}
+
+/// <summary>A window whose captions come from the menu texts and are written again when the text language changes.</summary>
+public interface ILanguage_Labels
+{
+    void Update_Language();
 }

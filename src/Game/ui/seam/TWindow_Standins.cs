@@ -1,5 +1,6 @@
 using QuietLantern.Engine.Core;
 using QuietLantern.Engine.Platform;
+using QuietLantern.Engine.UI;
 
 namespace QuietLantern.Game.UI.Seam;
 
@@ -33,6 +34,8 @@ public sealed class TWindow_Standins : ITitle_Manger, IRewarded_Hints, IPlay_Mus
     public readonly IDict_Window Dict = new Dict_Standin();
     public readonly ILeaderBoard_Window LeaderBoard = new LeaderBoard_Standin();
     public readonly ILogin_Account_Window Login_Account = new Login_Account_Standin();
+    public readonly IFaceImage_Window FaceImage = new FaceImage_Standin();
+    public readonly IProFile_Pictures Pictures = new TDefault_Pictures();
 
     private sealed class Pause_Standin() : Closed("TPause_Game_Window"), IPause_Window
     {
@@ -42,7 +45,7 @@ public sealed class TWindow_Standins : ITitle_Manger, IRewarded_Hints, IPlay_Mus
     private sealed class Result_Standin() : Closed("TStar_Score_Window"), IResult_Window
     {
         public void Show(int level, int star, float play_time, int old_stars, Action? back_callback, Action? retry_callback, Action? next_callback) =>
-            Log(FormattableString.Invariant($"TStar_Score_Window.Show: level {level}, {star} stars, {play_time:0.00} s, {old_stars} before (no result window yet)"));
+            Log(FormattableString.Invariant($"TStar_Score_Window.Show: level {level}, {star} stars, {play_time:0.00} s, {old_stars} before: not linked"));
     }
 
     private sealed class Options_Standin() : Closed("TOptions_Window"), IOptions_Window
@@ -118,6 +121,13 @@ public sealed class TWindow_Standins : ITitle_Manger, IRewarded_Hints, IPlay_Mus
         public void Show(Action? close_callback) => Said("Show");
     }
 
+    private sealed class FaceImage_Standin() : Closed("TFaceImage_Window"), IFaceImage_Window
+    {
+        public Sprite? FaceImage_Sprite => null;
+        public Texture? FFaceImage_Texture2D => null;
+        public void Show(Sprite? sprite, Action? ok_callback, Action? cancel_callback) => Said("Show");
+    }
+
     // No title flow: a screen shown on its own has nowhere to go back to.
     AudioClip? ITitle_Manger.Click_AudioClip => null;
     void ITitle_Manger.OnNext_Req_Title_Data() => Log("TTitle_Manger.OnNext_Req_Title_Data: not linked");
@@ -132,4 +142,6 @@ public sealed class TWindow_Standins : ITitle_Manger, IRewarded_Hints, IPlay_Mus
     void IPlay_Music.StopMusic(float fadeOut) { }
     void IPlay_Music.PauseMusic() { }
     void IPlay_Music.UnpauseMusic() { }
+    void IPlay_Music.setVolume(float volume, float fadeTime) =>
+        Log(FormattableString.Invariant($"Music volume {volume:0.00}: not linked"));
 }

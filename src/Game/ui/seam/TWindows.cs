@@ -24,6 +24,8 @@ public sealed class TWindows
     public ILeaderBoard_Window LeaderBoard_Window { get; set; }
     public ILogin_Account_Window Login_Account_Window { get; set; }
     public IPlay_Music Music { get; set; }
+    public IFaceImage_Window FaceImage_Window { get; set; }
+    public IProFile_Pictures Pictures { get; set; }
 
     public TWindows()
     {
@@ -44,6 +46,8 @@ public sealed class TWindows
         LeaderBoard_Window = s.LeaderBoard;
         Login_Account_Window = s.Login_Account;
         Music = s;
+        FaceImage_Window = s.FaceImage;
+        Pictures = s.Pictures;
     }
 
     /// <summary>The set of this running game.</summary>
