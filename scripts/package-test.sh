@@ -215,14 +215,18 @@ start_server() {
   (cd "$tmp/server-cwd" && exec "$sroot/usr/bin/quiet-lantern-server" --data "$sdata" --urls https://127.0.0.1:0 \
     --GameServer:LevelBankSize 40) >"$tmp/server.log" 2>&1 &
   server_pid=$!
-  local t0
+  local t0 deadline
   t0=$(now)
-  for _ in $(seq 1 600); do
-    grep -q '^certificate SHA-256 fingerprint' "$tmp/server.log" && break
-    kill -0 "$server_pid" 2>/dev/null || { cat "$tmp/server.log" >&2; fail "the installed server stopped"; }
+  deadline=$(( $(date +%s) + 120 ))
+  until grep -q '^certificate SHA-256 fingerprint' "$tmp/server.log"; do
+    # A server that has exited but not been waited for is a zombie, which kill -0 still finds.
+    if ! kill -0 "$server_pid" 2>/dev/null || [ "$(awk '{ print $3 }' "/proc/$server_pid/stat" 2>/dev/null)" = Z ]; then
+      cat "$tmp/server.log" >&2
+      fail "the installed server stopped after $(since "$t0") s"
+    fi
+    [ "$(date +%s)" -lt "$deadline" ] || { cat "$tmp/server.log" >&2; fail "the installed server did not start in $(since "$t0") s"; }
     sleep 0.1
   done
-  grep -q '^certificate SHA-256 fingerprint' "$tmp/server.log" || { cat "$tmp/server.log" >&2; fail "the installed server did not start"; }
   server_start=$(since "$t0")
   url=$(sed -n 's/^listening on //p' "$tmp/server.log")
   local printed served
