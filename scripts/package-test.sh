@@ -11,7 +11,7 @@ ql_apt dpkg curl openssl perl sqlite3 xz-utils
 [ -n "${DISPLAY:-}" ] || { echo "package test: needs DISPLAY (./test starts Xvfb)" >&2; exit 1; }
 export ALSOFT_DRIVERS=${ALSOFT_DRIVERS:-null}
 
-tmp=$(mktemp -d "${TMPDIR:-/tmp}/ql-package-test.XXXXXX")
+tmp=$(mktemp -d -t ql-package-test.XXXXXX)
 case "$tmp/" in "$ql_root"/*) echo "package test: the scratch folder $tmp lies inside the checkout" >&2; exit 1 ;; esac
 server_pid=""
 cleanup() {
