@@ -134,7 +134,8 @@ ok "game package: launcher, menu entry, icons at 16-256 px, depends on espeak-ng
 home=$tmp/home
 mkdir -p "$home" "$tmp/cwd"
 player() {
-  (cd "$tmp/cwd" && env -u QL_CONTENT_DIR -u QL_DATA_DIR -u QL_SERVER_URL -u QL_SERVER_CERT_SHA256 \
+  (cd "$tmp/cwd" && env -u QL_CONTENT_DIR -u QL_DATA_DIR -u QL_SERVER_URL -u QL_SERVER_CERT_SHA256 -u QL_WINDOW_SIZE \
+    -u QL_FRAME_RATE -u QL_EMBEDDED_SERVER_PORT -u QL_ADVERTISING \
     HOME="$home" XDG_DATA_HOME="$home/.local/share" XDG_CONFIG_HOME="$home/.config" "$@")
 }
 

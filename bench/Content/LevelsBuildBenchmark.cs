@@ -77,6 +77,23 @@ public sealed class LevelsBuildBenchmark : IBenchmark
             foreach (var at in new[] { 0, 300, 1200, 5000, 12000, 25000 })
                 if (at < source.Lexicon.Entries.Count)
                     Console.WriteLine($"  rank {at,5}: {string.Join(" ", source.Lexicon.Entries.Skip(at).Take(10).Select(e => e.Simplified))}");
+            Console.WriteLine();
+            Console.WriteLine("the first 40 idioms of the bank, with their count in jieba's dictionary (3 = listed, never counted) and commonness rank");
+            var entryOf = source.Lexicon.Entries.ToDictionary(e => e.Simplified);
+            var firsts = layouts.SelectMany((l, i) => l.Cn.Words.Select(w => (Level: i + 1, w.Text))).DistinctBy(w => w.Text).Take(40).ToList();
+            for (var i = 0; i < firsts.Count; i += 2)
+                Console.WriteLine(string.Join("    ", firsts.Skip(i).Take(2).Select(w =>
+                    $"L{w.Level,-3} {w.Text} {entryOf[w.Text].Frequency,6} #{entryOf[w.Text].Rank,-5}")));
+            var counted = firsts.Count(w => entryOf[w.Text].Frequency > QuietLantern.Content.Ranking.WordFrequency.Floor);
+            Console.WriteLine($"{counted} of {firsts.Count} counted in running text");
+            Console.WriteLine();
+            Console.WriteLine($"readings              {source.Lexicon.ReadingsFrom(QuietLantern.Content.Readings.ReadingSource.Agreed)} agree with CC-CEDICT, " +
+                $"{source.Lexicon.ReadingsFrom(QuietLantern.Content.Readings.ReadingSource.Corrected)} taken from CC-CEDICT, " +
+                $"{source.Lexicon.ReadingsFrom(QuietLantern.Content.Readings.ReadingSource.Unchecked)} not in CC-CEDICT, " +
+                $"{source.Lexicon.ReadingsFrom(QuietLantern.Content.Readings.ReadingSource.None)} none (of {source.Lexicon.Entries.Count} usable idioms)");
+            var (explanations, colons) = source.Lexicon.Restored;
+            Console.WriteLine($"colons restored       {colons} in {explanations} explanations of usable idioms; own idiom masked in {source.Lexicon.OwnMasked}");
+            Console.WriteLine($"build summary         {summary.ToString().Replace("\n", "\n                      ")}");
             var lengths = layouts.SelectMany(l => l.Cn.Words).GroupBy(w => w.Length).OrderBy(g => g.Key)
                 .Select(g => $"{g.Key} chars: {g.Count()}");
             Console.WriteLine($"word lengths          {string.Join(", ", lengths)}");

@@ -28,6 +28,25 @@ public sealed class AudioOutputTests : IDisposable
         Assert.InRange(peak, 0.05, 0.99); // audible, never clipping
     }
 
+    [DisplayFact]
+    public void The_music_reaches_the_sound_device_audible_and_far_from_clipping()
+    {
+        var wav = Path.Combine(_dir, "music.wav");
+        var conf = Path.Combine(_dir, "alsoft-music.conf");
+        File.WriteAllText(conf, $"[general]\ndrivers=wave\n[wave]\nfile={wav}\n");
+        var result = GameProcess.Run(
+            new[] { "--screen", "music", "--frames", "240", "--fps", "60", "--server", "https://127.0.0.1:9" },
+            new Dictionary<string, string?> { ["ALSOFT_DRIVERS"] = "wave", ["ALSOFT_CONF"] = conf });
+
+        Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}: {result.Errors}");
+        var samples = ReadWave(wav);
+        // The last second: the title music faded in, at a quarter of the player's full music volume.
+        var tail = samples[^Math.Min(samples.Length, 48_000 * 2)..];
+        var rms = Math.Sqrt(tail.Average(s => (double)s * s));
+        Assert.InRange(rms, 0.003, 0.2);
+        Assert.InRange(samples.Max(Math.Abs), 0.01, 0.5);
+    }
+
     /// <summary>Samples of a 16-bit PCM or 32-bit float WAV file (plain or extensible header), as −1..1.</summary>
     private static float[] ReadWave(string file)
     {

@@ -8,9 +8,10 @@ namespace QuietLantern.Desktop.Tests;
 
 /// <summary>
 /// The game as a player meets it, in its real window against its embedded server, played with real
-/// pointer events: the level menu, page 1, level 1 solved tile by tile, the result window with the rank,
+/// pointer events: the privacy window of a first run, the level menu, page 1, level 1 solved tile by tile, the result window with the rank,
 /// Next to level 2; then a new start remembers both: level 2 is the next one and level 1 keeps its stars.
 /// </summary>
+[Collection(WindowDriver.Collection)]
 public class PlayThroughWindowTests(ITestOutputHelper output)
 {
     [DisplayFact]
@@ -21,20 +22,28 @@ public class PlayThroughWindowTests(ITestOutputHelper output)
         try
         {
             game.Start();
+            // A first start asks for advertising consent; the answer is kept for the next start.
+            game.Answer_Consent();
+            game.Accept_Privacy();
             game.Find("Canvas/Levels_Window", 120);
             Open_Page_One(game);
             game.Click_Until(() => Level_Cell(game, 1), () => game.Has("Canvas/Play_Game_Window"), "level 1 on the board");
             Solve(game, 1);
+            Close_Interstitial(game);
 
             var next = game.In("Star_Score_Window", "Next_Button", 60, interactable: true);
-            Assert.NotEmpty(game.In("Star_Score_Window", "Rank_Image_Text").Text);
+            // With the leaderboard consent of the first run the server ranks the result: the line names a place.
+            Assert.Matches("[0-9]", game.In("Star_Score_Window", "Rank_Image_Text", 20, where_text: t => t.Length > 0).Text);
             Assert.Equal(3, game.Snapshot().Count(i => i.Path.StartsWith("Canvas/Star_Score_Window/", StringComparison.Ordinal) && i.Name is "Star0" or "Star1" or "Star2"));
             game.Click(next);
             Wait_For_Level(game, 2);
 
             game.Stop();
             game.Start();
+            // The second start skips the privacy window.
             game.Find("Canvas/Levels_Window", 120);
+            Assert.False(game.Has("Consent_Yes_Button"));
+            Assert.False(game.Has("Canvas/TPrivacyPolicy_Window"));
             Open_Page_One(game);
             var cell = Level_Cell(game, 1);
             var group = cell.Path[..cell.Path.LastIndexOf('/')];
@@ -52,23 +61,32 @@ public class PlayThroughWindowTests(ITestOutputHelper output)
         }
     }
 
+    // The game's own interstitial follows the result; its close button comes up after two seconds.
+    private static void Close_Interstitial(WindowDriver game)
+    {
+        game.Click(game.Find("AD_Card/Show_Card/Show_Art/Close_Button", 30, i => i.Interactable));
+        game.Until(() => !game.Has("Canvas/AD_Card"), "the interstitial closed");
+    }
+
     private static void Open_Page_One(WindowDriver game)
     {
         // Until every page is listed the page rows are blank placeholders: the toggle lists them.
         game.Find("Play_Game_Button", 30);
-        bool Listed() => game.Snapshot().Any(i => i.Name == "Page_Data_Group0" && i.Interactable);
+        // Recycled rows stand in any order: page 1 is the left button whose range starts at level 1.
+        static bool First_Page(WindowDriver.Item i) => i.Name == "Page_Data_Group0" && i.Interactable && i.Text.StartsWith("1 ~", StringComparison.Ordinal);
+        bool Listed() => game.Snapshot().Any(First_Page);
         if (!Listed())
             game.Click_Until(() => game.Find("Dispay_All_Level_Button", 30, i => i.Interactable), Listed, "the list of all pages");
         // The page buttons sit below the totals: scroll until the first one is clear of the bottom bar.
         var bar = game.Find("Levels_Window/Column/Bottom_Bar/Exit_Button");
         game.Until(() =>
         {
-            var page = game.Find("Page_Data_Group0", 10, i => i.Interactable);
+            var page = game.Find("Page_Data_Group0", 10, First_Page);
             if (page.Y + page.Height < bar.Y - 4) return true;
             game.Wheel(game.Find("Play_Game_Button"), 3);
             return false;
         }, "the first page button in view");
-        game.Click_Until(() => game.Find("Page_Data_Group0", 10, i => i.Interactable), () => game.Has("Canvas/Levels_Page_Window"), "the page window");
+        game.Click_Until(() => game.Find("Page_Data_Group0", 10, First_Page), () => game.Has("Canvas/Levels_Page_Window"), "the page window");
     }
 
     private static WindowDriver.Item Level_Cell(WindowDriver game, int level) =>

@@ -47,6 +47,8 @@ public sealed class SettingsSourcesTests : IDisposable
             s => (s.WindowWidth, s.WindowHeight), (600, 1000), (700, 1100), (720, 1280)),
         new("\"ContentDirectory\": \"/content/file\"", "QL_CONTENT_DIR", "--content", "", "/content/env", "/content/args",
             s => s.ContentDirectory, "/content/file", "/content/env", "/content/args"),
+        new("\"Advertising\": \"off\"", "QL_ADVERTISING", "--ads", "", "on", "false",
+            s => s.Advertising, false, true, false),
     };
 
     [Theory]
@@ -76,6 +78,8 @@ public sealed class SettingsSourcesTests : IDisposable
             s => s.FrameRate, 30, null, null),
         new("\"WindowWidth\": 600, \"WindowHeight\": 1000", "QL_WINDOW_SIZE", "--window", "", "600x9000", "600",
             s => (s.WindowWidth, s.WindowHeight), (600, 1000), null, null),
+        new("\"Advertising\": \"off\"", "QL_ADVERTISING", "--ads", "", "maybe", "2",
+            s => s.Advertising, false, null, null),
     };
 
     [Theory]
@@ -105,6 +109,7 @@ public sealed class SettingsSourcesTests : IDisposable
         "QL_SERVER_URL" => "https://env.example:2",
         "QL_SERVER_CERT_SHA256" => Hex("bb"),
         "QL_FRAME_RATE" => "45",
+        "QL_ADVERTISING" => "on",
         _ => "700x1100",
     };
 

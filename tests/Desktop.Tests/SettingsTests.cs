@@ -73,11 +73,29 @@ public sealed class SettingsTests : IDisposable
     [InlineData("QL_SERVER_URL", "ftp://example.org")]
     [InlineData("QL_SERVER_URL", "not a url")]
     [InlineData("QL_SERVER_CERT_SHA256", "abc123")]
+    [InlineData("QL_EMBEDDED_SERVER_PORT", "70000")]
+    [InlineData("QL_EMBEDDED_SERVER_PORT", "-1")]
     public void A_bad_value_is_reported_and_the_previous_value_kept(string variable, string value)
     {
         var s = Load(Env((variable, value)));
         Assert.Equal(Load(Env()), s);
         Assert.Contains(variable, Assert.Single(_warnings));
+    }
+
+    [Fact]
+    public void The_ad_units_and_the_embedded_port_come_from_the_file_and_the_environment()
+    {
+        var defaults = Load(Env());
+        Assert.Equal((Game.Shell.AdSettings.Default_Banner_Unit, Game.Shell.AdSettings.Default_Interstitial_Unit, 15501),
+            (defaults.BannerAdUnitId, defaults.InterstitialAdUnitId, defaults.EmbeddedServerPort));
+        WriteFile("""{ "BannerAdUnitId": "banner-9", "InterstitialAdUnitId": "inter-9", "EmbeddedServerPort": 16000 }""");
+        var s = Load(Env(("QL_EMBEDDED_SERVER_PORT", "0")));
+        Assert.Equal(("banner-9", "inter-9", 0), (s.BannerAdUnitId, s.InterstitialAdUnitId, s.EmbeddedServerPort));
+        Assert.Empty(_warnings);
+
+        WriteFile("""{ "BannerAdUnitId": "" }""");
+        Assert.Equal(Game.Shell.AdSettings.Default_Banner_Unit, Load(Env()).BannerAdUnitId);
+        Assert.Contains("BannerAdUnitId", Assert.Single(_warnings));
     }
 
     [Fact]

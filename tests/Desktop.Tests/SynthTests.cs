@@ -53,6 +53,14 @@ public class SynthTests
     }
 
     [Fact]
+    public void Every_track_plays_equally_loud_and_well_below_full_scale()
+    {
+        var levels = MusicTracks.All.Select(t => Music_Levels.Measure(MusicSynth.Render(t).Samples)).ToList();
+        Assert.All(levels, l => Assert.InRange(l.PeakDb, -30, MusicSynth.Peak_Db + 0.1));
+        Assert.InRange(levels.Max(l => l.RmsDb) - levels.Min(l => l.RmsDb), 0, 1.5);
+    }
+
+    [Fact]
     public void Track_names_are_unique_and_the_play_list_has_eight()
     {
         Assert.Equal(MusicTracks.All.Count, MusicTracks.All.Select(t => t.Name).Distinct().Count());

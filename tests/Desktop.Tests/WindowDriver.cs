@@ -9,6 +9,9 @@ namespace QuietLantern.Desktop.Tests;
 /// </summary>
 internal sealed class WindowDriver : IDisposable
 {
+    /// <summary>Tests that move the display's one pointer run one at a time.</summary>
+    public const string Collection = "Real window";
+
     public sealed record Item(string Path, int X, int Y, int Width, int Height, bool Interactable, string Text)
     {
         public string Name => Path[(Path.LastIndexOf('/') + 1)..];
@@ -42,15 +45,17 @@ internal sealed class WindowDriver : IDisposable
     public string DataDirectory => System.IO.Path.Combine(_home, "data");
     public string Output { get; private set; } = "";
 
-    public void Start()
+    public void Start(params string[] extraArgs)
     {
         File.Delete(_probe);
         var start = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
         start.ArgumentList.Add(GameProcess.Assembly);
-        foreach (var a in new[] { "--data", DataDirectory, "--window", "540x960", "--fps", "60" }) start.ArgumentList.Add(a);
+        foreach (var a in new[] { "--data", DataDirectory, "--window", "540x960", "--fps", "60" }.Concat(extraArgs)) start.ArgumentList.Add(a);
         start.Environment["ALSOFT_DRIVERS"] = "null";
         start.Environment["DISPLAY"] = _display;
         start.Environment["QL_UI_PROBE"] = _probe;
+        // The embedded server on a port of its own, so that a game already running does not stand in its way.
+        start.Environment["QL_EMBEDDED_SERVER_PORT"] = "0";
         start.Environment["XDG_CONFIG_HOME"] = System.IO.Path.Combine(_home, "config");
         start.Environment["XDG_DATA_HOME"] = System.IO.Path.Combine(_home, "xdg-data");
         start.Environment["XDG_CACHE_HOME"] = System.IO.Path.Combine(_home, "cache");
@@ -61,6 +66,15 @@ internal sealed class WindowDriver : IDisposable
         _game.BeginErrorReadLine();
         _window = "";
         Until(() => (_window = Xdotool("search", "--pid", _game.Id.ToString(CultureInfo.InvariantCulture)).Split('\n')[0].Trim()).Length > 0, "the game window", 90);
+    }
+
+    /// <summary>Waits for the game to end by itself; its exit status, or null when it is still running.</summary>
+    public int? WaitForExit(int seconds)
+    {
+        if (_game is null) return null;
+        if (!_game.WaitForExit(seconds * 1000)) return null;
+        _game.WaitForExit();
+        return _game.ExitCode;
     }
 
     /// <summary>Ends the game as a killed process would, leaving what the server acknowledged.</summary>
@@ -103,8 +117,9 @@ internal sealed class WindowDriver : IDisposable
     }
 
     /// <summary>The active object <paramref name="name"/> inside the window <paramref name="window"/> under the canvas.</summary>
-    public Item In(string window, string name, int seconds = 30, bool interactable = false) =>
-        Find("/" + name, seconds, i => i.Path.StartsWith("Canvas/" + window + "/", StringComparison.Ordinal) && (!interactable || i.Interactable));
+    public Item In(string window, string name, int seconds = 30, bool interactable = false, Func<string, bool>? where_text = null) =>
+        Find("/" + name, seconds, i => i.Path.StartsWith("Canvas/" + window + "/", StringComparison.Ordinal) && (!interactable || i.Interactable)
+            && (where_text?.Invoke(i.Text) ?? true));
 
     public bool Has(string suffix) => Snapshot().Any(i => i.Path.EndsWith(suffix, StringComparison.Ordinal));
 
@@ -112,6 +127,12 @@ internal sealed class WindowDriver : IDisposable
     public void Click(Item item)
     {
         Until(() => !Snapshot().Any(i => i.Name is "Fader_Image" or "Busy_Window"), "the screen to be uncovered");
+        Click_On_Top(item);
+    }
+
+    /// <summary>Clicks the middle of <paramref name="item"/> at once: for what is drawn over the start-up cover (the consent form).</summary>
+    public void Click_On_Top(Item item)
+    {
         var x = item.X + item.Width / 2;
         var y = item.Y + item.Height / 2;
         Xdotool("mousemove", "--window", _window, x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture), "click", "1");
@@ -143,6 +164,29 @@ internal sealed class WindowDriver : IDisposable
             Retries.Add($"{what}: click {attempt} had no effect");
         }
         throw new TimeoutException($"three clicks did not bring {what}; the game said:\n{Output}");
+    }
+
+    /// <summary>
+    /// A first start's advertising consent form: Yes. It comes up over the start-up cover in the first
+    /// frames, when a click may still be lost, so it is clicked until it goes.
+    /// </summary>
+    public void Answer_Consent()
+    {
+        const string yes = "Consent_Card/Consent_Buttons/Consent_Yes_Button";
+        Find(yes, 120, i => i.Interactable);
+        Until(() =>
+        {
+            if (Snapshot().FirstOrDefault(i => i.Path.EndsWith(yes, StringComparison.Ordinal)) is not { } button) return true;
+            Click_On_Top(button);
+            return false;
+        }, "the consent form answered", 60);
+    }
+
+    /// <summary>A first run's privacy window: Yes, as it opens.</summary>
+    public void Accept_Privacy()
+    {
+        const string yes = "TPrivacyPolicy_Window/Column/Button_Sections/Yes_Button";
+        Click_Until(() => Find(yes, 120, i => i.Interactable), () => !Has(yes), "the privacy window accepted");
     }
 
     /// <summary>Clicks that had to be repeated, for the test's output.</summary>

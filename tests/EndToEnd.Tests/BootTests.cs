@@ -41,7 +41,15 @@ public sealed class BootTests(ServerFixture server) : IDisposable
         _game.Host.Ads.IsConsentDecisionRecorded = true;
         var manager = TMain_Scene.Load(_game.Host.Runtime);
 
+        // A first run: the privacy window, accepted with the leaderboard switch as it opens (on, no consent asked).
+        Assert.True(Run_Until(() => TPrivacyPolicy_Window.Is_Active), "the privacy window was not shown; log:\n" + string.Join("\n", _game.Host.Log.Lines));
+        Assert.False(TSend_Cmd.Is_Login());
+        _game.Host.StepSeconds(1.1f);
+        Assert.True(_game.Host.Tap("TPrivacyPolicy_Window/Column/Button_Sections/Yes_Button"));
+
         Assert.True(Run_Until(() => TLevels_Window.Is_Active), "the level menu was not shown; log:\n" + string.Join("\n", _game.Host.Log.Lines));
+        Assert.True(Run_Until(() => _game.Events.Any(e => e.ID == TEventArgs.IDs.Ret_Update_PrivacyPolicy)));
+        Assert.Equal(1, TUsers.Instance.Privacy_Policy);
         Assert.Equal(TTitle_Manger.TGameState.Ret_Title_Data1, manager.Game_State);
         Assert.False(Play_Shown);
 
@@ -73,6 +81,7 @@ public sealed class BootTests(ServerFixture server) : IDisposable
     {
         using var nowhere = new GameClient(new Uri($"https://127.0.0.1:{Free_Port()}/"), server.Server.CertificateSha256);
         nowhere.Host.Ads.IsConsentDecisionRecorded = true;
+        nowhere.Host.Services.Preferences.SetInt("IsNeedShow", 0);
         TMain_Scene.Load(nowhere.Host.Runtime);
 
         var clock = Stopwatch.StartNew();

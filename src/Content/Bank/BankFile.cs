@@ -4,7 +4,8 @@ namespace QuietLantern.Content.Bank;
 internal static class BankFile
 {
     public const string FileName = "level-bank.sqlite";
-    public const string FormatVersion = "1";
+    // 2: explanations masked and repunctuated, a Pinyin key per word; a bank of another version is rebuilt.
+    public const string FormatVersion = "2";
 
     public static readonly string[] Languages = ["zh_CN", "zh_TW"];
 

@@ -16,7 +16,6 @@ public static class LevelBankBuilder
     public const int DefaultSeed = 20261223;
     // A level that keeps failing is generated again from the same stream this many times.
     private const int AttemptsPerLevel = 50;
-    private const int Batch = 32;
 
     public static LevelBuildSummary Build(string dataDirectory, int count, int seed, IProgress<LevelBuildProgress>? progress) =>
         Build(dataDirectory, count, seed, progress, ContentPackages.Locate());
@@ -32,9 +31,10 @@ public static class LevelBankBuilder
         return Build(dataDirectory, count, seed, progress, source, clock);
     }
 
-    /// <summary>Builds from content already read (the benchmark and tests reuse one reading).</summary>
+    /// <summary>Builds from content already read (the benchmark and tests reuse one reading), on
+    /// <paramref name="workers"/> threads (0: one per core).</summary>
     public static LevelBuildSummary Build(string dataDirectory, int count, int seed, IProgress<LevelBuildProgress>? progress,
-        ContentSource source, Stopwatch? clock = null)
+        ContentSource source, Stopwatch? clock = null, int workers = 0)
     {
         clock ??= Stopwatch.StartNew();
         if (count < 1) return new LevelBuildSummary { Error = "the level count must be at least 1" };
@@ -50,9 +50,8 @@ public static class LevelBankBuilder
             return new LevelBuildSummary { Error = $"cannot use the data directory {dataDirectory}: {e.Message}" };
         }
 
-        var uses = new int[source.Lexicon.Entries.Count];
-        var marker = new CrosswordGenerator(source.Lexicon, uses);
-        var rejected = 0;
+        var generating = new Stopwatch();
+        Made made;
         try
         {
             using (var connection = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = temp, Pooling = false }.ToString()))
@@ -67,45 +66,31 @@ public static class LevelBankBuilder
                 var pLanguage = insert.Parameters.Add("$language", SqliteType.Text);
                 var pText = insert.Parameters.Add("$text", SqliteType.Text);
                 insert.Prepare();
-
-                // Levels are made in fixed batches: in parallel within a batch against the use counts of the
-                // batches before it, then stored in order. The batches depend on level numbers only, so a seed
-                // builds the same bank on any number of cores.
-                for (var first = 1; first <= count; first += Batch)
+                generating.Start();
+                made = Generate(source, count, seed, workers, progress, (number, level) =>
                 {
-                    var size = Math.Min(Batch, count - first + 1);
-                    var made = new (string Cn, string Tw, GeneratedLevel Level)?[size];
-                    var refused = new int[size];
-                    Parallel.For(0, size, () => new CrosswordGenerator(source.Lexicon, uses), (i, _, generator) =>
-                    {
-                        made[i] = MakeLevel(generator, first + i, seed, out refused[i]);
-                        return generator;
-                    }, _ => { });
-                    for (var i = 0; i < size; i++)
-                    {
-                        rejected += refused[i];
-                        if (made[i] is not { } level)
-                            return Fail(temp, $"level {first + i} could not be generated; nothing was stored");
-                        marker.MarkUsed(level.Level);
-                        pLevel.Value = first + i;
-                        pLanguage.Value = "zh_CN";
-                        pText.Value = level.Cn;
-                        insert.ExecuteNonQuery();
-                        pLanguage.Value = "zh_TW";
-                        pText.Value = level.Tw;
-                        insert.ExecuteNonQuery();
-                    }
-                    progress?.Report(new LevelBuildProgress("building", first + size - 1, count));
+                    pLevel.Value = number;
+                    pLanguage.Value = "zh_CN";
+                    pText.Value = level.Cn;
+                    insert.ExecuteNonQuery();
+                    pLanguage.Value = "zh_TW";
+                    pText.Value = level.Tw;
+                    insert.ExecuteNonQuery();
+                });
+                generating.Stop();
+                if (made.Failed is not null) transaction.Rollback();
+                else
+                {
+                    using var meta = connection.CreateCommand();
+                    meta.CommandText = "INSERT INTO bank (name, value) VALUES ('format', $format), ('levels', $levels), ('seed', $seed)";
+                    meta.Parameters.AddWithValue("$format", BankFile.FormatVersion);
+                    meta.Parameters.AddWithValue("$levels", count.ToString(CultureInfo.InvariantCulture));
+                    meta.Parameters.AddWithValue("$seed", seed.ToString(CultureInfo.InvariantCulture));
+                    meta.ExecuteNonQuery();
+                    transaction.Commit();
                 }
-
-                using var meta = connection.CreateCommand();
-                meta.CommandText = "INSERT INTO bank (name, value) VALUES ('format', $format), ('levels', $levels), ('seed', $seed)";
-                meta.Parameters.AddWithValue("$format", BankFile.FormatVersion);
-                meta.Parameters.AddWithValue("$levels", count.ToString(CultureInfo.InvariantCulture));
-                meta.Parameters.AddWithValue("$seed", seed.ToString(CultureInfo.InvariantCulture));
-                meta.ExecuteNonQuery();
-                transaction.Commit();
             }
+            if (made.Failed is { } failed) return Fail(temp, $"level {failed} could not be generated; nothing was stored");
             progress?.Report(new LevelBuildProgress("writing", count, count));
             // The file goes to disk before its name does, so a crash never leaves half a bank in place.
             using (var stream = new FileStream(temp, FileMode.Open, FileAccess.ReadWrite)) stream.Flush(true);
@@ -116,19 +101,130 @@ public static class LevelBankBuilder
             return Fail(temp, $"the level bank could not be written: {e.Message}");
         }
 
-        var used = 0;
-        foreach (var u in uses) if (u > 0) used++;
+        var entries = source.Lexicon.Entries;
+        int words = 0, restored = 0, readings = 0, ownMasked = 0, otherMasked = 0, maskedLevels = 0;
+        foreach (var (_, _, level) in made.Levels)
+        {
+            words += level.Ranks.Count;
+            ownMasked += level.OwnMasked;
+            otherMasked += level.OtherMasked;
+            if (level.OwnMasked + level.OtherMasked > 0) maskedLevels++;
+            foreach (var rank in level.Ranks)
+            {
+                if (entries[rank].Restored > 0) restored++;
+                if (entries[rank].Reading.Length > 0) readings++;
+            }
+        }
         return new LevelBuildSummary
         {
             LevelsBuilt = count,
             LinesSkipped = source.Dictionary.LinesSkipped,
-            Rejected = rejected,
+            Rejected = made.Rejected,
             IdiomsRead = source.Dictionary.Idioms.Count,
-            IdiomsUsable = source.Lexicon.Entries.Count,
-            IdiomsUsed = used,
+            IdiomsUsable = entries.Count,
+            IdiomsUsed = made.IdiomsUsed,
+            Words = words,
+            OwnMasked = ownMasked,
+            OtherMasked = otherMasked,
+            MaskedLevels = maskedLevels,
+            Restored = restored,
+            Readings = readings,
             Elapsed = clock.Elapsed,
+            Generating = generating.Elapsed,
             BankFile = target,
         };
+    }
+
+    private sealed record Made((string Cn, string Tw, GeneratedLevel Level)[] Levels, int Rejected, int IdiomsUsed, int? Failed);
+
+    /// <summary>
+    /// Makes every level on several threads. Each thread takes the next level number and starts it once the
+    /// levels <see cref="CrosswordGenerator.UseLag"/> before it are recorded; finished levels are recorded in
+    /// order. A level thus depends on the seed, its number and the levels well before it only, and a seed
+    /// builds the same bank on any number of cores.
+    /// </summary>
+    private static Made Generate(ContentSource source, int count, int seed, int workers, IProgress<LevelBuildProgress>? progress,
+        Action<int, (string Cn, string Tw, GeneratedLevel Level)> store)
+    {
+        var ledger = new UseLedger(source.Lexicon.Entries.Count);
+        var levels = new (string Cn, string Tw, GeneratedLevel Level)?[count];
+        var refused = new int[count];
+        var gate = new object();
+        int next = 0, recorded = 0, failed = 0, reported = 0;
+        var threads = workers > 0 ? workers : Environment.ProcessorCount;
+
+        void Work()
+        {
+            var generator = new CrosswordGenerator(source.Lexicon, ledger);
+            while (true)
+            {
+                var i = Interlocked.Increment(ref next) - 1;
+                if (i >= count || Volatile.Read(ref failed) != 0) return;
+                var needed = i + 1 - CrosswordGenerator.UseLag(i + 1);
+                if (Volatile.Read(ref recorded) < needed)
+                    lock (gate)
+                        while (recorded < needed && failed == 0) Monitor.Wait(gate);
+                if (Volatile.Read(ref failed) != 0) return;
+                var level = MakeLevel(generator, i + 1, seed, out refused[i]);
+                lock (gate)
+                {
+                    if (level is null) { failed = failed == 0 ? i + 1 : Math.Min(failed, i + 1); Monitor.PulseAll(gate); return; }
+                    levels[i] = level;
+                    var before = recorded;
+                    while (recorded < count && levels[recorded] is { } done)
+                    {
+                        ledger.Record(recorded + 1, done.Level.Ranks);
+                        Volatile.Write(ref recorded, recorded + 1);
+                    }
+                    if (recorded != before) Monitor.PulseAll(gate);
+                    // Progress in tenths, from whichever thread recorded past the mark.
+                    if (progress is not null && recorded * 10 / count > reported)
+                    {
+                        reported = recorded * 10 / count;
+                        progress.Report(new LevelBuildProgress("building", recorded, count));
+                    }
+                }
+            }
+        }
+
+        if (threads == 1)
+        {
+            Work();
+            for (var i = 0; i < count && failed == 0; i++) store(i + 1, levels[i]!.Value);
+        }
+        else
+        {
+            // The calling thread stores the levels in order while the workers make the next ones.
+            var work = Task.Run(() => Parallel.For(0, threads, new ParallelOptions { MaxDegreeOfParallelism = threads }, _ => Work()));
+            var stored = 0;
+            try
+            {
+                while (stored < count)
+                {
+                    int upTo;
+                    lock (gate)
+                    {
+                        while (recorded == stored && failed == 0 && !work.IsCompleted) Monitor.Wait(gate, 50);
+                        upTo = recorded;
+                    }
+                    for (; stored < upTo; stored++) store(stored + 1, levels[stored]!.Value);
+                    if (failed != 0 || (work.IsCompleted && Volatile.Read(ref recorded) == stored)) break;
+                }
+            }
+            finally
+            {
+                // A store that failed stops the workers too.
+                if (stored < count)
+                    lock (gate)
+                    {
+                        if (failed == 0) failed = -1;
+                        Monitor.PulseAll(gate);
+                    }
+                work.Wait();
+            }
+        }
+        if (failed != 0) return new Made([], 0, 0, failed);
+        return new Made(levels.Select(l => l!.Value).ToArray(), refused.Sum(), ledger.IdiomsUsed(), null);
     }
 
     /// <summary>One level in both scripts that passes validation; null when every attempt failed.</summary>

@@ -13,12 +13,29 @@ public sealed record LevelBuildSummary
     public int IdiomsUsable { get; init; }
     /// <summary>Distinct idioms that appear in the bank.</summary>
     public int IdiomsUsed { get; init; }
+    /// <summary>Word entries of the bank, one per word of each level.</summary>
+    public int Words { get; init; }
+    /// <summary>Word entries whose explanation held the idiom itself, now masked.</summary>
+    public int OwnMasked { get; init; }
+    /// <summary>Word entries whose explanation held another word of its board, now masked.</summary>
+    public int OtherMasked { get; init; }
+    /// <summary>Levels with a masked explanation.</summary>
+    public int MaskedLevels { get; init; }
+    /// <summary>Word entries whose explanation got its lost colons back.</summary>
+    public int Restored { get; init; }
+    /// <summary>Word entries that carry a reading.</summary>
+    public int Readings { get; init; }
     public TimeSpan Elapsed { get; init; }
+    /// <summary>The part of <see cref="Elapsed"/> spent making and storing the levels, before the file is finished.</summary>
+    public TimeSpan Generating { get; init; }
     public string? BankFile { get; init; }
     public string? Error { get; init; }
     public bool Succeeded => Error is null;
 
     public override string ToString() => Error ?? string.Format(System.Globalization.CultureInfo.InvariantCulture,
-        "{0} levels built in {1:0.0} s; {2} dictionary lines skipped, {3} levels rejected; {4} of {5} usable idioms used",
-        LevelsBuilt, Elapsed.TotalSeconds, LinesSkipped, Rejected, IdiomsUsed, IdiomsUsable);
+        "{0} levels built in {1:0.0} s; {2} dictionary lines skipped, {3} levels rejected; {4} of {5} usable idioms used\n" +
+        "{6} word entries: {7} explanations masked for their own idiom and {8} for another word of the board ({9} levels); " +
+        "{10} with colons restored; {11} with a reading",
+        LevelsBuilt, Elapsed.TotalSeconds, LinesSkipped, Rejected, IdiomsUsed, IdiomsUsable,
+        Words, OwnMasked, OtherMasked, MaskedLevels, Restored, Readings);
 }

@@ -7,16 +7,54 @@ namespace QuietLantern.Content.Cli;
 /// <summary>levels build | validate | show: the content builder's commands on a data directory.</summary>
 internal static class LevelsCommand
 {
-    public const string Usage = """
+    private const string BuildUsage = "levels build [--count N] [--seed S] [--if-missing] [--content DIR] --data DIR";
+    private const string ValidateUsage = "levels validate --data DIR";
+    private const string ShowUsage = "levels show N --data DIR";
+
+    public const string Usage = $"""
         usage:
-          levels build [--count N] [--seed S] [--if-missing] [--content DIR] --data DIR
-          levels validate --data DIR
-          levels show N --data DIR
+          {BuildUsage}
+          {ValidateUsage}
+          {ShowUsage}
         """;
+
+    private static readonly Dictionary<string, string> Help = new(StringComparer.Ordinal)
+    {
+        ["build"] = $"""
+            usage: {BuildUsage}
+              Builds the level bank of the data directory from the content packages, in both scripts.
+              --count N      levels to build ({LevelBankBuilder.DefaultCount})
+              --seed S       the seed; a seed builds the same bank on any machine ({LevelBankBuilder.DefaultSeed})
+              --if-missing   do nothing when the data directory has a bank of this version
+              --content DIR  the content folder or its node_modules (found above the working directory otherwise)
+              --data DIR     the data directory
+            """,
+        ["validate"] = $"""
+            usage: {ValidateUsage}
+              Checks every stored level in both scripts and names each one that breaks a rule.
+              --data DIR     the data directory
+            """,
+        ["show"] = $"""
+            usage: {ShowUsage}
+              Draws level N: both boards, the tray, and each word with its reading and explanations.
+              --data DIR     the data directory
+            """,
+    };
 
     public static int Run(string[] args, TextWriter output, TextWriter errors)
     {
+        if (args.Length == 2 && args[0] == "levels" && args[1] is "--help" or "help")
+        {
+            output.WriteLine(Usage);
+            return 0;
+        }
         if (args.Length < 2 || args[0] != "levels") return UsageError(errors, null);
+        if (args.Skip(2).Contains("--help"))
+        {
+            if (!Help.TryGetValue(args[1], out var help)) return UsageError(errors, $"unknown command \"{args[1]}\"");
+            output.WriteLine(help);
+            return 0;
+        }
         var options = new CommandLine(args.Skip(2), "--if-missing");
         if (options.Error is not null) return UsageError(errors, options.Error);
         var data = options.Text("--data");
@@ -36,8 +74,9 @@ internal static class LevelsCommand
         var seed = options.Number("--seed", LevelBankBuilder.DefaultSeed);
         if (options.Error is not null) return UsageError(errors, options.Error);
         if (count < 1) return UsageError(errors, "--count must be at least 1");
-        if (options.Has("--if-missing") && LevelBank.Exists(data))
+        if (options.Has("--if-missing") && LevelBank.TryOpen(data, out var present, out _))
         {
+            present!.Dispose();
             output.WriteLine($"level bank present in {data}; nothing to build");
             return 0;
         }

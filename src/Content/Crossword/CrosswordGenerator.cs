@@ -1,4 +1,5 @@
 using QuietLantern.Content.Idioms;
+using QuietLantern.Content.Levels;
 
 namespace QuietLantern.Content.Crossword;
 
@@ -10,28 +11,42 @@ namespace QuietLantern.Content.Crossword;
 /// </summary>
 public sealed class CrosswordGenerator
 {
-    private const int CandidatesPerAnchor = 48;
-    private const int AnchorAttempts = 80;
-    private const int BoardAttempts = 6;
+    private const int CandidatesPerAnchor = 16;
+    private const int AnchorAttempts = 40;
+    private const int BoardAttempts = 3;
+    private const int Rounds = 2;
+
+    /// <summary>
+    /// A level counts the uses of the levels at least this far before it, and not of the nearer ones, so that
+    /// levels this close to each other can be made at the same time and still come out the same on any
+    /// number of cores. Early levels draw on few idioms and are quick to make, so they see their near
+    /// neighbours; later ones draw on thousands, where a few hundred uses unseen hardly matter, and the
+    /// wider gap keeps the cores busy while one slow board is made.
+    /// </summary>
+    public static int UseLag(int level) => Math.Clamp(level / 4, 16, 160);
 
     private readonly Lexicon _lexicon;
-    private readonly int[] _uses;
+    private readonly UseLedger _ledger;
     private readonly CrosswordGrid _grid = new();
+    // The board's idioms by group, marked with the stamp of the board being laid.
+    private readonly int[] _sameCharacters;
+    private readonly int[] _sameTraditional;
+    private int _stamp;
     // Early boards start from a plain four-character idiom.
     private bool _fourOnlyFirst;
+    // Uses below this level count.
+    private int _horizon;
 
-    public CrosswordGenerator(Lexicon lexicon) : this(lexicon, new int[lexicon.Entries.Count]) { }
+    public CrosswordGenerator(Lexicon lexicon) : this(lexicon, new UseLedger(lexicon.Entries.Count)) { }
 
-    /// <summary>A generator that reads (and, through <see cref="MarkUsed"/>, counts) the given use counts;
-    /// several generators may share them while none of them marks.</summary>
-    public CrosswordGenerator(Lexicon lexicon, int[] uses)
+    /// <summary>A generator that reads the uses recorded in the ledger; several generators may share one.</summary>
+    public CrosswordGenerator(Lexicon lexicon, UseLedger ledger)
     {
         _lexicon = lexicon;
-        _uses = uses;
+        _ledger = ledger;
+        _sameCharacters = new int[lexicon.Entries.Count];
+        _sameTraditional = new int[lexicon.Entries.Count];
     }
-
-    /// <summary>How many levels so far used each idiom, by rank.</summary>
-    public ReadOnlySpan<int> Uses => _uses;
 
     /// <summary>Lays out level <paramref name="level"/>; null when no board good enough was found.</summary>
     public GeneratedLevel? Generate(int level, LevelRandom random)
@@ -40,7 +55,15 @@ public sealed class CrosswordGenerator
         var pool = DifficultyCurve.PoolSize(level, _lexicon.Entries.Count);
         var minimum = Math.Max(3, target - 2);
         _fourOnlyFirst = DifficultyCurve.Measure(level) < 0.3;
+        _horizon = level - UseLag(level) + 1;
+        // A dense board may leave no blank for some word; another round lays other boards.
+        for (var round = 0; round < Rounds; round++)
+            if (TryGenerate(level, target, pool, minimum, random) is { } made) return made;
+        return null;
+    }
 
+    private GeneratedLevel? TryGenerate(int level, int target, int pool, int minimum, LevelRandom random)
+    {
         List<(LexiconEntry Entry, int X, int Y, int Dir)>? best = null;
         for (var attempt = 0; attempt < BoardAttempts; attempt++)
         {
@@ -53,19 +76,36 @@ public sealed class CrosswordGenerator
         if (best is null || best.Count < minimum) return null;
 
         var (shiftX, shiftY) = CentringShift(best);
-        best = best.Select(w => (w.Entry, w.X + shiftX, w.Y + shiftY, w.Dir)).ToList();
-        var simplified = best.Select(w => new PlacedWord(w.X, w.Y, w.Dir, w.Entry.Simplified, w.Entry.Idiom.Explanation, w.Entry.Idiom.Pinyin)).ToList();
+        var n = best.Count;
+        string[] cnWords = new string[n], twWords = new string[n];
+        for (var i = 0; i < n; i++)
+        {
+            cnWords[i] = best[i].Entry.Simplified;
+            twWords[i] = best[i].Entry.Traditional;
+        }
+        var simplified = new List<PlacedWord>(n);
+        var traditional = new List<PlacedWord>(n);
+        var ranks = new int[n];
+        int ownMasked = 0, otherMasked = 0;
+        for (var i = 0; i < n; i++)
+        {
+            var (entry, x, y, dir) = best[i];
+            // The idiom's own explanation is masked once in the lexicon; here the other words of the board.
+            string cnMemo = entry.Memo, twMemo = _lexicon.TraditionalMemo(entry);
+            string cnMasked = AnswerMask.Mask(cnMemo, cnWords), twMasked = AnswerMask.Mask(twMemo, twWords);
+            if (entry.OwnMasked) ownMasked++;
+            if (!ReferenceEquals(cnMasked, cnMemo) || !ReferenceEquals(twMasked, twMemo)) otherMasked++;
+            simplified.Add(new PlacedWord(x + shiftX, y + shiftY, dir, entry.Simplified, cnMasked, entry.Reading));
+            traditional.Add(new PlacedWord(x + shiftX, y + shiftY, dir, entry.Traditional, twMasked, entry.Reading));
+            ranks[i] = entry.Rank;
+        }
         var ans = BlankChooser.Choose(simplified, level, random);
         if (ans is null) return null;
-        var traditional = best.Select(w => new PlacedWord(w.X, w.Y, w.Dir, w.Entry.Traditional, _lexicon.TraditionalMemo(w.Entry), w.Entry.Idiom.Pinyin)).ToList();
-        return new GeneratedLevel(new LevelLayout(simplified, ans), new LevelLayout(traditional, ans),
-            best.Select(w => w.Entry.Rank).ToArray());
-    }
-
-    /// <summary>Counts the level's idioms as used, once the level has been accepted.</summary>
-    public void MarkUsed(GeneratedLevel level)
-    {
-        foreach (var rank in level.Ranks) _uses[rank]++;
+        return new GeneratedLevel(new LevelLayout(simplified, ans), new LevelLayout(traditional, ans), ranks)
+        {
+            OwnMasked = ownMasked,
+            OtherMasked = otherMasked,
+        };
     }
 
     /// <summary>Moves the words' bounding box to the middle of the board; a shift keeps every rule.</summary>
@@ -85,13 +125,15 @@ public sealed class CrosswordGenerator
     private void Lay(int target, int pool, LevelRandom random)
     {
         _grid.Clear();
+        // A new stamp forgets every idiom of the board before.
+        if (++_stamp == int.MaxValue) { Array.Clear(_sameCharacters); Array.Clear(_sameTraditional); _stamp = 1; }
         var first = PickFirst(pool, random);
         if (first is null) return;
         var dir = random.Next(2);
         var along = random.Next(CrosswordGrid.Size - first.Length + 1);
         var across = 2 + random.Next(CrosswordGrid.Size - 4);
-        if (dir == 0) _grid.Place(first, along, across, 0);
-        else _grid.Place(first, across, along, 1);
+        if (dir == 0) Place(first, along, across, 0);
+        else Place(first, across, along, 1);
 
         for (var attempt = 0; attempt < AnchorAttempts && _grid.Words.Count < target; attempt++)
         {
@@ -101,7 +143,7 @@ public sealed class CrosswordGenerator
             var crossDir = 1 - d;
             if (_grid.Cover(ax, ay, crossDir) >= 0) continue;
             var choice = BestCrossing(_grid.CharAt(ax, ay), ax, ay, crossDir, pool, random);
-            if (choice is { } c) _grid.Place(c.Entry, c.X, c.Y, crossDir);
+            if (choice is { } c) Place(c.Entry, c.X, c.Y, crossDir);
         }
     }
 
@@ -113,13 +155,14 @@ public sealed class CrosswordGenerator
         {
             var entry = _lexicon.Entries[random.Next(pool)];
             if (_fourOnlyFirst && entry.Length != 4) continue;
-            if (best is null || _uses[entry.Rank] < _uses[best.Rank]) best = entry;
+            if (best is null || Uses(entry) < Uses(best)) best = entry;
         }
         return best;
     }
 
     private (LexiconEntry Entry, int X, int Y)? BestCrossing(char c, int ax, int ay, int dir, int pool, LevelRandom random)
     {
+        var (before, after) = _grid.Reach(ax, ay, dir);
         var occurrences = _lexicon.WithCharacter(c);
         var inPool = CountBelow(occurrences, pool);
         if (inPool == 0) return null;
@@ -127,40 +170,40 @@ public sealed class CrosswordGenerator
         var bestScore = double.NegativeInfinity;
         var start = random.Next(inPool);
         var tries = Math.Min(inPool, CandidatesPerAnchor);
+        var entries = _lexicon.EntryArray;
+        var along = dir == 0 ? ax : ay;
         for (var i = 0; i < tries; i++)
         {
             var occurrence = occurrences[(start + i) % inPool];
-            var entry = _lexicon.Entries[occurrence.Rank];
-            if (OnBoard(entry)) continue;
-            int x = dir == 0 ? ax - occurrence.Position : ax, y = dir == 0 ? ay : ay - occurrence.Position;
+            // Whether the idiom fits the free line is known from the occurrence alone, before it is read.
+            if (occurrence.Position > before || occurrence.Length - 1 - occurrence.Position > after) continue;
+            var entry = entries[occurrence.Rank];
+            var from = along - occurrence.Position;
+            int x = dir == 0 ? from : ax, y = dir == 0 ? ay : from;
+            // The crossing test is cheap and refuses most candidates; the same-characters test runs after it.
             var crossings = _grid.Crossings(entry, x, y, dir);
             if (crossings < 0) continue;
-            var score = crossings * 2.0 - _uses[entry.Rank] * 3.0 - (entry.Length - 4) * 0.5 + random.NextDouble();
-            if (score > bestScore) { bestScore = score; best = (entry, x, y); }
+            var score = crossings * 2.0 - Uses(entry) * 3.0 - (entry.Length - 4) * 0.5 + random.NextDouble();
+            if (score <= bestScore || OnBoard(entry)) continue;
+            bestScore = score;
+            best = (entry, x, y);
         }
         return best;
     }
 
-    /// <summary>Whether the idiom, one with the same traditional form, or one of the same characters in
-    /// another order (自不量力, 不自量力), is on the board already.</summary>
-    private bool OnBoard(LexiconEntry entry)
+    private void Place(LexiconEntry entry, int x, int y, int dir)
     {
-        foreach (var w in _grid.Words)
-            if (ReferenceEquals(w.Entry, entry) || w.Entry.Traditional == entry.Traditional ||
-                SameCharacters(w.Entry.Simplified, entry.Simplified)) return true;
-        return false;
+        _grid.Place(entry, x, y, dir);
+        _sameCharacters[entry.SameCharactersGroup] = _stamp;
+        _sameTraditional[entry.SameTraditionalGroup] = _stamp;
     }
 
-    private static bool SameCharacters(string a, string b)
-    {
-        if (a.Length != b.Length) return false;
-        Span<char> x = stackalloc char[a.Length], y = stackalloc char[b.Length];
-        a.CopyTo(x);
-        b.CopyTo(y);
-        x.Sort();
-        y.Sort();
-        return x.SequenceEqual(y);
-    }
+    /// <summary>Whether the idiom, one with the same traditional form, or one of the same characters in
+    /// another order (自不量力, 不自量力), is on the board already.</summary>
+    private bool OnBoard(LexiconEntry entry) =>
+        _sameCharacters[entry.SameCharactersGroup] == _stamp || _sameTraditional[entry.SameTraditionalGroup] == _stamp;
+
+    private int Uses(LexiconEntry entry) => _ledger.UsesBelow(entry.Rank, _horizon);
 
     private static int CountBelow(ReadOnlySpan<Lexicon.Occurrence> occurrences, int rank)
     {
@@ -175,4 +218,10 @@ public sealed class CrosswordGenerator
 }
 
 /// <summary>One level in both scripts and the ranks of the idioms it uses.</summary>
-public sealed record GeneratedLevel(LevelLayout Simplified, LevelLayout Traditional, IReadOnlyList<int> Ranks);
+public sealed record GeneratedLevel(LevelLayout Simplified, LevelLayout Traditional, IReadOnlyList<int> Ranks)
+{
+    /// <summary>Words whose explanation held the idiom itself.</summary>
+    public int OwnMasked { get; init; }
+    /// <summary>Words whose explanation held another word of the board.</summary>
+    public int OtherMasked { get; init; }
+}

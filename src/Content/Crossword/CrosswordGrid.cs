@@ -63,6 +63,28 @@ public sealed class CrosswordGrid
         return crossings == length ? -1 : crossings;
     }
 
+    /// <summary>
+    /// How far a word laid along <paramref name="dir"/> through the cell could reach before and after it: up
+    /// to the board's edge, a cell already covered along that direction, or an empty cell with a filled
+    /// neighbour across it. Every placement <see cref="Crossings"/> accepts lies within this reach.
+    /// </summary>
+    public (int Before, int After) Reach(int x, int y, int dir)
+    {
+        int dx = dir == 0 ? 1 : 0, dy = 1 - dx;
+        var before = 0;
+        for (int cx = x - dx, cy = y - dy; cx >= 0 && cy >= 0 && !Blocks(cx, cy, dir); cx -= dx, cy -= dy) before++;
+        var after = 0;
+        for (int cx = x + dx, cy = y + dy; cx < Size && cy < Size && !Blocks(cx, cy, dir); cx += dx, cy += dy) after++;
+        return (before, after);
+    }
+
+    private bool Blocks(int x, int y, int dir)
+    {
+        var cell = y * Size + x;
+        if (_simplified[cell] != '\0') return _cover[dir][cell] >= 0;
+        return dir == 0 ? Occupied(x, y - 1) || Occupied(x, y + 1) : Occupied(x - 1, y) || Occupied(x + 1, y);
+    }
+
     public void Place(LexiconEntry entry, int x, int y, int dir)
     {
         int dx = dir == 0 ? 1 : 0, dy = 1 - dx;

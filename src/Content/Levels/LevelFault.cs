@@ -15,6 +15,7 @@ public enum LevelFault
     BadDirection,
     NotAnIdiom,
     NoMemo,
+    MemoHoldsAnswer,
     OutsideBoard,
     DuplicateWord,
     OverlapSameDirection,

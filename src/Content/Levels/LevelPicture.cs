@@ -5,7 +5,7 @@ namespace QuietLantern.Content.Levels;
 
 /// <summary>
 /// Draws a level for a terminal: the board of each script side by side (given characters as they are,
-/// "＿" to fill, "．" no cell), then the tray and the words with their answers.
+/// "＿" to fill, "．" no cell), then the tray and the words with their answers, readings and explanations.
 /// </summary>
 public static class LevelPicture
 {
@@ -30,7 +30,9 @@ public static class LevelPicture
         for (var i = 0; i < simplified.Words.Count; i++)
         {
             PlacedWord a = simplified.Words[i], b = traditional.Words[i];
-            text.AppendLine($"{i,2} {(a.Dir == 0 ? "across" : "down  ")} ({a.X},{a.Y}) {a.Text} {b.Text}  {a.Memo}");
+            text.AppendLine($"{i,2} {(a.Dir == 0 ? "across" : "down  ")} ({a.X},{a.Y}) {a.Text} {b.Text}  {a.Pinyin}");
+            text.AppendLine($"     zh_CN {a.Memo}");
+            text.AppendLine($"     zh_TW {b.Memo}");
         }
         return text.ToString();
     }

@@ -1,29 +1,41 @@
 using System.Globalization;
+using System.Text;
 using QuietLantern.Content.Crossword;
-using QuietLantern.Game.Formats;
 
 namespace QuietLantern.Content.Levels;
 
-/// <summary>Writes a level as the game reads it: section Data (Words_Count, Ans) and one Path{i} per word (with its reading when known).</summary>
+/// <summary>
+/// Writes a level as the game reads it: section Data (Words_Count, Ans) and one Path{i} per word (with its
+/// reading when known), in the layout the game's INI writer gives. Written straight into one buffer, since
+/// the bank writes thousands; the validator reads every text back with the game's own reader.
+/// </summary>
 public static class LevelText
 {
     public static string Write(LevelLayout layout)
     {
-        var ini = new IniFile();
-        ini.SetKeyValue("Data", "Words_Count", layout.Words.Count.ToString(CultureInfo.InvariantCulture));
-        ini.SetKeyValue("Data", "Ans", layout.Ans);
+        var text = new StringBuilder(256 + layout.Words.Count * 160);
+        text.Append("[Data]\r\nWords_Count=").Append(layout.Words.Count.ToString(CultureInfo.InvariantCulture))
+            .Append("\r\nAns=").Append(layout.Ans).Append("\r\n");
         for (var i = 0; i < layout.Words.Count; i++)
         {
             var word = layout.Words[i];
-            var section = string.Format(CultureInfo.InvariantCulture, "Path{0}", i);
-            ini.SetKeyValue(section, "X", word.X.ToString(CultureInfo.InvariantCulture));
-            ini.SetKeyValue(section, "Y", word.Y.ToString(CultureInfo.InvariantCulture));
-            ini.SetKeyValue(section, "Dir", word.Dir.ToString(CultureInfo.InvariantCulture));
-            ini.SetKeyValue(section, "Words", word.Text);
-            ini.SetKeyValue(section, "Memo", word.Memo);
+            text.Append("[Path").Append(i.ToString(CultureInfo.InvariantCulture)).Append("]\r\n");
+            Key(text, "X", word.X.ToString(CultureInfo.InvariantCulture));
+            Key(text, "Y", word.Y.ToString(CultureInfo.InvariantCulture));
+            Key(text, "Dir", word.Dir.ToString(CultureInfo.InvariantCulture));
+            Key(text, "Words", word.Text);
+            Key(text, "Memo", word.Memo);
             // The reading serves the dictionary page; a level without it is still a whole level.
-            if (word.Pinyin.Length > 0) ini.SetKeyValue(section, "Pinyin", word.Pinyin);
+            if (word.Pinyin.Length > 0) Key(text, "Pinyin", word.Pinyin);
         }
-        return ini.Get_Text();
+        return text.ToString();
+    }
+
+    // As the game's writer: a key with an empty value is written without "=".
+    private static void Key(StringBuilder text, string key, string value)
+    {
+        text.Append(key);
+        if (value.Length > 0) text.Append('=').Append(value);
+        text.Append("\r\n");
     }
 }

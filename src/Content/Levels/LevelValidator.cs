@@ -9,8 +9,8 @@ namespace QuietLantern.Content.Levels;
 /// Re-reads a stored level text with the game's INI reader and checks every rule of a level: the Data
 /// section, one Path section per word and nothing else, words of Chinese characters inside the board,
 /// crossings that share their character, no word touching another except at crossings, all words
-/// connected, a cell state for exactly the covered cells, every word with a given and a blank cell, and
-/// no more blanks than the tray holds.
+/// connected, a cell state for exactly the covered cells, every word with a given and a blank cell, no
+/// more blanks than the tray holds, and no explanation that gives away a word of the board.
 /// </summary>
 public static class LevelValidator
 {
@@ -73,6 +73,10 @@ public static class LevelValidator
 
         var check = CheckBoard(words, ans);
         if (!check.Ok) return check;
+        for (var w = 0; w < words.Count; w++)
+            foreach (var other in words)
+                if (words[w].Memo.Contains(other.Text, StringComparison.Ordinal))
+                    return Fail(LevelFault.MemoHoldsAnswer, $"Path{w}: the explanation holds {other.Text}, a word of the board");
         layout = new LevelLayout(words, ans);
         return LevelCheck.Pass;
     }

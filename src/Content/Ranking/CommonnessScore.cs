@@ -3,8 +3,8 @@ using QuietLantern.Content.Idioms;
 namespace QuietLantern.Content.Ranking;
 
 /// <summary>
-/// A stand-in for how common an idiom is, since no source gives frequencies. Weighed together:
-/// CC-CEDICT lists the idiom (the strongest sign: a learners' dictionary keeps the idioms people meet),
+/// How common an idiom is. Weighed together: how often the idiom is met in running text (the count of the
+/// jieba segmentation dictionary, the strongest sign where there is one), CC-CEDICT lists the idiom (the strongest sign: a learners' dictionary keeps the idioms people meet),
 /// CC-CEDICT tags it "(idiom)", its two halves are words of their own, its characters are common ones
 /// (how many CC-CEDICT entries hold each character, the rarest one counting as much as all together),
 /// other entries of the idiom dictionary cite it, and the idiom dictionary quotes a use of it.
@@ -16,6 +16,10 @@ public static class CommonnessScore
     public const double PerHalfWord = 0.75;
     public const double CharacterWeight = 2.0;
     public const double HasExample = 0.5;
+    public const double Counted = 6.0;
+
+    // A count this high or more counts as fully frequent.
+    private const int WellCounted = 300;
     public const double CitationWeight = 1.5;
 
     // Cited this often or more counts as fully cited.
@@ -24,10 +28,12 @@ public static class CommonnessScore
     // A character found in this many entries or more counts as fully common.
     private const int CommonCharacterEntries = 400;
 
-    public static double Of(Idiom idiom, CedictIndex cedict)
+    public static double Of(Idiom idiom, CedictIndex cedict, WordFrequency frequency)
     {
         var text = idiom.Text;
         var score = 0.0;
+        var counted = frequency.CountOf(text) - WordFrequency.Floor;
+        if (counted > 0) score += Counted * Math.Min(1.0, Math.Log(1 + counted) / Math.Log(1 + WellCounted));
         if (cedict.HasWord(text)) score += Listed;
         if (cedict.MarksIdiom(text)) score += TaggedIdiom;
         for (var i = 0; i + 2 <= text.Length; i += 2)

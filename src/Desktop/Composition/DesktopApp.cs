@@ -32,6 +32,11 @@ public static class DesktopApp
 
     public static int Run(string[] args)
     {
+        var environment = ProcessEnvironment();
+        var phases = environment.TryGetValue(StartPhases.Environment_Variable, out var phasesPath) && !string.IsNullOrEmpty(phasesPath)
+            ? new StartPhases(phasesPath)
+            : null;
+        phases?.Mark("process");
         var commandLine = CommandLine.Parse(args);
         if (commandLine.Error is { } error)
         {
@@ -46,7 +51,6 @@ public static class DesktopApp
         if (commandLine.Run.Icons is { } iconFolder)
             return IconExport.Write(iconFolder, ConsoleLog.Write) ? ExitOk : ExitFailed;
 
-        var environment = ProcessEnvironment();
         var settings = SettingsLoader.Load(environment, commandLine.SettingOverrides, ConsoleLog.Write);
         var content = ContentLocator.Find(settings.ContentDirectory, AppContext.BaseDirectory);
         if (ContentLocator.Check(content) is { } missing)
@@ -59,7 +63,7 @@ public static class DesktopApp
         var probe = environment.TryGetValue(UiProbe.Environment_Variable, out var probePath) && !string.IsNullOrEmpty(probePath)
             ? new UiProbe(probePath)
             : null;
-        var screens = new ScreenFactory(ScreenCatalog.ForGame(), probe);
+        var screens = new ScreenFactory(ScreenCatalog.ForGame(), probe, phases);
         var screen = run.Screen ?? screens.Default;
         if (!screens.Exists(screen))
         {
@@ -78,6 +82,7 @@ public static class DesktopApp
             : screens.NeedsServer(screen)
                 ? EmbeddedServer.StartAsync(settings, ConsoleLog.Write, EmbeddedServer.AnyPortUrls).GetAwaiter().GetResult()
                 : (null, null);
+        phases?.Mark("server ready");
         var playerSettings = PlayerDataFor(run, settings, commandLine, environment);
         Engine.Core.EngineServices? services = null;
         try

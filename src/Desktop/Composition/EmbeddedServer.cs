@@ -22,18 +22,19 @@ public static class EmbeddedServer
     {
         if (!settings.UsesEmbeddedServer)
             return (new ServerEndpoint(new Uri(settings.ServerUrl), settings.ServerCertificateSha256), null);
+        urls ??= settings.EmbeddedServerPort == QuietLantern.Protocol.Wire.DefaultPort ? Urls : $"https://127.0.0.1:{settings.EmbeddedServerPort}";
         try
         {
             var server = await GameServer.StartAsync(new GameServerOptions
             {
                 DataDirectory = Path.Combine(settings.DataDirectory, "server"),
-                Urls = urls ?? Urls,
+                Urls = urls,
             });
             return (new ServerEndpoint(server.BaseUrl, server.CertificateSha256), server);
         }
         catch (Exception e)
         {
-            log($"embedded server: cannot start on {urls ?? Urls} ({e.GetType().Name}: {e.Message})");
+            log($"embedded server: cannot start on {urls} ({e.GetType().Name}: {e.Message})");
             return (null, null);
         }
     }

@@ -1,4 +1,3 @@
-using QuietLantern.Desktop.Services;
 using QuietLantern.Desktop.Settings;
 using QuietLantern.Desktop.Speech;
 using QuietLantern.Engine.Core;
@@ -6,6 +5,7 @@ using QuietLantern.Engine.MonoGame.Audio;
 using QuietLantern.Engine.Services.Http;
 using QuietLantern.Engine.Services.Local;
 using QuietLantern.Game.Net;
+using QuietLantern.Game.Shell;
 using QuietLantern.Game.UI;
 
 namespace QuietLantern.Desktop.Composition;
@@ -16,6 +16,8 @@ public static class GameServices
     /// <summary>Files in the data folder; the embedded server keeps its own under "server/".</summary>
     public const string PreferencesFile = "preferences.json";
     public const string CredentialsFolder = "credentials";
+    /// <summary>The advertising service's own store: the player's consent decision.</summary>
+    public const string AdvertisingFile = "advertising.json";
 
     public static EngineServices Create(DesktopSettings settings, string contentDirectory, DesktopAudioDevice audio, ServerEndpoint? server, IReadOnlyDictionary<string, string?> environment)
     {
@@ -28,19 +30,22 @@ public static class GameServices
 
         // A damaged preferences file is moved aside by the store, which then starts with defaults.
         var preferences = new FilePreferences(Path.Combine(data, PreferencesFile), log);
+        var clock = new SystemClock();
         var services = new EngineServices
         {
             Log = log,
-            Clock = new SystemClock(),
+            Clock = clock,
             Random = new SystemRandom(),
             Preferences = preferences,
             Credentials = new ProtectedCredentialStore(Path.Combine(data, CredentialsFolder), log),
             Audio = audio,
             Speech = new EspeakSpeech(() => PinyinDictionary.Load(pinyinFile), log.Log),
-            Ads = new DesktopAdvertising(),
+            Ads = new LocalAdvertising(new FilePreferences(Path.Combine(data, AdvertisingFile), log), clock,
+                new LocalAdvertisingOptions { Enabled = settings.Advertising }),
             FileCache = new DirectoryFileCache(Path.Combine(cacheHome, "QuietLantern"), log),
             DeviceId = new NetworkDeviceId(Path.Combine(data, "device-id")),
         };
+        services.Set(new AdSettings { Banner_Unit_Id = settings.BannerAdUnitId, Interstitial_Unit_Id = settings.InterstitialAdUnitId });
         if (server is not null)
         {
             services.Set(server);

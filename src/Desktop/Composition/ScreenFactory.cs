@@ -14,11 +14,13 @@ public sealed class ScreenFactory
 
     private readonly ScreenCatalog _catalog;
     private readonly UiProbe? _probe;
+    private readonly StartPhases? _phases;
 
-    public ScreenFactory(ScreenCatalog catalog, UiProbe? probe = null)
+    public ScreenFactory(ScreenCatalog catalog, UiProbe? probe = null, StartPhases? phases = null)
     {
         _catalog = catalog;
         _probe = probe;
+        _phases = phases;
     }
 
     public IEnumerable<string> Names => _catalog.Names.Concat(BuiltInScreens.Names).Distinct().Order(StringComparer.Ordinal);
@@ -38,18 +40,19 @@ public sealed class ScreenFactory
             var runtime = new EngineRuntime(measurer, services, window);
             ArtResources.Register(runtime);
             screen.Build(new ScreenContext(runtime, contentDirectory));
-            return new RuntimeFrameSource(runtime, _probe);
+            return new RuntimeFrameSource(runtime, _probe, _phases);
         }
         return BuiltInScreens.Create(name, window, measurer, services.Audio, contentDirectory)
             ?? throw new ArgumentException($"unknown screen \"{name}\"", nameof(name));
     }
 
-    private sealed class RuntimeFrameSource(EngineRuntime runtime, UiProbe? probe) : IFrameSource
+    private sealed class RuntimeFrameSource(EngineRuntime runtime, UiProbe? probe, StartPhases? phases) : IFrameSource
     {
         public DrawList Step(InputFrame input, float deltaSeconds)
         {
             var drawn = runtime.Frame(deltaSeconds, input);
             probe?.After_Frame(runtime);
+            phases?.After_Frame(runtime);
             return drawn;
         }
     }

@@ -32,6 +32,7 @@ public sealed record CommandLine(RunOptions Run, IReadOnlyDictionary<string, str
         ["--fps"] = nameof(DesktopSettings.FrameRate),
         ["--window"] = "WindowSize",
         ["--content"] = nameof(DesktopSettings.ContentDirectory),
+        ["--ads"] = nameof(DesktopSettings.Advertising),
         ["--screen"] = $"{RunSection}:{nameof(RunOptions.Screen)}",
         ["--frames"] = $"{RunSection}:{nameof(RunOptions.Frames)}",
         ["--screenshot"] = $"{RunSection}:{nameof(RunOptions.Screenshot)}",
@@ -40,7 +41,7 @@ public sealed record CommandLine(RunOptions Run, IReadOnlyDictionary<string, str
 
     public const string Usage =
         "usage: QuietLantern [--screen NAME [--frames N] [--screenshot FILE.png]] [--server URL] [--server-cert SHA256]\n" +
-        "                    [--data DIR] [--fps N] [--window WIDTHxHEIGHT] [--content DIR]\n" +
+        "                    [--data DIR] [--fps N] [--window WIDTHxHEIGHT] [--content DIR] [--ads on|off]\n" +
         "       QuietLantern --icons DIR   (writes the icon as DIR/NxN/apps/quiet-lantern.png)";
 
     public static CommandLine Parse(IReadOnlyList<string> args)

@@ -24,5 +24,14 @@ public sealed record DesktopSettings
     /// <summary>The folder holding content/package.json's packages; empty = found next to the program.</summary>
     public string ContentDirectory { get; init; } = "";
 
+    /// <summary>The embedded server's loopback port; 0 = one the system picks.</summary>
+    public int EmbeddedServerPort { get; init; } = QuietLantern.Protocol.Wire.DefaultPort;
+
+    /// <summary>The ad unit identifiers the game reports at login.</summary>
+    public string BannerAdUnitId { get; init; } = Game.Shell.AdSettings.Default_Banner_Unit;
+    public string InterstitialAdUnitId { get; init; } = Game.Shell.AdSettings.Default_Interstitial_Unit;
+    /// <summary>False: no banner, interstitial or rewarded video is ever shown.</summary>
+    public bool Advertising { get; init; } = true;
+
     public bool UsesEmbeddedServer => ServerUrl.Length == 0;
 }

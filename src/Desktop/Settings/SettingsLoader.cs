@@ -22,6 +22,8 @@ public static partial class SettingsLoader
         ["QL_FRAME_RATE"] = nameof(DesktopSettings.FrameRate),
         ["QL_WINDOW_SIZE"] = "WindowSize",
         ["QL_CONTENT_DIR"] = nameof(DesktopSettings.ContentDirectory),
+        ["QL_EMBEDDED_SERVER_PORT"] = nameof(DesktopSettings.EmbeddedServerPort),
+        ["QL_ADVERTISING"] = nameof(DesktopSettings.Advertising),
     };
 
     /// <summary>
@@ -127,6 +129,32 @@ public static partial class SettingsLoader
                     return s with { WindowWidth = ww, WindowHeight = hh };
                 Bad($"must look like 540x960 (\"{value}\")");
                 return s;
+            case "embeddedserverport":
+                if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var port) || port > 65535)
+                {
+                    Bad($"must be a port number from 0 (any free one) to 65535 (\"{value}\")");
+                    return s;
+                }
+                return s with { EmbeddedServerPort = port };
+            case "banneradunitid":
+            case "interstitialadunitid":
+                if (value.Length == 0 || value.Length > 200 || value.Any(char.IsControl))
+                {
+                    Bad("must be a non-empty identifier of at most 200 characters");
+                    return s;
+                }
+                return key.Equals("banneradunitid", StringComparison.OrdinalIgnoreCase)
+                    ? s with { BannerAdUnitId = value }
+                    : s with { InterstitialAdUnitId = value };
+            case "advertising":
+                switch (value.ToLowerInvariant())
+                {
+                    case "on" or "true" or "1": return s with { Advertising = true };
+                    case "off" or "false" or "0": return s with { Advertising = false };
+                    default:
+                        Bad($"must be on or off (\"{value}\")");
+                        return s;
+                }
             default:
                 warn($"settings: unknown setting {key} from {source}; ignored");
                 return s;

@@ -156,6 +156,7 @@ public sealed class RecordingAds : IAdvertising
     public ConsentStatus ConsentStatus { get; set; } = ConsentStatus.Unknown;
     public bool IsBannerShown { get; private set; }
     public bool IsRewardedVideoReady { get; set; } = true;
+    public bool IsInterstitialReady { get; set; } = true;
     /// <summary>What the next rewarded video reports.</summary>
     public bool RewardEarned { get; set; } = true;
 

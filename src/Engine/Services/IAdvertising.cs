@@ -24,5 +24,11 @@ public interface IAdvertising
     /// <summary>Shows a rewarded video; the callback says whether the reward was earned.</summary>
     void ShowRewardedVideo(Action<bool>? onFinished);
     bool IsRewardedVideoReady { get; }
+    /// <summary>True when an interstitial is loaded, so that <see cref="ShowInterstitial"/> shows one.</summary>
+    bool IsInterstitialReady => IsInitialized;
+    /// <summary>False when advertising is switched off on this machine: nothing is shown and the banner takes no room.</summary>
+    bool IsEnabled => true;
+    /// <summary>What a service without a display of its own asks the game to draw; null for one that draws itself.</summary>
+    IAdvertisingDisplay? Display => null;
     void Poll();
 }

@@ -15,6 +15,9 @@ public static class MusicSynth
 {
     public const int SampleRate = 32000;
 
+    /// <summary>Every track's loudness and its ceiling, in dB below full scale: equal, and far from clipping.</summary>
+    public const double Rms_Db = -18.5, Peak_Db = -4;
+
     public static AudioClip Render(MusicTrack track)
     {
         var beat = 60f / Math.Max(20, track.Tempo);
@@ -57,7 +60,9 @@ public static class MusicSynth
             for (var b = 0; b < (int)beats; b++)
                 synth.Noise(b * beat, 0.01f, tick, b % 2 == 1 ? 0.05f : 0.03f, 1000 + b % 4, 0.3f);
         }
-        return synth.ToLoopClip(track.Name, loopSeconds, 0.7f);
+        var clip = synth.ToLoopClip(track.Name, loopSeconds, 0.7f);
+        Music_Levels.Match(clip.Samples, Rms_Db, Peak_Db);
+        return clip;
     }
 
     /// <summary>Tokens of a note line; malformed tokens are skipped.</summary>

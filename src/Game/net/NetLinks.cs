@@ -36,14 +36,27 @@ public static class NetLinks
 
 /// <summary>
 /// The links of the game: the device id from the engine's device-id service unless one is set, the ad
-/// unit ids as set (empty on the desktop), the level texts into the play window and the dictionary
-/// window when the scene has them.
+/// unit ids from the build's settings (<see cref="Shell.AdSettings"/>) unless set, the level texts into
+/// the play window and the dictionary window when the scene has them.
 /// </summary>
 public class NetLinksDefault : INetLinks
 {
     public string? Device_Id;
-    public string Banners_Id { get; set; } = "";
-    public string Intersrisials_Id { get; set; } = "";
+    private string? FBanners_Id, FIntersrisials_Id;
+
+    /// <summary>The banner ad unit: the build's setting unless one is set here.</summary>
+    public string Banners_Id
+    {
+        get => FBanners_Id ?? Shell.THelper.ADMOB_BANNERS_AD_UNIT_ID;
+        set => FBanners_Id = value;
+    }
+
+    /// <summary>The interstitial ad unit: the build's setting unless one is set here.</summary>
+    public string Intersrisials_Id
+    {
+        get => FIntersrisials_Id ?? Shell.THelper.ADMOB_INTERSTISIALS_AD_UNIT_ID;
+        set => FIntersrisials_Id = value;
+    }
 
     public string Get_Device_ID() => Device_Id ?? EngineRuntime.Current.Services.DeviceId.DeviceUniqueIdentifier;
 

@@ -1,3 +1,4 @@
+using QuietLantern.Game.Formats;
 using System.Globalization;
 using System.Numerics;
 using QuietLantern.Engine.Core;
@@ -25,6 +26,8 @@ public partial class TPlay_Game_Window
     {
         if (Timer_Label_Text is not null)
             Timer_Label_Text.text = string.Format(CultureInfo.InvariantCulture, "Level {0} Time:", Level);
+        // The rewarded-hints label is the one localized text here: a language change must reach it too.
+        if (AD_Hints_Text is not null) AD_Hints_Text.text = TText_Datas.Instance.Get_Menu_Text(221);
     }
 
     /// <summary>The vertical plan of the screen: tray at the bottom, board above it, word panels on top.</summary>

@@ -63,7 +63,7 @@ public partial class TPlay_Game_Window
         switch (state)
         {
             case TGameState.Start_Game:
-                Links.Music.StopMusic(0);
+                THelper.StopMusic(0);
                 FIniFile ??= new IniFile();
                 TLevel_Board.Level_Start(FIniFile, Level_Data);
                 Next(TGameState.Start_Game0, 0);
@@ -111,7 +111,7 @@ public partial class TPlay_Game_Window
                 break;
 
             case TGameState.Display_Go1:
-                Links.Music.PlayMusic(Bgm_ary[((Level % 8) + 8) % 8], 5, 5, true);
+                THelper.PlayMusic(Bgm_ary[((Level % 8) + 8) % 8], 5, 5, true);
                 TInfo_Window.Instance?.Hide();
                 if (Level == 1) FDisplay_Hand_Delay_Time = 3;
                 break;

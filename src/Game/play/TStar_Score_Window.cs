@@ -304,7 +304,7 @@ public sealed class TStar_Score_Window : MonoBehaviour
         TPlay_Game_Window.Instance?.Hide_Words_Button();
         if (Next_Button is not null && !Next_Button.gameObject.activeSelf) Waiting_Image?.gameObject.SetActive(true);
         FDisp_Star_Flag = false;
-        TWindows.Current.Music.PlayMusic(Waiting_Music, 2, 2, true);
+        THelper.PlayMusic(Waiting_Music, 2, 2, true);
     }
 
     private void OnEvent(TEventArgs e)

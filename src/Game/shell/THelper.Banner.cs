@@ -60,8 +60,9 @@ public static partial class THelper
         set => Banner.Remove_AD_Day = value;
     }
 
-    /// <summary>Ads are removed for good, or until a time still in the future.</summary>
-    public static bool Remove_AD_Flag => Remove_AD_Flag0 || UnixTimeNow() < Remove_AD_Time;
+    /// <summary>Ads are removed for good, or until a time still in the future, or advertising is off on this machine.</summary>
+    public static bool Remove_AD_Flag =>
+        Remove_AD_Flag0 || UnixTimeNow() < Remove_AD_Time || EngineRuntime.CurrentOrNull?.Services.Ads.IsEnabled == false;
 
     /// <summary>The height in layout units of the band that full-screen windows leave free at the top.</summary>
     public static int AD_Height => Banner_Rule == TBanner_Rule.Desktop

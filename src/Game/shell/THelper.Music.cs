@@ -8,6 +8,7 @@ public static partial class THelper
     private sealed class Music_State
     {
         public bool FPauseMusic;
+        public string FMusic_name = "";
     }
 
     /// <summary>"Music_Flag": background music on. A missing key is written as on.</summary>
@@ -18,7 +19,18 @@ public static partial class THelper
     }
 
     /// <summary>The music was paused by <see cref="PauseMusic"/> and not resumed since.</summary>
-    public static bool FPauseMusic => Run_Local<Music_State>.Value.FPauseMusic;
+    public static bool FPauseMusic
+    {
+        get => Run_Local<Music_State>.Value.FPauseMusic;
+        internal set => Run_Local<Music_State>.Value.FPauseMusic = value;
+    }
+
+    /// <summary>The music last started by name; empty when none or after a stop.</summary>
+    public static string FMusic_name
+    {
+        get => Run_Local<Music_State>.Value.FMusic_name;
+        internal set => Run_Local<Music_State>.Value.FMusic_name = value;
+    }
 
     /// <summary>Pauses the background music (while music is on), remembering that it was paused.</summary>
     public static void PauseMusic()

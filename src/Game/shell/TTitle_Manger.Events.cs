@@ -11,11 +11,7 @@ namespace QuietLantern.Game.Shell;
 
 public sealed partial class TTitle_Manger
 {
-    /// <summary>How long the disconnect message stays up when no message window can be acknowledged.</summary>
-    public const float Disconnect_Message_Time = 3;
-
     private bool FDisconnected;
-    private float FExit_Hold = -1;
 
     private void OnEventArgs(TEventArgs e)
     {
@@ -50,19 +46,7 @@ public sealed partial class TTitle_Manger
         var texts = TText_Datas.Instance;
         var text = string.Format(CultureInfo.InvariantCulture, "{0}({1})", texts.Get_Menu_Text(1), e.Get<string>("Error") ?? "");
         Hide_Busy();
-        var message = Links.Message_Window;
-        message.Show(text, texts.Get_Menu_Text(2), () => Exit_Game(1), "", null);
-        // Without a window whose button the player can press, leave once the message has been read.
-        if (!message.Is_Active) FExit_Hold = Disconnect_Message_Time;
-    }
-
-    private void Step_Exit_Hold(float dt)
-    {
-        if (FExit_Hold < 0) return;
-        FExit_Hold -= dt;
-        if (FExit_Hold > 0) return;
-        FExit_Hold = -1;
-        Exit_Game(1);
+        Links.Message_Window.Show(text, texts.Get_Menu_Text(2), () => Exit_Game(1), "", null);
     }
 
     private void OnRet_Buy_Item(string? item_type)

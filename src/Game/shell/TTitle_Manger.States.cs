@@ -26,6 +26,8 @@ public sealed partial class TTitle_Manger
                         Next(TGameState.Req_Login, 0);
                     },
                     () => Exit_Game(0.5f));
+                // The window comes to the front; the fade uncovering the screen stays in front of it.
+                if (TFader_Image.Is_Active) TFader_Image.Instance?.transform.SetAsLastSibling();
                 break;
 
             case TGameState.Req_Login:
@@ -34,8 +36,7 @@ public sealed partial class TTitle_Manger
                     Next(TGameState.Ret_Login, 0);
                     break;
                 }
-                // Prepares the interstitial: the same initialisation as at start-up.
-                EngineRuntime.Current.Services.Ads.Initialize();
+                THelper.Init_Admob_InterstitialAd();
                 TClient.Instance.Req_Login();
                 break;
 
@@ -75,7 +76,7 @@ public sealed partial class TTitle_Manger
         }
         Hide_Busy();
         TFader_Image.Instance?.FaderOut(1);
-        Links.Music.PlayMusic(Title_Music, 2, 2, false);
+        THelper.PlayMusic(Title_Music, 2, 2, false);
         menu.Show();
         Grant_Free_Hints();
     }
@@ -103,7 +104,8 @@ public sealed partial class TTitle_Manger
 
     /// <summary>
     /// The free hints, at most once in 8 hours and only while the stock is below 10. The time is stored
-    /// before the server answers, so a lost reply does not lead to a second grant.
+    /// before the server answers, so a lost reply does not lead to a second grant; rewarded videos are
+    /// held back as after a reward.
     /// </summary>
     private static void Grant_Free_Hints()
     {
@@ -115,6 +117,7 @@ public sealed partial class TTitle_Manger
         if (last != -1 && now - last <= 28799) return;
         prefs.SetString("Hints_Times", now.ToString(CultureInfo.InvariantCulture));
         prefs.Save();
+        THelper.RewardedVideo_Delay_Time = Time.realtimeSinceStartup;
         TTitle_Client.Instance.Req_Buy_Item("Free_Hints", 0);
     }
 

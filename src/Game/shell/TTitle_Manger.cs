@@ -6,6 +6,8 @@ using QuietLantern.Game.Play;
 using QuietLantern.Game.UI;
 using QuietLantern.Game.UI.Dialogs;
 using QuietLantern.Game.UI.Seam;
+using QuietLantern.Game.UI.Windows;
+using QuietLantern.Game.Levels;
 
 namespace QuietLantern.Game.Shell;
 
@@ -71,10 +73,10 @@ public sealed partial class TTitle_Manger : MonoBehaviour, ITitle_Manger
 
     protected override void Start()
     {
+        THelper.Init_Admob_InterstitialAd();
         var ads = EngineRuntime.Current.Services.Ads;
-        ads.Initialize();
         TFader_Image.Instance?.Mask_On();
-        Set_Screen_FrameRate(Frame_Rate);
+        THelper.Screen_FrameRate = Frame_Rate;
         if (!FSubscribed)
         {
             TEventArgs.OnEventArgs += OnEventArgs;
@@ -82,7 +84,9 @@ public sealed partial class TTitle_Manger : MonoBehaviour, ITitle_Manger
         }
         Close_All_Windows();
 
-        if (ads.IsConsentDecisionRecorded)
+        // A player who left at the privacy window has a recorded consent decision but has not accepted the
+        // window yet: the next start shows it again instead of logging in without the leaderboard choice.
+        if (ads.IsConsentDecisionRecorded && !Is_Need_Show_Privacy())
         {
             if (TSend_Cmd.Is_Login()) Next(TGameState.Ret_Login, 0);
             else
@@ -110,7 +114,7 @@ public sealed partial class TTitle_Manger : MonoBehaviour, ITitle_Manger
 
     protected override void Update() => Step(Time.deltaTime);
 
-    /// <summary>One frame of the flow: the delay, the pending state's entry, the consent check, a held exit.</summary>
+    /// <summary>One frame of the flow: the delay, the pending state's entry, the consent check.</summary>
     internal void Step(float dt)
     {
         if (FState.Step(dt)) Enter(FState.FGameState);
@@ -118,10 +122,10 @@ public sealed partial class TTitle_Manger : MonoBehaviour, ITitle_Manger
         if (FState.FGameState == TGameState.Req_PrivacyPolicy0 && EngineRuntime.Current.Services.Ads.IsConsentDecisionRecorded)
             Next(Is_Need_Show_Privacy() ? TGameState.Req_PrivacyPolicy1 : TGameState.Req_Login, 0);
 
-        Step_Exit_Hold(Time.unscaledDeltaTime);
     }
 
-    // Every window the flow may show starts closed, in this order.
+    // Every window the flow may show starts closed, in this order. The dictionary goes twice: the word
+    // memo and the avatar composer after it may have been opened from it.
     private void Close_All_Windows()
     {
         var w = Links;
@@ -133,30 +137,26 @@ public sealed partial class TTitle_Manger : MonoBehaviour, ITitle_Manger
         TMemo_Window.Off();
         w.Toast.Off();
         TFX_Camera.Off();
+        TLevels_Page_Window.Off();
         TInfo_Window.Off();
         w.Result_Window.Off();
         w.Level_Menu.Off();
         TBusy_Window.Off();
         w.LeaderBoard_Window.Off();
         w.Play_Dict_Window.Off();
-        Levels.TUnlocked_Level_Window.Off();
+        TUnlocked_Level_Window.Off();
         w.Login_Account_Window.Off();
         w.AD_Image.Off();
         TPlay_Game_Window.Off();
         w.Privacy_Window.Off();
+        w.Dict_Window.Off();
+        Dictionary.TDict_Memo_Window.Off();
+        Account.TFaceImage_Window.Off();
     }
 
     // The privacy window's "IsNeedShow": missing reads as -1, and only 0 (accepted once) skips the window.
     private static bool Is_Need_Show_Privacy() =>
         EngineRuntime.Current.Services.Preferences.GetInt("IsNeedShow", -1) != 0;
-
-    // The frame-rate setting: clamped to 15..60 and stored, then asked of the platform.
-    private static void Set_Screen_FrameRate(int rate)
-    {
-        rate = rate > 60 ? 60 : rate < 16 ? 15 : rate;
-        EngineRuntime.Current.Services.Preferences.SetInt("Screen_FrameRate", rate);
-        Application.targetFrameRate = rate;
-    }
 
     private static void Show_Busy() => TBusy_Window.Instance?.Show();
 

@@ -3,7 +3,7 @@ using QuietLantern.Content.Bank;
 
 namespace QuietLantern.Server.Levels;
 
-/// <summary>The level bank in the data directory, built on first start when it is missing.</summary>
+/// <summary>The level bank in the data directory, built on start when it is missing or of an older version.</summary>
 internal sealed class LevelBankSource(LevelBank bank) : ILevelSource, IDisposable
 {
     public int Count => bank.Count;
@@ -14,13 +14,13 @@ internal sealed class LevelBankSource(LevelBank bank) : ILevelSource, IDisposabl
 
     public static LevelBankSource OpenOrBuild(string dataDirectory, int size, int seed, ILogger log)
     {
-        if (!LevelBank.Exists(dataDirectory))
-        {
-            log.LogInformation("no level bank in the data directory; building {Count} levels (seed {Seed})", size, seed);
-            var summary = LevelBankBuilder.Build(dataDirectory, size, seed, new LogProgress(log));
-            if (summary.Error is { } error) throw new InvalidOperationException($"the level bank could not be built: {error}");
-            log.LogInformation("level bank built: {Count} levels in {Seconds:F1} s", summary.LevelsBuilt, summary.Elapsed.TotalSeconds);
-        }
+        if (LevelBank.TryOpen(dataDirectory, out var present, out var problem)) return new LevelBankSource(present!);
+        // A bank of an older version (or a damaged one) is replaced, as a missing one is built.
+        if (LevelBank.Exists(dataDirectory)) log.LogWarning("level bank not usable ({Problem}); building it again", problem);
+        log.LogInformation("building the level bank: {Count} levels (seed {Seed})", size, seed);
+        var summary = LevelBankBuilder.Build(dataDirectory, size, seed, new LogProgress(log));
+        if (summary.Error is { } error) throw new InvalidOperationException($"the level bank could not be built: {error}");
+        log.LogInformation("level bank built: {Count} levels in {Seconds:F1} s", summary.LevelsBuilt, summary.Elapsed.TotalSeconds);
         return new LevelBankSource(LevelBank.Open(dataDirectory));
     }
 

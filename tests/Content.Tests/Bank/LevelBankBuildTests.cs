@@ -80,7 +80,7 @@ public class LevelBankBuildTests
         foreach (var level in new[] { 1, 2, 500, 1500, 3000, 6000 })
         {
             var made = generator.Generate(level, LevelRandom.ForLevel(99, level));
-            Assert.NotNull(made);
+            Assert.True(made is not null, $"level {level}");
             Assert.InRange(made!.Simplified.BlankCount, 1, 24);
             Assert.InRange(made.Simplified.Words.Count, 3, 24);
             var check = LevelValidator.ValidatePair(LevelText.Write(made.Simplified), LevelText.Write(made.Traditional));
@@ -126,5 +126,66 @@ public class LevelBankBuildTests
             Assert.Throws<InvalidDataException>(() => LevelBank.Open(data));
         }
         finally { Directory.Delete(data, true); }
+    }
+
+    [Fact]
+    public void OneCoreAndManyBuildTheSameBank()
+    {
+        // More levels than the use lag, so that later levels depend on the uses recorded by earlier ones.
+        const int count = 120;
+        Assert.True(CrosswordGenerator.UseLag(count) < count / 3);
+        string one = ContentData.TempDirectory(), many = ContentData.TempDirectory();
+        try
+        {
+            Assert.True(LevelBankBuilder.Build(one, count, 13, null, ContentData.Source, workers: 1).Succeeded);
+            Assert.True(LevelBankBuilder.Build(many, count, 13, null, ContentData.Source, workers: 6).Succeeded);
+            using LevelBank a = LevelBank.Open(one), b = LevelBank.Open(many);
+            for (var level = 1; level <= count; level++)
+                foreach (var language in new[] { "zh_CN", "zh_TW" })
+                    Assert.True(a.GetLevelText(level, language) == b.GetLevelText(level, language), $"level {level} {language} differs");
+        }
+        finally
+        {
+            Directory.Delete(one, true);
+            Directory.Delete(many, true);
+        }
+    }
+
+    [Fact]
+    public void NoStoredExplanationGivesAwayAWordOfItsBoardAndEachWordHasItsReading()
+    {
+        var data = ContentData.TempDirectory();
+        try
+        {
+            var summary = LevelBankBuilder.Build(data, 300, LevelBankBuilder.DefaultSeed, null, ContentData.Source);
+            Assert.True(summary.Succeeded, summary.Error);
+            Assert.True(summary.OwnMasked + summary.OtherMasked > 0, summary.ToString());
+            Assert.True(summary.Restored > 0, summary.ToString());
+            using var bank = LevelBank.Open(data);
+            var marks = 0;
+            for (var level = 1; level <= bank.Count; level++)
+                foreach (var language in new[] { "zh_CN", "zh_TW" })
+                {
+                    var check = LevelValidator.Validate(bank.GetLevelText(level, language), out var layout);
+                    Assert.True(check.Ok, $"level {level} {language}: {check}");
+                    foreach (var word in layout!.Words)
+                    {
+                        Assert.All(layout.Words, other => Assert.DoesNotContain(other.Text, word.Memo));
+                        Assert.Equal(word.Length, word.Pinyin.Split(' ').Length);
+                        if (word.Memo.Contains(AnswerMask.Mark)) marks++;
+                    }
+                }
+            Assert.True(marks > 0);
+        }
+        finally { Directory.Delete(data, true); }
+    }
+
+    [Fact]
+    public void TheCommonestIdiomsAreOnesFoundInRunningText()
+    {
+        var entries = ContentData.Source.Lexicon.Entries;
+        var counted = entries.Take(500).Count(e => e.Frequency > Ranking.WordFrequency.Floor);
+        Assert.True(counted >= 450, $"{counted} of the 500 commonest idioms have a count in running text");
+        Assert.True(entries[0].Frequency > entries[^1].Frequency);
     }
 }

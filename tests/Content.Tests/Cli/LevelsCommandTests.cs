@@ -67,6 +67,34 @@ public class LevelsCommandTests : IClassFixture<SmallBank>
         Assert.Contains("tray: ", output);
     }
 
+    [Fact]
+    public void ShowGivesEachWordItsReadingAndBothExplanations()
+    {
+        var (_, output, _) = Run("levels", "show", "2", "--data", _bank.Directory);
+        Assert.Matches(@"across|down", output);
+        Assert.Matches(@"\) \p{IsCJKUnifiedIdeographs}{4,} \p{IsCJKUnifiedIdeographs}{4,}  [a-zāáǎàēéěèīíǐìōóǒòūúǔùǖǘǚǜü]+ ", output);
+        Assert.Contains("     zh_CN ", output);
+        Assert.Contains("     zh_TW ", output);
+    }
+
+    [Theory]
+    [InlineData("build", "--count N")]
+    [InlineData("validate", "levels validate --data DIR")]
+    [InlineData("show", "levels show N --data DIR")]
+    public void EveryCommandTakesHelp(string command, string expected)
+    {
+        foreach (var args in new[] { new[] { "levels", command, "--help" }, new[] { "levels", command, "--data", "x", "--help" } })
+        {
+            var (code, output, errors) = Run(args);
+            Assert.Equal(0, code);
+            Assert.Contains(expected, output);
+            Assert.Equal("", errors);
+        }
+        var (all, usage, _) = Run("levels", "--help");
+        Assert.Equal(0, all);
+        Assert.Contains("levels " + command, usage);
+    }
+
     [Theory]
     [InlineData("levels", "show", "0")]
     [InlineData("levels", "show", "61")]

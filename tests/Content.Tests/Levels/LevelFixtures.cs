@@ -24,7 +24,7 @@ internal static class LevelFixtures
     /// <summary>A level text whose Ans marks every covered cell given except <paramref name="blanks"/>.</summary>
     public static string Text((int X, int Y, int Dir, string Text)[] words, IEnumerable<(int X, int Y)> blanks)
     {
-        var placed = words.Select(w => new PlacedWord(w.X, w.Y, w.Dir, w.Text, "释义：" + w.Text)).ToList();
+        var placed = words.Select(w => new PlacedWord(w.X, w.Y, w.Dir, w.Text, "释义：" + w.Text.Length + " 字")).ToList();
         var ans = new char[100];
         Array.Fill(ans, '0');
         foreach (var w in placed)

@@ -66,6 +66,8 @@ public class LevelValidatorTests
         Add("a word with every cell blank", Text(words, [.. blanks, (4, 3), (4, 4), (4, 5)]), LevelFault.WordWithoutGiven);
         Add("a word with nothing to fill", Text(words, [(4, 2), (3, 5)]), LevelFault.WordWithoutBlank);
         Add("more blanks than the tray", Text(Lattice(), LatticeBlanks(25)), LevelFault.TooManyBlanks);
+        Add("an explanation holding its own word", Edit(i => i.SetKeyValue("Path0", "Memo", "比喻一帆风顺。")), LevelFault.MemoHoldsAnswer);
+        Add("an explanation holding another word of the board", Edit(i => i.SetKeyValue("Path2", "Memo", "犹呼风唤雨。")), LevelFault.MemoHoldsAnswer);
         return data;
     }
 

@@ -44,6 +44,8 @@ internal sealed class TTitle_Fixture
         Host.Runtime.MakeCurrent();
         Host.Services.Set<IHttpService>(Http);
         Host.Ads.IsConsentDecisionRecorded = consentRecorded;
+        // A recorded consent decision is a returning player's, who accepted the privacy window before.
+        if (consentRecorded) Prefs.SetInt("IsNeedShow", 0);
         NetLinks.Use(new NetLinksDefault { Device_Id = "00155D012345" });
         TGameData.Use(new TGameData(Prefs, Host.Services.Credentials, () => new System.Globalization.CultureInfo("zh-TW")));
         TEventArgs.OnEventArgs += Events.Add;

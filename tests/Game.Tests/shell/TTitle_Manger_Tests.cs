@@ -97,12 +97,20 @@ public class TTitle_Manger_Tests
         f.Boot();
         f.Step(3);
         f.Host.Ads.RecordConsent(true);
+        Assert.True(f.Step_Until(() => TPrivacyPolicy_Window.Is_Active));
+        f.Step_Seconds(1.1f);   // the fade that uncovers the window takes taps until it has gone
+        Assert.Equal(TGameState.Req_PrivacyPolicy1, f.Manager.Game_State);
+        Assert.False(TBusy_Window.Is_Active);
+        Assert.Empty(f.Jobs);
+        // Consent was asked for and given, so the leaderboard switch starts off; the player turns it on.
+        Assert.False(TPrivacyPolicy_Window.LeadBoard_Flag);
+        Assert.True(f.Host.Tap("LeadBoard_Sections/Header/Toggle"));
+        Assert.True(f.Host.Tap("TPrivacyPolicy_Window/Column/Button_Sections/Yes_Button"));
         Assert.True(f.Step_Until(() => f.Menu_Shown));
 
-        Assert.Contains(TGameState.Req_PrivacyPolicy1, f.States);
-        Assert.Contains(f.Host.Log.Lines, l => l.StartsWith("TPrivacyPolicy_Window.Show"));
         Assert.Contains("Update_Init_LeaderBoard_Flag", f.Host.Log.Lines);
-        Assert.Equal(0, f.Request("TReq_Update_PrivacyPolicy").GetProperty("Privacy_Policy").GetInt32());
+        Assert.Equal(1, f.Request("TReq_Update_PrivacyPolicy").GetProperty("Privacy_Policy").GetInt32());
+        Assert.Equal(0, f.Prefs.GetInt("IsNeedShow", -1));
 
         // A level and back to the title data: the consent is not sent again.
         Assert.True(f.Play_From_Menu());
@@ -198,7 +206,7 @@ public class TTitle_Manger_Tests
         Assert.False(TBusy_Window.Is_Active);
 
         // The player acknowledges: no timed exit while the message waits for its button.
-        f.Step_Seconds(Disconnect_Message_Time + 2);
+        f.Step_Seconds(5);
         Assert.False(f.Host.Runtime.QuitRequested);
         Assert.True(f.Host.Tap("Message_Window/Background_Image/Buttons/OK_Button"));
         Assert.True(f.Step_Until(() => f.Host.Runtime.QuitRequested, 200));

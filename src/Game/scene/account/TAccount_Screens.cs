@@ -55,8 +55,8 @@ public abstract class TAccount_Screen(string name, TAccount_Screen.TKind kind, b
                 break;
             default:
                 // A player who has turned the music down a little: the sliders show where they stand.
-                Shell.THelper.Sound_Silder_Volume = 0.8f;
-                Shell.THelper.Music_Silder_Volume = 0.55f;
+                Game.Shell.THelper.Sound_Silder_Volume = 0.8f;
+                Game.Shell.THelper.Music_Silder_Volume = 0.55f;
                 TOptions_Window_Builder.Build(canvas.transform).Show(() => { });
                 break;
         }

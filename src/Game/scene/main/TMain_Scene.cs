@@ -13,6 +13,8 @@ using QuietLantern.Game.Scene.Dictionary;
 using QuietLantern.Game.Scene.Leaderboard;
 using QuietLantern.Game.Scene.Play;
 using QuietLantern.Game.Scene.Result;
+using QuietLantern.Game.Scene.Shell;
+using QuietLantern.Game.Scene.Ads;
 using QuietLantern.Game.Shell;
 using QuietLantern.Game.UI;
 using QuietLantern.Game.UI.Dialogs;
@@ -80,7 +82,9 @@ public static class TMain_Scene
         TOptions_Window_Builder.Build(canvas.transform);
         UI_Dialogs.Build_Message_Window(canvas.transform);
         UI_Dialogs.Build_Memo_Window(canvas.transform);
+        TPrivacy_Window_Builder.Build(canvas.transform);
         TFaceImage_Window_Builder.Build(canvas.transform);
+        TAds_Build.Build(canvas.transform);
         UI_Windows.Build_Busy_Window(canvas.transform);
         UI_Windows.Build_Fader_Image(canvas.transform);
 
@@ -103,7 +107,12 @@ public static class TMain_Scene
         if (TMessage_Toast.Instance is { } toast) windows.Toast = toast;
         windows.Login_Account_Window = new TLogin_Accout_Window.Link();
         windows.Options_Window = new TOptions_Window.Link();
+        if (TPrivacyPolicy_Window.Instance is { } privacy) windows.Privacy_Window = privacy;
         windows.FaceImage_Window = new TFaceImage_Window.Link();
         windows.Pictures = new TProFile_Pictures();
+        windows.Music = new TBackground_Music();
+        if (THints_Window.Instance is { } hints) windows.Hints_Window = hints;
+        if (TAD_Image.Instance is { } ad_image) windows.AD_Image = ad_image;
+        windows.Rewarded_Hints = new TRewarded_Hints();
     }
 }

@@ -7,7 +7,7 @@ namespace QuietLantern.Game.UI.Seam;
 /// <summary>
 /// What a screen meets where a window of another subsystem is not linked (a screen shown on its own, a
 /// test): each call writes one line naming the window, and nothing opens, so nothing is ever active.
-/// The privacy window goes on as if accepted without leaderboard consent; the toast has gone at once.
+/// The toast has gone at once.
 /// </summary>
 public sealed class TWindow_Standins : ITitle_Manger, IRewarded_Hints, IPlay_Music
 {
@@ -93,11 +93,7 @@ public sealed class TWindow_Standins : ITitle_Manger, IRewarded_Hints, IPlay_Mus
     private sealed class Privacy_Standin() : Closed("TPrivacyPolicy_Window"), IPrivacy_Window
     {
         public bool LeadBoard_Flag => false;
-        public void Show(Action? yes, Action? no)
-        {
-            Log("TPrivacyPolicy_Window.Show: no privacy window yet; going on without leaderboard consent");
-            yes?.Invoke();
-        }
+        public void Show(Action? yes, Action? no) => Said("Show");
     }
 
     private sealed class Play_Dict_Standin() : Closed("TPlay_Dict_Window"), IPlay_Dict_Window

@@ -1,3 +1,5 @@
+using QuietLantern.Engine.Core;
+using QuietLantern.Engine.Services;
 using QuietLantern.Game.Platform;
 
 namespace QuietLantern.Game.UI.Seam;
@@ -53,7 +55,8 @@ public sealed class TWindows
     /// <summary>The set of this running game.</summary>
     public static TWindows Current => Run_Local<TWindows>.Value;
 
-    /// <summary>True while a window that stops the play clock is open: options, pause, message, toast or hints.</summary>
+    /// <summary>True while a window that stops the play clock is open: options, pause, message, toast, hints or an ad card.</summary>
     public bool Any_Modal_Open =>
-        Options_Window.Is_Active || Pause_Window.Is_Active || Message_Window.Is_Active || Toast.Is_Active || Hints_Window.Is_Active;
+        Options_Window.Is_Active || Pause_Window.Is_Active || Message_Window.Is_Active || Toast.Is_Active || Hints_Window.Is_Active
+        || EngineRuntime.CurrentOrNull?.Services.Ads.Display is { Card: not AdCard.None };
 }

@@ -131,7 +131,7 @@ public static class UI_Dialogs
         return go;
     }
 
-    private static GameObject Dialog_Root(Transform canvas, string name)
+    internal static GameObject Dialog_Root(Transform canvas, string name)
     {
         var root = Child(canvas, name);
         root.SetActive(false);
@@ -143,7 +143,7 @@ public static class UI_Dialogs
         return root;
     }
 
-    private static Image Card(Transform root, string name)
+    internal static Image Card(Transform root, string name)
     {
         var card = Image(root, name, "Dialog_Card");
         card.raycastTarget = true;
@@ -155,7 +155,7 @@ public static class UI_Dialogs
         return card;
     }
 
-    private static void Fit(Image card, Text text, float extra, float min, float max = 1120)
+    internal static void Fit(Image card, Text text, float extra, float min, float max = 1120)
     {
         var fit = card.gameObject.AddComponent<TDialog_Card_Fit>();
         fit.Label = text;
@@ -164,7 +164,7 @@ public static class UI_Dialogs
         fit.Max_Height = max;
     }
 
-    private static void Buttons(Transform card)
+    internal static void Buttons(Transform card)
     {
         var row = Child(card, "Buttons");
         row.transform.Place(0.5f, 0, 0, M + Bottom_Pad + Button_Height / 2, 2 * Button_Width + 28, Button_Height);
@@ -173,7 +173,7 @@ public static class UI_Dialogs
         Button(row.transform, nameof(TMessage_Window.OK_Button), "Red", Palette.Paper, shadowed: true);
     }
 
-    private static Button Button(Transform parent, string name, string colour, Color4 label_colour, bool shadowed)
+    internal static Button Button(Transform parent, string name, string colour, Color4 label_colour, bool shadowed)
     {
         var button = Painted_Button(parent, name, colour);
         var image = button.image!;
