@@ -157,9 +157,12 @@ png_check "$tmp/boot.png" 540 960 >/dev/null || fail "the boot screenshot"
 data=$home/.local/share/QuietLantern/server
 [ -s "$data/level-bank.sqlite" ] && [ -s "$data/quietlantern.db" ] || fail "no level bank or database in $data"
 grep -q 'level bank built: 3000 levels' "$tmp/boot.log" || fail "the embedded server did not build its bank: $(tail -3 "$tmp/boot.log")"
-accounts_before=$(sqlite3 "$data/quietlantern.db" 'select id, created_at from accounts order by id')
-[ -n "$accounts_before" ] || fail "the embedded server stored no account"
-ok "installed game booted against its embedded server; bank and account in \$XDG_DATA_HOME/QuietLantern/server"
+[ "$(sqlite3 "$data/quietlantern.db" 'select count(*) from schema_version')" -gt 0 ] || fail "the embedded server's database has no schema"
+embedded_certificate() { sed -n 's/.*game server on .*certificate SHA-256 \([0-9a-f]*\).*/\1/p' "$1"; }
+certificate_before=$(embedded_certificate "$tmp/boot.log")
+bank_before=$(sha256sum <"$data/level-bank.sqlite")
+[ -n "$certificate_before" ] || fail "the embedded server printed no certificate: $(tail -3 "$tmp/boot.log")"
+ok "installed game booted against its embedded server; its bank, database and certificate in \$XDG_DATA_HOME/QuietLantern/server"
 
 # Content missing from the package: one line naming the file and the package, non-zero exit.
 font=$root/opt/quiet-lantern/content/node_modules/@embedpdf/fonts-sc/fonts/NotoSansHans-Bold.otf
@@ -271,9 +274,10 @@ dpkg-deb -x "$tmp/v2/quiet-lantern_0.9.1_amd64.deb" "$root"
 player "$root/usr/bin/quiet-lantern" --screen boot --frames 200 --screenshot "$tmp/boot2.png" >"$tmp/boot2.log" 2>&1 \
   || { cat "$tmp/boot2.log" >&2; fail "the second version did not boot"; }
 grep -q 'no level bank' "$tmp/boot2.log" && fail "the second version built the level bank again"
-[ "$(sqlite3 "$data/quietlantern.db" 'select id, created_at from accounts order by id')" = "$accounts_before" ] \
-  || fail "the player's account changed under the second version"
-ok "the second version kept the player's bank and account"
+# A data folder made anew would have a new certificate, which every game pins.
+[ "$(embedded_certificate "$tmp/boot2.log")" = "$certificate_before" ] || fail "the second version made a new certificate"
+[ "$(sha256sum <"$data/level-bank.sqlite")" = "$bank_before" ] || fail "the second version changed the level bank"
+ok "the second version kept the player's data folder (the same certificate and level bank)"
 
 dpkg-deb -x "$tmp/v2/quiet-lantern-server_0.9.1_amd64.deb" "$sroot"
 start_server
