@@ -24,7 +24,7 @@ public class PlayThroughWindowTests(ITestOutputHelper output)
             game.Start();
             // A first start asks for advertising consent; the answer is kept for the next start.
             game.Answer_Consent();
-            game.Accept_Privacy();
+            game.Accept_Privacy(leaderboard: true);
             game.Find("Canvas/Levels_Window", 120);
             Open_Page_One(game);
             game.Click_Until(() => Level_Cell(game, 1), () => game.Has("Canvas/Play_Game_Window"), "level 1 on the board");
@@ -77,16 +77,21 @@ public class PlayThroughWindowTests(ITestOutputHelper output)
         bool Listed() => game.Snapshot().Any(First_Page);
         if (!Listed())
             game.Click_Until(() => game.Find("Dispay_All_Level_Button", 30, i => i.Interactable), Listed, "the list of all pages");
-        // The page buttons sit below the totals: scroll until the first one is clear of the bottom bar.
-        var bar = game.Find("Levels_Window/Column/Bottom_Bar/Exit_Button");
-        game.Until(() =>
+        // The page buttons sit below the totals, partly under the bottom bar: scroll until enough of the
+        // first one shows above the bar, and tap that part, as a player would.
+        var bar_top = game.Find("Levels_Window/Column/Bottom_Bar/Exit_Button").Y - 20;
+        WindowDriver.Item Visible_Page()
         {
             var page = game.Find("Page_Data_Group0", 10, First_Page);
-            if (page.Y + page.Height < bar.Y - 4) return true;
+            return page with { Height = Math.Min(page.Height, bar_top - page.Y) };
+        }
+        game.Until(() =>
+        {
+            if (Visible_Page().Height >= 48) return true;
             game.Wheel(game.Find("Play_Game_Button"), 3);
             return false;
         }, "the first page button in view");
-        game.Click_Until(() => game.Find("Page_Data_Group0", 10, First_Page), () => game.Has("Canvas/Levels_Page_Window"), "the page window");
+        game.Click_Until(Visible_Page, () => game.Has("Canvas/Levels_Page_Window"), "the page window");
     }
 
     private static WindowDriver.Item Level_Cell(WindowDriver game, int level) =>

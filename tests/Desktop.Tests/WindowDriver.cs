@@ -182,10 +182,18 @@ internal sealed class WindowDriver : IDisposable
         }, "the consent form answered", 60);
     }
 
-    /// <summary>A first run's privacy window: Yes, as it opens.</summary>
-    public void Accept_Privacy()
+    /// <summary>
+    /// A first run's privacy window: Yes, as it opens; with <paramref name="leaderboard"/> the leaderboard
+    /// switch is turned on first (after an advertising consent form it starts off, for the player to choose).
+    /// </summary>
+    public void Accept_Privacy(bool leaderboard = false)
     {
         const string yes = "TPrivacyPolicy_Window/Column/Button_Sections/Yes_Button";
+        if (leaderboard)
+        {
+            Find(yes, 120, i => i.Interactable);
+            Click("LeadBoard_Sections/Header/Toggle");
+        }
         Click_Until(() => Find(yes, 120, i => i.Interactable), () => !Has(yes), "the privacy window accepted");
     }
 

@@ -22,6 +22,14 @@ public class TAds_Flow_Tests
     {
         if (consent_kept) _ad_store.SetInt(LocalAdvertising.Consent_Key, 1);
         var f = new TTitle_Fixture(consentRecorded: false);
+        // A returning player answered the privacy window too, and had the free hints of these 8 hours
+        // (a grant now would hold the video offer back for 30 seconds).
+        if (consent_kept)
+        {
+            f.Host.Services.Preferences.SetInt("IsNeedShow", 0);
+            var now = (long)(f.Host.Clock.UtcNow - DateTime.UnixEpoch).TotalSeconds;
+            f.Host.Services.Preferences.SetString("Hints_Times", now.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        }
         f.Host.Services.Ads = new LocalAdvertising(_ad_store, f.Host.Clock);
         f.Boot();
         return f;
