@@ -15,7 +15,10 @@ tmp=$(mktemp -d -t ql-package-test.XXXXXX)
 case "$tmp/" in "$ql_root"/*) echo "package test: the scratch folder $tmp lies inside the checkout" >&2; exit 1 ;; esac
 server_pid=""
 cleanup() {
-  [ -n "$server_pid" ] && kill "$server_pid" 2>/dev/null && wait "$server_pid" 2>/dev/null
+  if [ -n "$server_pid" ]; then
+    kill "$server_pid" 2>/dev/null || true
+    wait "$server_pid" 2>/dev/null || true
+  fi
   rm -rf "$tmp"
 }
 trap cleanup EXIT
