@@ -20,12 +20,15 @@ public static class StandaloneSettings
         ["--redis"] = Section + ":Redis",
     };
 
-    public static GameServerOptions Load(string[] args, string workingDirectory)
+    public static GameServerOptions Load(string[] args, string workingDirectory) =>
+        Load(args, workingDirectory, Environment.GetEnvironmentVariables());
+
+    public static GameServerOptions Load(string[] args, string workingDirectory, System.Collections.IDictionary environment)
     {
         var configuration = new ConfigurationBuilder()
             .AddJsonFile(Path.Combine(AppContext.BaseDirectory, "appsettings.json"), optional: true)
             .AddJsonFile(Path.Combine(workingDirectory, "appsettings.json"), optional: true)
-            .AddEnvironmentVariables(EnvironmentPrefix)
+            .AddInMemoryCollection(EnvironmentSettings(environment))
             .AddCommandLine(args, Switches)
             .Build();
         var options = new GameServerOptions();
@@ -33,5 +36,24 @@ public static class StandaloneSettings
         configuration.Bind(options);
         configuration.GetSection(Section).Bind(options);
         return options;
+    }
+
+    /// <summary>
+    /// QL_SERVER_* variables as keys of the section, with or without it in their name: bound at the top
+    /// level, QL_SERVER_Urls would lose to the settings file's "GameServer" section that it is meant to override.
+    /// </summary>
+    private static Dictionary<string, string?> EnvironmentSettings(System.Collections.IDictionary environment)
+    {
+        var result = new Dictionary<string, string?>(StringComparer.OrdinalIgnoreCase);
+        foreach (System.Collections.DictionaryEntry e in environment)
+        {
+            if (e.Key is not string name || !name.StartsWith(EnvironmentPrefix, StringComparison.OrdinalIgnoreCase)) continue;
+            var key = name[EnvironmentPrefix.Length..].Replace("__", ConfigurationPath.KeyDelimiter);
+            if (key.Length == 0) continue;
+            if (!key.StartsWith(Section + ConfigurationPath.KeyDelimiter, StringComparison.OrdinalIgnoreCase))
+                key = Section + ConfigurationPath.KeyDelimiter + key;
+            result[key] = e.Value as string;
+        }
+        return result;
     }
 }

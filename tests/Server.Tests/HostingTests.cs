@@ -134,4 +134,32 @@ public sealed class StandaloneSettingsTests
             Directory.Delete(directory, true);
         }
     }
+
+    [Fact]
+    public void Environment_variables_override_the_file_with_or_without_the_section_and_the_command_line_overrides_them()
+    {
+        var directory = Directory.CreateTempSubdirectory("ql-settings-").FullName;
+        try
+        {
+            File.WriteAllText(Path.Combine(directory, "appsettings.json"),
+                """{ "GameServer": { "TitleMemo": "from file", "Urls": "https://127.0.0.1:1", "FreeHintsLimit": 4, "InitialHints": 1 } }""");
+            var environment = new System.Collections.Hashtable
+            {
+                ["QL_SERVER_Urls"] = "https://127.0.0.1:2",
+                ["QL_SERVER_GameServer__TitleMemo"] = "from the environment",
+                ["ql_server_FreeHintsLimit"] = "6",
+                ["QL_SERVER_InitialHints"] = "2",
+                ["OTHER_InitialHints"] = "9",
+            };
+            var options = StandaloneSettings.Load(["--data", "d", "--GameServer:InitialHints", "3"], directory, environment);
+            Assert.Equal("https://127.0.0.1:2", options.Urls);
+            Assert.Equal("from the environment", options.TitleMemo);
+            Assert.Equal(6, options.FreeHintsLimit);
+            Assert.Equal(3, options.InitialHints);
+        }
+        finally
+        {
+            Directory.Delete(directory, true);
+        }
+    }
 }

@@ -22,7 +22,8 @@ public sealed record ContentPackages(string NodeModules)
 
     /// <summary>
     /// Finds content/node_modules: the given folder (content/ or its node_modules), else the nearest one
-    /// above the working directory or above this program.
+    /// above this program or above the working directory. The program's own comes first, so that an
+    /// installed copy started from inside a checkout still builds from what it was shipped with.
     /// </summary>
     public static ContentPackages? Locate(string? contentDirectory = null)
     {
@@ -32,7 +33,7 @@ public sealed record ContentPackages(string NodeModules)
             var nested = Path.Combine(full, "node_modules");
             return new ContentPackages(Directory.Exists(nested) ? nested : full);
         }
-        foreach (var start in new[] { Directory.GetCurrentDirectory(), AppContext.BaseDirectory })
+        foreach (var start in new[] { AppContext.BaseDirectory, Directory.GetCurrentDirectory() })
         {
             for (var dir = new DirectoryInfo(start); dir is not null; dir = dir.Parent)
             {

@@ -48,6 +48,8 @@ public static class DesktopApp
             Console.WriteLine(CommandLine.Usage);
             return ExitOk;
         }
+        if (commandLine.Run.Icons is { } iconFolder)
+            return IconExport.Write(iconFolder, ConsoleLog.Write) ? ExitOk : ExitFailed;
 
         var settings = SettingsLoader.Load(environment, commandLine.SettingOverrides, ConsoleLog.Write);
         var content = ContentLocator.Find(settings.ContentDirectory, AppContext.BaseDirectory);

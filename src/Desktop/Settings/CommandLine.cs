@@ -12,6 +12,8 @@ public sealed record RunOptions
     public int? Frames { get; init; }
     public string? Screenshot { get; init; }
     public bool Help { get; init; }
+    /// <summary>Where to write the application icon at every menu size, instead of starting the game.</summary>
+    public string? Icons { get; init; }
 
     public const int DefaultScreenshotFrames = 30;
 }
@@ -34,11 +36,13 @@ public sealed record CommandLine(RunOptions Run, IReadOnlyDictionary<string, str
         ["--screen"] = $"{RunSection}:{nameof(RunOptions.Screen)}",
         ["--frames"] = $"{RunSection}:{nameof(RunOptions.Frames)}",
         ["--screenshot"] = $"{RunSection}:{nameof(RunOptions.Screenshot)}",
+        ["--icons"] = $"{RunSection}:{nameof(RunOptions.Icons)}",
     };
 
     public const string Usage =
         "usage: QuietLantern [--screen NAME [--frames N] [--screenshot FILE.png]] [--server URL] [--server-cert SHA256]\n" +
-        "                    [--data DIR] [--fps N] [--window WIDTHxHEIGHT] [--content DIR] [--ads on|off]";
+        "                    [--data DIR] [--fps N] [--window WIDTHxHEIGHT] [--content DIR] [--ads on|off]\n" +
+        "       QuietLantern --icons DIR   (writes the icon as DIR/NxN/apps/quiet-lantern.png)";
 
     public static CommandLine Parse(IReadOnlyList<string> args)
     {
@@ -67,6 +71,11 @@ public sealed record CommandLine(RunOptions Run, IReadOnlyDictionary<string, str
         {
             if (screenshot.Length == 0) return Fail("--screenshot needs a file name");
             run = run with { Screenshot = screenshot };
+        }
+        if (given[nameof(RunOptions.Icons)] is { } icons)
+        {
+            if (icons.Length == 0) return Fail("--icons needs a folder");
+            run = run with { Icons = icons };
         }
         return new CommandLine(run, overrides, null);
 
