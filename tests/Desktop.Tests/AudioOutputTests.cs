@@ -48,7 +48,7 @@ public sealed class AudioOutputTests : IDisposable
     }
 
     /// <summary>Samples of a 16-bit PCM or 32-bit float WAV file (plain or extensible header), as −1..1.</summary>
-    private static float[] ReadWave(string file)
+    internal static float[] ReadWave(string file)
     {
         var b = File.ReadAllBytes(file);
         int bits = 0, format = 0, pos = 12;
