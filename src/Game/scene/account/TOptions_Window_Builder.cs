@@ -104,7 +104,7 @@ public static class TOptions_Window_Builder
         off.rectTransform.Fill();
         var label = Text_At(card, name + "_Label_Text", 30, Palette.Ink, 136, top + 20, 120, 48, bold: true);
         Caption(w, label, label_No);
-        var slider = Slider(card, name + "_Slider");
+        var slider = Slider(card, name + "_Slider", handle_size: 52, handle_inset: 24);
         slider.transform.Top_Left(256, top + 16, Inner - 256 - 36, 56);
         return (button, off, slider);
     }

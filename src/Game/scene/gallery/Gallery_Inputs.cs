@@ -40,26 +40,6 @@ internal static class Gallery_Inputs
         return panel;
     }
 
-    private static Slider Slider(Transform parent, string name)
-    {
-        var go = Child(parent, name);
-        var track = Image(go.transform, "Track_Image", "Slider_Track");
-        track.rectTransform.Span(0, 0.5f, 1, 0.5f, 0, -12, 0, -12);
-        var fillArea = Child(go.transform, "Fill_Area");
-        fillArea.transform.Span(0, 0.5f, 1, 0.5f, 0, -12, 0, -12);
-        var fill = Image(fillArea.transform, "Fill_Image", "Slider_Fill");
-        fill.rectTransform.Span(0, 0, 1, 1);
-        fill.raycastTarget = false;
-        var handleArea = Child(go.transform, "Handle_Area");
-        handleArea.transform.Span(0, 0, 1, 1, 20, 0, 20, 0);
-        var handle = Image(handleArea.transform, "Handle_Image", "Slider_Handle");
-        handle.rectTransform.Place(0, 0.5f, 0, 0, 48, 48);
-        var slider = go.AddComponent<Slider>();
-        slider.fillRect = fill.rectTransform;
-        slider.handleRect = handle.rectTransform;
-        slider.targetGraphic = handle;
-        return slider;
-    }
 }
 
 /// <summary>Types a text into the field on its object, a character every few frames, as an input method would commit it.</summary>

@@ -156,4 +156,29 @@ public static class UI_Objects
     }
 
     public static Color4 Hex(string hex) => Color4.FromHex(hex);
+
+    /// <summary>
+    /// A slider on the painted track with a fill and a round handle <paramref name="handle_size"/> units
+    /// across, whose centre travels between <paramref name="handle_inset"/> units of either end.
+    /// </summary>
+    public static Slider Slider(Transform parent, string name, float handle_size = 48, float handle_inset = 20)
+    {
+        var go = Child(parent, name);
+        var track = Image(go.transform, "Track_Image", "Slider_Track");
+        track.rectTransform.Span(0, 0.5f, 1, 0.5f, 0, -12, 0, -12);
+        var fillArea = Child(go.transform, "Fill_Area");
+        fillArea.transform.Span(0, 0.5f, 1, 0.5f, 0, -12, 0, -12);
+        var fill = Image(fillArea.transform, "Fill_Image", "Slider_Fill");
+        fill.rectTransform.Span(0, 0, 1, 1);
+        fill.raycastTarget = false;
+        var handleArea = Child(go.transform, "Handle_Area");
+        handleArea.transform.Span(0, 0, 1, 1, handle_inset, 0, handle_inset, 0);
+        var handle = Image(handleArea.transform, "Handle_Image", "Slider_Handle");
+        handle.rectTransform.Place(0, 0.5f, 0, 0, handle_size, handle_size);
+        var slider = go.AddComponent<Slider>();
+        slider.fillRect = fill.rectTransform;
+        slider.handleRect = handle.rectTransform;
+        slider.targetGraphic = handle;
+        return slider;
+    }
 }
