@@ -30,8 +30,10 @@ public sealed class StartToMenuBenchmark : IBenchmark
         {
             var data = Path.Combine(home, "data");
             Directory.CreateDirectory(data);
-            // A returning player: the privacy window was accepted on an earlier run.
+            // A returning player: the advertising consent and the privacy window were answered on an earlier run.
             File.WriteAllText(Path.Combine(data, GameServices.PreferencesFile), "{\"ints\":{\"IsNeedShow\":0}}");
+            File.WriteAllText(Path.Combine(data, GameServices.AdvertisingFile),
+                "{\"ints\":{\"" + QuietLantern.Engine.Services.Local.LocalAdvertising.Consent_Key + "\":1}}");
 
             Console.WriteLine("start-to-menu: first start (builds the level bank, not counted)");
             if (Start(home, data, 600) is null) return 1;

@@ -58,7 +58,7 @@ public sealed class PictureTests(ServerFixture server)
         var picture = UI_Objects.Sprite_Image(canvas.transform, "ProFile_Image", null).gameObject.AddComponent<TProFile_Image>();
         var flag = UI_Objects.Sprite_Image(canvas.transform, "Flag_Image", null).gameObject.AddComponent<TFlag_Image>();
         picture.Show(user);
-        flag.Country_Code = user.Country;
+        flag.Country_Code = user.Country ?? "";
         var clock = Stopwatch.StartNew();
         while (picture.Self_Image!.sprite is null && clock.ElapsedMilliseconds < 20000)
         {

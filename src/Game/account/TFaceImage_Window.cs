@@ -61,8 +61,6 @@ public sealed partial class TFaceImage_Window : MonoBehaviour
         TWindow_Registry.Forget(this);
     }
 
-    private T? Child<T>(string name) where T : class => transform.FindDeep(name)?.GetComponent<T>();
-
     /// <summary>Binds the children by name, takes the default picture and wires the buttons; safe to call again.</summary>
     public void Bind()
     {
