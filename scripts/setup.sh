@@ -47,7 +47,7 @@ ql_dotnet_restore() {
 # ql_dotnet_build CONFIGURATION — locked restore, then build the whole solution (in Release every warning
 # is an error, so the summary's warning count is 0).
 ql_dotnet_build() {
-  ql_dotnet_restore
+  ql_dotnet_restore || return 1
   ql_log "building ($1)"
   dotnet build "$ql_root/QuietLantern.slnx" -c "$1" --no-restore -nologo -v quiet
 }
