@@ -53,10 +53,16 @@ ql_dotnet_build() {
 }
 
 # ql_dotnet_format_check — the code is laid out as .editorconfig says; prints what differs and how to fix.
+# The layout and the style rules only: dotnet format's third pass, the analyzers, already ran in the
+# build, where their warnings are errors, and would add a third of a minute to find nothing new.
 ql_dotnet_format_check() {
-  ql_log "checking the code style (dotnet format --verify-no-changes)"
-  if ! dotnet format "$ql_root/QuietLantern.slnx" --verify-no-changes --no-restore -v quiet; then
-    ql_log "the code differs from .editorconfig's style (above); dotnet format QuietLantern.slnx fixes it"
+  ql_log "checking the code style (dotnet format whitespace and style --verify-no-changes)"
+  local ok=0
+  dotnet format whitespace "$ql_root/QuietLantern.slnx" --verify-no-changes --no-restore -v quiet || ok=1
+  dotnet format style "$ql_root/QuietLantern.slnx" --verify-no-changes --no-restore -v quiet || ok=1
+  if [ $ok -ne 0 ]; then
+    ql_log "the code differs from .editorconfig's style (above): dotnet format QuietLantern.slnx fixes all but"
+    ql_log "the names (IDE1006), which are renamed by hand"
     return 1
   fi
 }
