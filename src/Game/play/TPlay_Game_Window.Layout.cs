@@ -13,6 +13,10 @@ public partial class TPlay_Game_Window
     public const float Info_Min_Plain = 60;
 
     private System.Numerics.Vector2 FLaid_Out_Size;
+    private bool FWide;
+
+    /// <summary>True while the window is laid out side by side: board on the left, panels and tray beside it.</summary>
+    public bool Is_Wide => FWide;
 
     /// <summary>A desktop window can be resized at any time: the plan follows the canvas.</summary>
     private void OnWindow_Size_Changed(RectTransform rt)
@@ -30,7 +34,10 @@ public partial class TPlay_Game_Window
         if (AD_Hints_Text is not null) AD_Hints_Text.text = TText_Datas.Instance.Get_Menu_Text(221);
     }
 
-    /// <summary>The vertical plan of the screen: tray at the bottom, board above it, word panels on top.</summary>
+    /// <summary>
+    /// The plan of the screen: on a tall window the tray at the bottom, the board above it and the word
+    /// panels on top; on a wide one the board at full height with the panels and the tray beside it.
+    /// </summary>
     public void Update_Screen_Size()
     {
         var rt = transform;
@@ -46,16 +53,31 @@ public partial class TPlay_Game_Window
         var l = -w / 2;
         var r = w / 2;
         var plan = Plan_Screen(w, size.Y, FTop_h, FFun_h, Tips_Flag);
+        var tall_board = Math.Min(w, plan.Board_Top - plan.Tray_Top);
+        var wide = TWide_Plan.Of(w, size.Y, FTop_h, FFun_h, tall_board);
+        FWide = wide is not null;
 
-        Set_Plane(Words_Ans_Plane, new Vector2(l, -(h - FFun_h)), new Vector2(r, plan.Tray_Top));
-        Set_Plane(Words_Memo_Plane, new Vector2(l, plan.Board_Top), new Vector2(r, plan.Info_Top));
-        Set_Plane(Words_Question_Plane, new Vector2(l, plan.Tray_Top), new Vector2(r, plan.Board_Top));
+        if (wide is { } p)
+        {
+            Set_Plane(Words_Ans_Plane, p.Tray);
+            Set_Plane(Words_Memo_Plane, p.Panels);
+            Set_Plane(Words_Question_Plane, p.Board);
+        }
+        else
+        {
+            Set_Plane(Words_Ans_Plane, new Vector2(l, -(h - FFun_h)), new Vector2(r, plan.Tray_Top));
+            Set_Plane(Words_Memo_Plane, new Vector2(l, plan.Board_Top), new Vector2(r, plan.Info_Top));
+            Set_Plane(Words_Question_Plane, new Vector2(l, plan.Tray_Top), new Vector2(r, plan.Board_Top));
+        }
+        var board = wide?.Board.width ?? tall_board;
 
         if (Words_Plane is not null && TPlay_Place.Size_Of(Words_Plane).X is var own and > 0)
         {
-            var s = Math.Min(w, plan.Board_Top - plan.Tray_Top) / own;
+            var s = board / own;
             Words_Plane.localScale = new Vector3(s, s, 1);
         }
+        Place_Clock(FWide);
+        Size_Memo_Texts(FWide);
 
         Click_Words_Info0(-1);
         Click_Words_Info1(-1);
@@ -75,6 +97,60 @@ public partial class TPlay_Game_Window
         if (m - b < min) b = m - min;
         return new TScreen_Plan(t, b, m);
     }
+
+    // Room the clock's digits take, and the space between them and the time bar.
+    private const float Clock_Room = 132, Clock_Bar_Gap = 16;
+
+    // Where the builder put the level caption and the clock: their place on a tall window.
+    private (Vector2 Anchor, Vector2 Position)? FLabel_Home, FClock_Home;
+
+    /// <summary>
+    /// A tall window has the clock at the left of the top bar and the stars at the right; on a wide one
+    /// that would put the screen's width between them, so the caption and the clock move up to the time bar.
+    /// </summary>
+    private void Place_Clock(bool wide)
+    {
+        if (Timer_Label_Text is null || Play_Time_Text is null) return;
+        var label = Timer_Label_Text.rectTransform;
+        var clock = Play_Time_Text.rectTransform;
+        FLabel_Home ??= (label.anchorMin, label.anchoredPosition);
+        FClock_Home ??= (clock.anchorMin, clock.anchoredPosition);
+        var bar = transform.FindDeep("Timer_Bar_Back");
+        if (!wide || bar is null)
+        {
+            Put(label, FLabel_Home.Value);
+            Put(clock, FClock_Home.Value);
+            return;
+        }
+        var barLeft = bar.anchoredPosition.X - bar.sizeDelta.X * bar.pivot.X;
+        var clockX = barLeft - Clock_Bar_Gap - Clock_Room;
+        var right = new Vector2(1, 0.5f);
+        Put(clock, (right, new Vector2(clockX, FClock_Home.Value.Position.Y)));
+        Put(label, (right, new Vector2(clockX - (FClock_Home.Value.Position.X - FLabel_Home.Value.Position.X), FLabel_Home.Value.Position.Y)));
+    }
+
+    // The panels of a wide window have room for a larger explanation, read from further away on a desk.
+    public const int Wide_Memo_Font = 32;
+    private int FMemo_Font_Home;
+
+    private void Size_Memo_Texts(bool wide)
+    {
+        foreach (var memo in new[] { Words_Memo_Text0, Words_Memo_Text1 })
+        {
+            if (memo is null) continue;
+            if (FMemo_Font_Home == 0) FMemo_Font_Home = memo.fontSize;
+            memo.fontSize = wide ? Wide_Memo_Font : FMemo_Font_Home;
+        }
+    }
+
+    private static void Put(RectTransform rt, (Vector2 Anchor, Vector2 Position) place)
+    {
+        rt.anchorMin = rt.anchorMax = place.Anchor;
+        rt.anchoredPosition = place.Position;
+    }
+
+    private static void Set_Plane(RectTransform? plane, Rect r) =>
+        Set_Plane(plane, new Vector2(r.xMin, r.yMin), new Vector2(r.xMax, r.yMax));
 
     private static void Set_Plane(RectTransform? plane, Vector2 min, Vector2 max)
     {

@@ -44,3 +44,11 @@ public sealed class TPlay_Screen_Panel() : TPlay_Screen("play-panel", TPlay_Scre
         "Memo=像鬼神製作的一樣精巧。形容技藝高超，非人力所能及。",
         "Memo=像鬼神製作的一樣精巧。形容技藝高超，非人力所能及。多用來讚美建築、雕刻等工藝作品，也可以形容大自然的景物奇特壯觀，彷彿不是人間所有。例如山中的奇石、峽谷的峭壁，常被人稱讚為鬼斧神工。");
 }
+
+/// <summary>Mid-play with three-line explanations in both word panels of the selected cell.</summary>
+public sealed class TPlay_Screen_Memo() : TPlay_Screen("play-memo", TPlay_Screen_Script.TMoment.Play)
+{
+    protected override string Level_Text => TSample_Level.Text
+        .Replace("Memo=下定決心，努力謀求強盛與進步。", "Memo=下定決心，努力謀求強盛與進步。多用來勉勵人奮發向上，不甘落後於人。")
+        .Replace("Memo=沒有道理卻硬說成有理。形容蠻橫地狡辯。", "Memo=沒有道理卻硬說成有理。形容蠻橫地狡辯，不講道理，也不肯認錯。");
+}
