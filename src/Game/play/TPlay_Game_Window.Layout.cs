@@ -81,6 +81,7 @@ public partial class TPlay_Game_Window
 
         Click_Words_Info0(-1);
         Click_Words_Info1(-1);
+        Follow_Hand();
     }
 
     /// <summary>Edges of the tray, board and information area for a window of <paramref name="width"/> × <paramref name="height"/>.</summary>
