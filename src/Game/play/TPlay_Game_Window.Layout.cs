@@ -77,7 +77,7 @@ public partial class TPlay_Game_Window
             Words_Plane.localScale = new Vector3(s, s, 1);
         }
         Place_Clock(FWide);
-        Size_Memo_Texts(FWide);
+        Size_Panel_Texts(FWide);
 
         Click_Words_Info0(-1);
         Click_Words_Info1(-1);
@@ -128,20 +128,6 @@ public partial class TPlay_Game_Window
         var right = new Vector2(1, 0.5f);
         Put(clock, (right, new Vector2(clockX, FClock_Home.Value.Position.Y)));
         Put(label, (right, new Vector2(clockX - (FClock_Home.Value.Position.X - FLabel_Home.Value.Position.X), FLabel_Home.Value.Position.Y)));
-    }
-
-    // The panels of a wide window have room for a larger explanation, read from further away on a desk.
-    public const int Wide_Memo_Font = 32;
-    private int FMemo_Font_Home;
-
-    private void Size_Memo_Texts(bool wide)
-    {
-        foreach (var memo in new[] { Words_Memo_Text0, Words_Memo_Text1 })
-        {
-            if (memo is null) continue;
-            if (FMemo_Font_Home == 0) FMemo_Font_Home = memo.fontSize;
-            memo.fontSize = wide ? Wide_Memo_Font : FMemo_Font_Home;
-        }
     }
 
     private static void Put(RectTransform rt, (Vector2 Anchor, Vector2 Position) place)

@@ -155,6 +155,29 @@ public partial class TPlay_Game_Window
             ? (new Vector2(-w / 2, -h / 2), new Vector2(0, h / 2))
             : (new Vector2(0, -h / 2), new Vector2(w / 2, h / 2));
 
+    // A wide window's panels are large and read from further away on a desk: a larger title strip and
+    // explanation, the explanation starting lower to clear the strip.
+    public const int Wide_Memo_Font = 28;
+    public const float Wide_Title_Scale = 1.2f;
+    public const float Wide_Memo_Drop = 10;
+    private (int Font, float Top)? FMemo_Home;
+
+    private void Size_Panel_Texts(bool wide)
+    {
+        for (var panel = 0; panel < 2; panel++)
+        {
+            var memo = panel == 0 ? Words_Memo_Text0 : Words_Memo_Text1;
+            var strip = panel == 0 ? Words_Title_Image0 : Words_Title_Image1;
+            if (memo is null) continue;
+            var rt = memo.rectTransform;
+            FMemo_Home ??= (memo.fontSize, rt.offsetMax.Y);
+            memo.fontSize = wide ? Wide_Memo_Font : FMemo_Home.Value.Font;
+            rt.offsetMax = new Vector2(rt.offsetMax.X, FMemo_Home.Value.Top - (wide ? Wide_Memo_Drop : 0));
+            var s = wide ? Wide_Title_Scale : 1;
+            if (strip is not null) strip.transform.localScale = new Vector3(s, s, 1);
+        }
+    }
+
     private void Set_Expanded(int panel, bool value)
     {
         if (panel == 0) FExp_Flag0 = value; else FExp_Flag1 = value;

@@ -125,7 +125,7 @@ public class TPlay_Wide_Layout_Tests
     private static readonly string[] Watched =
     {
         "Words_Plane", "Words_Memo_Plane0", "Words_Memo_Plane1", "Words_Ans_Plane", "Play_Time_Text", "Timer_Label_Text",
-        "Star0", "Timer_Bar_Back", "Hints_Button", "Options_Button", "Words_Memo_Text0",
+        "Star0", "Timer_Bar_Back", "Hints_Button", "Options_Button", "Words_Memo_Text0", "Words_Title_Image0",
     };
 
     private static Dictionary<string, Rect> Snapshot(TPlay_Fixture f) => Watched.ToDictionary(n => n, n => Of(f, n));
