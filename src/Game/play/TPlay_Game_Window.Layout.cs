@@ -99,6 +99,9 @@ public partial class TPlay_Game_Window
         return new TScreen_Plan(t, b, m);
     }
 
+    /// <summary>The banners ("Ready", "Go" …) stand over the board, which a wide window moves off the middle.</summary>
+    private float Banner_X => Words_Question_Plane is { } board ? (board.offsetMin.X + board.offsetMax.X) / 2 : 0;
+
     // Room the clock's digits take, and the space between them and the time bar.
     private const float Clock_Room = 132, Clock_Bar_Gap = 16;
 

@@ -41,12 +41,19 @@ public sealed class TInfo_Window : MonoBehaviour
         Info_Text_Image = THelper.GetChild_Component<Image>(this, nameof(Info_Text_Image));
     }
 
-    /// <summary>Shows <paramref name="info"/>: pops the banner in, or, when it is up already, fades only the new text in.</summary>
-    public void Show(string info)
+    /// <summary>
+    /// Shows <paramref name="info"/>: pops the banner in, or, when it is up already, swells only the new
+    /// text in. <paramref name="centre_x"/> (units right of the canvas centre) puts it over a part of the
+    /// screen, such as a board that is not in the middle.
+    /// </summary>
+    public void Show(string info, float centre_x = 0)
     {
         Bind();
         var rt = transform;
         TWindow_Placement.Stretch_Full(rt);
+        foreach (var part in new Graphic?[] { Info_Text, Info_Text_Image })
+            if (part is not null)
+                part.rectTransform.anchoredPosition = part.rectTransform.anchoredPosition with { X = centre_x };
         if (Info_Text is not null) Info_Text.text = info ?? "";
         if (Info_Text is not null && Info_Text_Image is not null)
             Info_Text_Image.rectTransform.SetSizeWithCurrentAnchors(Axis.Horizontal, Info_Text.preferredWidth + 48);

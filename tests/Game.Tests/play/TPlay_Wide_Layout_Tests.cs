@@ -181,6 +181,22 @@ public class TPlay_Wide_Layout_Tests
         }
     }
 
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1200, 900)]
+    [InlineData(720, 1280)]
+    public void The_intro_banners_stand_over_the_board(int width, int height)
+    {
+        var f = new TPlay_Fixture();
+        f.Host.Resize(width, height);
+        f.Sandbox.Start(TSample_Level.Level, TSample_Level.Text);
+        Assert.True(f.Host.StepUntil(() => QuietLantern.Game.UI.TInfo_Window.Is_Active && f.Host.GetText("Info_Text") == "Ready"));
+        f.Host.Step();
+        var board = Of(f, "Words_Plane").center.X;
+        foreach (var name in new[] { "Info_Text_Image", "Info_Text" })
+            Assert.True(Math.Abs(Of(f, name).center.X - board) < 1, $"{width} × {height}: {name} centred at {Of(f, name).center.X}, the board at {board}");
+    }
+
     [Fact]
     public void The_hand_follows_its_tile_when_the_window_turns_wide()
     {
