@@ -197,6 +197,30 @@ public class TPlay_Wide_Layout_Tests
             Assert.True(Math.Abs(Of(f, name).center.X - board) < 1, $"{width} × {height}: {name} centred at {Of(f, name).center.X}, the board at {board}");
     }
 
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    public void In_a_wide_window_the_hint_aim_and_the_solved_word_bursts_play_on_their_tiles(int width, int height)
+    {
+        var f = Started(width, height);
+        static bool On(TFX_Object fx, TWord_Button tile) =>
+            fx.gameObject.activeSelf && System.Numerics.Vector2.Distance(fx.transform.position, tile.transform.position) < 0.5f;
+
+        QuietLantern.Game.Net.TUsers.Instance.Hints = 3;
+        Assert.True(f.Tap(f.Cell(1, 0)));
+        Assert.True(f.Host.Tap("Hints_Button"));
+        Assert.Equal("心", f.Cell(1, 0).Word);
+        Assert.Contains(f.Sandbox.FX.FX_Aim_ary, fx => On(fx!, f.Cell(1, 0)));
+
+        // The last character of 一心一意 solves the word: every one of its tiles bursts where it is drawn.
+        // The hint's fill moved the selection on to the next empty cell already.
+        Assert.Same(f.Cell(2, 0), f.Window.Selected_Words_Button);
+        Assert.True(f.Tap(f.Tray_With("一")));
+        f.Host.StepSeconds(0.6f);
+        for (var x = 0; x < 4; x++)
+            Assert.Contains(f.Sandbox.FX.FX_Words_OK_ary, fx => On(fx!, f.Cell(x, 0)));
+    }
+
     [Fact]
     public void The_hand_follows_its_tile_when_the_window_turns_wide()
     {
