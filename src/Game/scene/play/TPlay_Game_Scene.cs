@@ -195,7 +195,7 @@ public static class TPlay_Game_Scene
         // The bar measures out the stars, so it hangs from the bar's right edge just left of the first
         // star: a wider window moves both together, and the free room opens up after the clock instead.
         var barEnd = First_Star_X - Star_Size / 2 - Bar_Star_Gap;
-        Sprite_Image(t, "Timer_Bar_Back", art.Time_Track, sliced: true).rectTransform.Place(1, 0.5f, barEnd, 4, Bar_Width, 14, 1, 0.5f);
+        Sprite_Image(t, TPlay_Game_Window.Time_Bar_Back_Name, art.Time_Track, sliced: true).rectTransform.Place(1, 0.5f, barEnd, 4, Bar_Width, 14, 1, 0.5f);
         var fill = Sprite_Image(t, TPlay_Game_Window.Time_Bar_Image_Name, art.Time_Fill);
         fill.type = ImageType.Filled;
         fill.fillMethod = FillMethod.Horizontal;
