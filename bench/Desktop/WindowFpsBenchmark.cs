@@ -58,7 +58,7 @@ public sealed class WindowFpsBenchmark : IBenchmark
         var audio = new DesktopAudioDevice(new MonoGameSoundBackend(), Console.Error.WriteLine);
         var services = GameServices.Create(settings, content!, audio, null, DesktopApp.ProcessEnvironment());
 
-        var options = new WindowOptions { Width = 540, Height = 960, FrameRateOverride = 0 };
+        var options = new WindowOptions { Title = QuietLantern.Game.Shell.GameName.WindowTitle, Width = 540, Height = 960, FrameRateOverride = 0 };
         using var game = new DesktopGame(options, fonts, window => screens.Create(screen, window, measurer, services, content!));
 
         const double warmUp = 1.0;

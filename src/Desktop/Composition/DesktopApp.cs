@@ -81,6 +81,7 @@ public static class DesktopApp
             services = GameServices.Create(playerSettings, content!, audio, started.Endpoint, environment, started.Problem);
             var options = new WindowOptions
             {
+                Title = Game.Shell.GameName.WindowTitle,
                 Width = settings.WindowWidth,
                 Height = settings.WindowHeight,
                 FrameRateOverride = settings.FrameRate,

@@ -30,7 +30,7 @@ public sealed class GameLock : IDisposable
         }
         catch (IOException) when (File.Exists(path))
         {
-            problem = $"Quiet Lantern is already running with the data folder {dataDirectory}; switch to its window, or close it before starting the game again";
+            problem = $"{Game.Shell.GameName.English} is already running with the data folder {dataDirectory}; switch to its window, or close it before starting the game again";
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
