@@ -21,6 +21,7 @@ public static class DesktopApp
         var phases = environment.TryGetValue(StartPhases.Environment_Variable, out var phasesPath) && !string.IsNullOrEmpty(phasesPath)
             ? new StartPhases(phasesPath)
             : null;
+        phases?.MarkScript(environment.GetValueOrDefault(StartPhases.Script_Done_Variable));
         phases?.Mark("process");
         var commandLine = CommandLine.Parse(args);
         if (commandLine.Error is { } error)
