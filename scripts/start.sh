@@ -4,15 +4,21 @@
 # The build inputs: a change anywhere else (docs, screenshots) needs no build.
 ql_build_inputs=(src bench tests Directory.Build.props Directory.Packages.props QuietLantern.slnx global.json NuGet.config content/package-lock.json)
 
-# ql_source_stamp — a hash of the build inputs: the index entries git holds, plus the contents of what is
-# modified or untracked beside them. Fails outside a git checkout.
+# ql_source_stamp — a hash of the build inputs, file by file: the blob git holds in its index, or, for what
+# is modified or untracked, the blob of the file as it is. Committing changes nothing; editing, adding or
+# deleting an input does. Fails outside a git checkout.
 ql_source_stamp() {
-  git -C "$ql_root" rev-parse --is-inside-work-tree >/dev/null 2>&1 || return 1
+  local git=(git -C "$ql_root" -c core.quotePath=false) present
+  "${git[@]}" rev-parse --is-inside-work-tree >/dev/null 2>&1 || return 1
+  present=$("${git[@]}" ls-files -m -o --exclude-standard -- "${ql_build_inputs[@]}" |
+    while IFS= read -r f; do if [ -f "$ql_root/$f" ]; then printf '%s\n' "$f"; fi; done) || return 1
   {
-    git -C "$ql_root" ls-files -s -- "${ql_build_inputs[@]}"
-    # A file deleted from the work tree prints sha256sum's complaint, which changes the hash as well.
-    git -C "$ql_root" ls-files -z -m -o --exclude-standard -- "${ql_build_inputs[@]}" | (cd "$ql_root" && LC_ALL=C xargs -0 -r sha256sum 2>&1)
-  } | sha256sum | cut -d' ' -f1
+    "${git[@]}" ls-files -s -- "${ql_build_inputs[@]}" | sed 's/^[0-7]* \([0-9a-f]*\) [0-9]*\t\(.*\)$/\2\t\1/'
+    "${git[@]}" ls-files -d -- "${ql_build_inputs[@]}" | sed 's/$/\t-/'
+    if [ -n "$present" ]; then
+      paste <(printf '%s\n' "$present") <(printf '%s\n' "$present" | "${git[@]}" hash-object --stdin-paths)
+    fi
+  } | awk -F'\t' '{ last[$1] = $2 } END { for (p in last) if (last[p] != "-") print p "\t" last[p] }' | LC_ALL=C sort | sha256sum | cut -d' ' -f1
 }
 
 # ql_program_dir CONFIGURATION — the game's build output folder (empty when it was never built).
