@@ -57,6 +57,7 @@ public sealed class SecondStartTests : IDisposable
         Assert.Null(started.Server);
         Assert.Contains($"127.0.0.1:{port} is already in use by another program", started.Problem);
         Assert.Contains(started.Problem, log);
+        Assert.Equal($"https://127.0.0.1:{port} is in use by another program", started.Cause);
         Assert.DoesNotContain(log, l => l.Contains("   at ", StringComparison.Ordinal));
     }
 }

@@ -79,7 +79,7 @@ public static class DesktopApp
         Engine.Core.EngineServices? services = null;
         try
         {
-            services = GameServices.Create(playerSettings, content!, audio, started.Endpoint, environment, started.Problem);
+            services = GameServices.Create(playerSettings, content!, audio, started.Endpoint, environment, started.Cause);
             var options = new WindowOptions
             {
                 Title = Game.Shell.GameName.WindowTitle,

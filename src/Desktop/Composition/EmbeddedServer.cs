@@ -8,8 +8,11 @@ namespace QuietLantern.Desktop.Composition;
 /// <summary>Where the game's HTTP client sends its commands, and the certificate it pins there.</summary>
 public sealed record ServerEndpoint(Uri Url, string CertificateSha256);
 
-/// <summary>The embedded server's start: the endpoint to talk to, or why there is none.</summary>
-public sealed record ServerStart(ServerEndpoint? Endpoint, GameServer? Server, string? Problem);
+/// <summary>
+/// The embedded server's start: the endpoint to talk to, or why there is none, as the log line with its
+/// remedy (<paramref name="Problem"/>) and as the short cause the disconnect message shows (<paramref name="Cause"/>).
+/// </summary>
+public sealed record ServerStart(ServerEndpoint? Endpoint, GameServer? Server, string? Problem, string? Cause = null);
 
 /// <summary>The game server running inside the game, unless the settings name another one.</summary>
 public static class EmbeddedServer
@@ -45,22 +48,34 @@ public static class EmbeddedServer
         }
         catch (Exception e)
         {
-            var problem = Describe(e, urls);
+            var (problem, cause) = Describe(e, urls);
             log(problem);
-            return new ServerStart(null, null, problem);
+            return new ServerStart(null, null, problem, cause);
         }
     }
 
-    /// <summary>One line for the player: a port taken by another program is named as such, not as a stack trace.</summary>
-    public static string Describe(Exception e, string urls)
+    /// <summary>
+    /// One line for the log and a short cause for the window: a port taken by another program is named as
+    /// such, not as a stack trace.
+    /// </summary>
+    public static (string Line, string Cause) Describe(Exception e, string urls)
     {
-        for (var inner = e; inner is not null; inner = inner.InnerException)
-            if (inner is SocketException { SocketErrorCode: SocketError.AddressAlreadyInUse } || inner.GetType().Name == "AddressInUseException")
-                return $"embedded server: {urls} is already in use by another program, so the game cannot start its server there; " +
-                       "close that program, or choose another port with QL_EMBEDDED_SERVER_PORT or EmbeddedServerPort in settings.json (0 = any free port)";
+        if (PortTaken(e))
+            return ($"embedded server: {urls} is already in use by another program, so the game cannot start its server there; " +
+                    "close that program, or choose another port with QL_EMBEDDED_SERVER_PORT or EmbeddedServerPort in settings.json (0 = any free port)",
+                $"{urls} is in use by another program");
         var innermost = e;
         while (innermost.InnerException is not null) innermost = innermost.InnerException;
         var cause = innermost == e ? e.Message : $"{e.Message}: {innermost.Message}";
-        return $"embedded server: cannot start on {urls} ({cause})";
+        return ($"embedded server: cannot start on {urls} ({cause})", $"the game's server did not start: {cause}");
+    }
+
+    /// <summary>Whether the failure is a listening address already taken.</summary>
+    public static bool PortTaken(Exception e)
+    {
+        for (var inner = e; inner is not null; inner = inner.InnerException)
+            if (inner is SocketException { SocketErrorCode: SocketError.AddressAlreadyInUse } || inner.GetType().Name == "AddressInUseException")
+                return true;
+        return false;
     }
 }

@@ -13,7 +13,7 @@ internal sealed class OneLineLogProvider(Action<string> write) : ILoggerProvider
     public void Dispose() { }
 
     /// <summary>True for the failures that <see cref="EmbeddedServer.Describe"/> turns into a sentence.</summary>
-    internal static bool Explained(Exception e) => EmbeddedServer.Describe(e, "").Contains("already in use", StringComparison.Ordinal);
+    internal static bool Explained(Exception e) => EmbeddedServer.PortTaken(e);
 
     private sealed class Logger(Action<string> write) : ILogger
     {
