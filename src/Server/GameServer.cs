@@ -105,6 +105,11 @@ public sealed class GameServer : IAsyncDisposable
 
             ILevelSource levels;
             if (options.Levels is { } given) levels = given;
+            else if (LevelBankSource.TryOpen(options.LevelBankDirectory) is { } shared)
+            {
+                ownedLevels = shared;
+                levels = shared;
+            }
             else
             {
                 var bank = LevelBankSource.OpenOrBuild(dataDirectory, options.LevelBankSize, options.LevelBankSeed, log);

@@ -77,6 +77,12 @@ public sealed class GameServerOptions
     public int LevelBankSize { get; set; } = QuietLantern.Content.Bank.LevelBankBuilder.DefaultCount;
     public int LevelBankSeed { get; set; } = QuietLantern.Content.Bank.LevelBankBuilder.DefaultSeed;
 
+    /// <summary>
+    /// A folder whose level bank is read (never built or replaced) when it holds a usable one; otherwise the
+    /// data directory's own bank is opened, or built. Lets a throw-away server use the levels already built.
+    /// </summary>
+    public string? LevelBankDirectory { get; set; }
+
     /// <summary>Address that picture URLs start with; the server's own address when empty.</summary>
     public string? PublicBaseUrl { get; set; }
 

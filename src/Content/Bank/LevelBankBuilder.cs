@@ -59,6 +59,7 @@ public static class LevelBankBuilder
                 connection.Open();
                 Execute(connection, "PRAGMA journal_mode = OFF; PRAGMA synchronous = OFF;");
                 Execute(connection, BankFile.Schema);
+                Execute(connection, BankFile.HeaderPragmas);
                 using var transaction = connection.BeginTransaction();
                 using var insert = connection.CreateCommand();
                 insert.CommandText = "INSERT INTO levels (level, language, text) VALUES ($level, $language, $text)";
