@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Text;
 using Microsoft.Data.Sqlite;
 using QuietLantern.Content.Crossword;
 using QuietLantern.Content.Levels;
@@ -156,6 +157,7 @@ public static class LevelBankBuilder
         void Work()
         {
             var generator = new CrosswordGenerator(source.Lexicon, ledger);
+            var buffer = new StringBuilder(4096);
             while (true)
             {
                 var i = Interlocked.Increment(ref next) - 1;
@@ -165,7 +167,7 @@ public static class LevelBankBuilder
                     lock (gate)
                         while (recorded < needed && failed == 0) Monitor.Wait(gate);
                 if (Volatile.Read(ref failed) != 0) return;
-                var level = MakeLevel(generator, i + 1, seed, out refused[i]);
+                var level = MakeLevel(generator, buffer, i + 1, seed, out refused[i]);
                 lock (gate)
                 {
                     if (level is null) { failed = failed == 0 ? i + 1 : Math.Min(failed, i + 1); Monitor.PulseAll(gate); return; }
@@ -228,7 +230,8 @@ public static class LevelBankBuilder
     }
 
     /// <summary>One level in both scripts that passes validation; null when every attempt failed.</summary>
-    private static (string Cn, string Tw, GeneratedLevel Level)? MakeLevel(CrosswordGenerator generator, int level, int seed, out int refused)
+    private static (string Cn, string Tw, GeneratedLevel Level)? MakeLevel(CrosswordGenerator generator, StringBuilder buffer, int level, int seed,
+        out int refused)
     {
         refused = 0;
         var random = LevelRandom.ForLevel(seed, level);
@@ -236,7 +239,7 @@ public static class LevelBankBuilder
         {
             var made = generator.Generate(level, random);
             if (made is null) continue;
-            string cn = LevelText.Write(made.Simplified), tw = LevelText.Write(made.Traditional);
+            string cn = LevelText.Write(made.Simplified, buffer), tw = LevelText.Write(made.Traditional, buffer);
             if (LevelValidator.ValidatePair(cn, tw).Ok) return (cn, tw, made);
             refused++;
         }
