@@ -20,7 +20,11 @@ public sealed class LevelsPeerBenchmark : IBenchmark
     public string Name => "levels-peer";
     public string Description => "level builder against a plain reference generator, one core each; then all cores and the whole command";
 
-    private sealed record Timing(TimeSpan Wall, TimeSpan Processor, long Allocated, int Collections, TimeSpan Paused, string Load);
+    private sealed record Timing(TimeSpan Wall, TimeSpan Processor, long Allocated, int Collections, TimeSpan Paused, string Load)
+    {
+        /// <summary>For a build: its time after the last level was stored.</summary>
+        public TimeSpan Finishing { get; set; }
+    }
 
     private sealed record RunTimes(Timing Peer, Timing One, Timing All, TimeSpan Command, bool Same);
 
@@ -46,8 +50,11 @@ public sealed class LevelsPeerBenchmark : IBenchmark
         {
             var peerTime = Measure(() => peerLevels = peer.Build(1, count, seed));
             List<string> one = [], all = [];
-            var oneTime = Measure(() => one = Build(source, count, seed, 1));
-            var allTime = Measure(() => all = Build(source, count, seed, cores));
+            TimeSpan oneFinishing = default, allFinishing = default;
+            var oneTime = Measure(() => one = Build(source, count, seed, 1, out oneFinishing));
+            var allTime = Measure(() => all = Build(source, count, seed, cores, out allFinishing));
+            oneTime.Finishing = oneFinishing;
+            allTime.Finishing = allFinishing;
             var command = RunCommand(count, seed);
             var result = new RunTimes(peerTime, oneTime, allTime, command, one.SequenceEqual(all));
             if (run > 0) timed.Add(result);
@@ -68,6 +75,8 @@ public sealed class LevelsPeerBenchmark : IBenchmark
             count / Median(timed, r => r.One.Wall.TotalSeconds), Median(timed, r => r.One.Allocated / 1048576.0), Median(timed, r => r.One.Collections)));
         Console.WriteLine(string.Format(inv, "builder, {0,2} cores    {1:0.000} s = {2:0} levels/s, {3:0} MB allocated, {4:0} collections", cores, Median(timed, r => r.All.Wall.TotalSeconds),
             count / Median(timed, r => r.All.Wall.TotalSeconds), Median(timed, r => r.All.Allocated / 1048576.0), Median(timed, r => r.All.Collections)));
+        Console.WriteLine(string.Format(inv, "finishing the file    {0:0.0} ms on one core, {1:0.0} ms on {2} (commit, to disk, rename: no core shares it)",
+            Median(timed, r => r.One.Finishing.TotalMilliseconds), Median(timed, r => r.All.Finishing.TotalMilliseconds), cores));
         Console.WriteLine(string.Format(inv, "ratio one core        builder / peer = {0:0.00} (target ≥ 3); by processor time {1:0.00}",
             Median(timed, r => r.Peer.Wall / r.One.Wall), Median(timed, r => r.Peer.Processor / r.One.Processor)));
         Console.WriteLine(string.Format(inv, "ratio {0} cores        {0} cores / one core = {1:0.00} (target ≥ 10)", cores, Median(timed, r => r.One.Wall / r.All.Wall)));
@@ -100,13 +109,14 @@ public sealed class LevelsPeerBenchmark : IBenchmark
     }
 
     /// <summary>The bank's texts in level order, both scripts; the build is what is timed, not the reading back.</summary>
-    private static List<string> Build(ContentSource source, int count, int seed, int workers)
+    private static List<string> Build(ContentSource source, int count, int seed, int workers, out TimeSpan finishing)
     {
         var data = Path.Combine(Path.GetTempPath(), "ql-bench-peer-" + Guid.NewGuid().ToString("N"));
         try
         {
             var summary = LevelBankBuilder.Build(data, count, seed, null, source, workers: workers);
             if (!summary.Succeeded) throw new InvalidOperationException(summary.Error);
+            finishing = summary.Finishing;
             var texts = new List<string>(count * 2);
             using var bank = LevelBank.Open(data);
             for (var level = 1; level <= count; level++)
