@@ -9,7 +9,27 @@ public
 #endif
 sealed partial class IniFile
 {
-    private enum LineKind { Nothing, Header, Pair, Bare }
+    internal enum LineKind { Nothing, Header, Pair, Bare }
+
+    /// <summary>The next line of <paramref name="text"/> from <paramref name="position"/>, which moves past it and
+    /// its end: lines end at "\n", "\r" or "\r\n", as TextReader.ReadLine splits them.</summary>
+    internal static bool NextLine(ReadOnlySpan<char> text, ref int position, out Range line)
+    {
+        line = default;
+        if (position >= text.Length) return false;
+        var end = text[position..].IndexOfAny('\r', '\n');
+        if (end < 0)
+        {
+            line = position..text.Length;
+            position = text.Length;
+            return true;
+        }
+        end += position;
+        line = position..end;
+        position = end + 1;
+        if (text[end] == '\r' && position < text.Length && text[position] == '\n') position++;
+        return true;
+    }
 
     /// <summary>
     /// What one line of a document is, by the format's line rules, without a regular expression or a string:
@@ -18,7 +38,7 @@ sealed partial class IniFile
     /// characters that are neither "=" nor white space and holds everything after the first "="; any other
     /// line is a key name alone. White space is what the expressions' \s matches: char.IsWhiteSpace.
     /// </summary>
-    private static LineKind Classify(ReadOnlySpan<char> line, out Range name, out Range value)
+    internal static LineKind Classify(ReadOnlySpan<char> line, out Range name, out Range value)
     {
         name = value = default;
         if (line.IsEmpty) return LineKind.Nothing;

@@ -178,19 +178,8 @@ sealed partial class IniFile
     private void ParseText(ReadOnlySpan<char> text)
     {
         IniSection? current = null;
-        while (!text.IsEmpty)
-        {
-            var end = text.IndexOfAny('\r', '\n');
-            if (end < 0)
-            {
-                ParseLine(text, ref current);
-                return;
-            }
-            ParseLine(text[..end], ref current);
-            var next = end + 1;
-            if (text[end] == '\r' && next < text.Length && text[next] == '\n') next++;
-            text = text[next..];
-        }
+        var position = 0;
+        while (NextLine(text, ref position, out var line)) ParseLine(text[line], ref current);
     }
 
     private void ParseLine(ReadOnlySpan<char> line, ref IniSection? current)

@@ -8,8 +8,8 @@ namespace QuietLantern.Content.Tests.Bank;
 
 public class WholeBankReadingTests
 {
-    /// <summary>The bank as shipped (default seed and size): every text reads in the game as the format's
-    /// regular expressions read it, and passes the validator, in both scripts.</summary>
+    /// <summary>The bank as shipped (default seed and size): every text reads in the game, and looks up in the
+    /// validator, as the format's regular expressions read it, and passes the validator, in both scripts.</summary>
     [Fact]
     public void EveryTextOfTheDefaultBankReadsAsTheExpressionsReadIt()
     {
@@ -31,6 +31,10 @@ public class WholeBankReadingTests
                     var expected = RegexIniReference.Flatten(RegexIniReference.Read(text));
                     if (!expected.SequenceEqual(read)) differ.Add($"{level} {language}");
                     keys += read.Count;
+                    var lookup = new IniLookup(text);
+                    var looked = Enumerable.Range(0, lookup.SectionCount).SelectMany(s => lookup.KeyNames(s)
+                        .Select(k => $"{k}={lookup.GetString(s, k, "?")}").Prepend($"[{lookup.SectionName(s)}]")).ToList();
+                    if (!expected.SequenceEqual(looked)) differ.Add($"{level} {language} looked up");
                     var check = LevelValidator.Validate(text);
                     Assert.True(check.Ok, $"level {level} {language}: {check}");
                 }
