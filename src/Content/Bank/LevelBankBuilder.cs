@@ -59,22 +59,12 @@ public static class LevelBankBuilder
                 Execute(connection, "PRAGMA page_size = 16384; PRAGMA cache_size = -65536; PRAGMA journal_mode = OFF; PRAGMA synchronous = OFF;");
                 Execute(connection, BankFile.Schema);
                 using var transaction = connection.BeginTransaction();
-                using var insert = connection.CreateCommand();
-                insert.CommandText = "INSERT INTO levels (level, language, text) VALUES ($level, $language, $text)";
-                var pLevel = insert.Parameters.Add("$level", SqliteType.Integer);
-                var pLanguage = insert.Parameters.Add("$language", SqliteType.Text);
-                var pText = insert.Parameters.Add("$text", SqliteType.Text);
-                insert.Prepare();
+                using var insert = new LevelInsert(connection);
                 generating.Start();
                 made = LevelMaker.Make(source, count, seed, workers, progress, (number, cn, tw) =>
                 {
-                    pLevel.Value = number;
-                    pLanguage.Value = "zh_CN";
-                    pText.Value = cn;
-                    insert.ExecuteNonQuery();
-                    pLanguage.Value = "zh_TW";
-                    pText.Value = tw;
-                    insert.ExecuteNonQuery();
+                    insert.Add(number, "zh_CN"u8, cn);
+                    insert.Add(number, "zh_TW"u8, tw);
                 });
                 generating.Stop();
                 finishing.Start();

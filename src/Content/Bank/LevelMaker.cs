@@ -21,12 +21,12 @@ internal static class LevelMaker
     private const int AttemptsPerLevel = 50;
 
     /// <summary>Makes levels 1 to <paramref name="count"/> and hands each to <paramref name="store"/> (level,
-    /// simplified text, traditional text) in level order, on the calling thread.</summary>
+    /// simplified text, traditional text, in UTF-8) in level order, on the calling thread.</summary>
     public static MadeLevels Make(ContentSource source, int count, int seed, int workers, IProgress<LevelBuildProgress>? progress,
-        Action<int, string, string> store)
+        Action<int, byte[], byte[]> store)
     {
         var ledger = new UseLedger(source.Lexicon.Entries.Count);
-        var levels = new (string Cn, string Tw, GeneratedLevel Level)?[count];
+        var levels = new (byte[] Cn, byte[] Tw, GeneratedLevel Level)?[count];
         var ranks = new IReadOnlyList<int>[count];
         var refused = new int[count];
         var gate = new object();
@@ -119,8 +119,9 @@ internal static class LevelMaker
         return new MadeLevels(ranks, ownMasked, otherMasked, maskedLevels, refused.Sum(), ledger.IdiomsUsed(), null);
     }
 
-    /// <summary>One level in both scripts that passes validation; null when every attempt failed.</summary>
-    private static (string Cn, string Tw, GeneratedLevel Level)? MakeLevel(CrosswordGenerator generator, StringBuilder buffer, int level, int seed,
+    /// <summary>One level in both scripts that passes validation, in UTF-8 for the store; null when every attempt
+    /// failed.</summary>
+    private static (byte[] Cn, byte[] Tw, GeneratedLevel Level)? MakeLevel(CrosswordGenerator generator, StringBuilder buffer, int level, int seed,
         out int refused)
     {
         refused = 0;
@@ -130,7 +131,7 @@ internal static class LevelMaker
             var made = generator.Generate(level, random);
             if (made is null) continue;
             string cn = LevelText.Write(made.Simplified, buffer), tw = LevelText.Write(made.Traditional, buffer);
-            if (LevelValidator.ValidatePair(cn, tw).Ok) return (cn, tw, made);
+            if (LevelValidator.ValidatePair(cn, tw).Ok) return (Encoding.UTF8.GetBytes(cn), Encoding.UTF8.GetBytes(tw), made);
             refused++;
         }
         return null;
