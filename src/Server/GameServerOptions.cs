@@ -46,6 +46,12 @@ public sealed class GameServerOptions
 
     public TimeSpan FreeHintsWindow { get; set; } = TimeSpan.FromHours(24);
 
+    /// <summary>
+    /// The least time a result may claim per tile the level leaves to fill; faster results are refused as
+    /// not played. 0 leaves only the checks that the level was handed out and that the time has passed.
+    /// </summary>
+    public double ResultSecondsPerTile { get; set; } = 0.3;
+
     /// <summary>A session ends after this long without a request.</summary>
     public TimeSpan SessionLifetime { get; set; } = TimeSpan.FromDays(7);
 

@@ -17,8 +17,7 @@ public sealed class TitleCommandTests : IAsyncLifetime
 
     public async Task DisposeAsync() => await _h.DisposeAsync();
 
-    private Task<Reply> Result(string session, int level, int star, float time) =>
-        _h.Title("TReq_Update_LeaderBoard", new { Level = level, Star = star, Play_Time = time }, session);
+    private Task<Reply> Result(string session, int level, int star, float time) => _h.PlayAsync(session, level, star, time);
 
     [Fact]
     public async Task Title_data_lists_pages_of_the_bank_the_memo_and_the_players_row()
@@ -131,7 +130,9 @@ public sealed class TitleCommandTests : IAsyncLifetime
     public async Task Impossible_results_are_answered_but_not_recorded(int level, int star, float time)
     {
         var (session, _) = await _h.LoginAsync("d");
-        var reply = await Result(session, level, star, time);
+        await _h.Title("TReq_Play_Game", new { Level = level, Language = "zh_TW" }, session);
+        _h.Time.Advance(TimeSpan.FromHours(1));
+        var reply = await _h.Title("TReq_Update_LeaderBoard", new { Level = level, Star = star, Play_Time = time }, session);
         Assert.Equal(HttpStatusCode.OK, reply.Status);
         Assert.True(reply.Error);
         Assert.Equal(0, (int)reply.Cmd!["Owner_LeaderBoard_User_Data"]!["Star"]!);

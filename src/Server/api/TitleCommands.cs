@@ -23,8 +23,8 @@ internal sealed class TitleCommands(ServerContext s)
         table.Add<TReq_Update_LeaderBoard>(true, UpdateLeaderBoardAsync);
         table.Add<TReq_Buy_Item>(true, BuyItemAsync);
         table.Add<TReq_Use_Hint>(true, UseHintAsync);
-        table.Add<TReq_Play_Game>(true, (r, q) => LevelTextAsync(r, q.Level, q.Language, (level, data) => new TRet_Play_Game { Level = level, Data = data }));
-        table.Add<TReq_Play_Dict>(true, (r, q) => LevelTextAsync(r, q.Level, q.Language, (level, data) => new TRet_Play_Dict { Level = level, Data = data }));
+        table.Add<TReq_Play_Game>(true, (r, q) => LevelTextAsync(r, q.Level, q.Language, served: true, (level, data) => new TRet_Play_Game { Level = level, Data = data }));
+        table.Add<TReq_Play_Dict>(true, (r, q) => LevelTextAsync(r, q.Level, q.Language, served: false, (level, data) => new TRet_Play_Dict { Level = level, Data = data }));
     }
 
     private async Task<AccountRecord> AccountAsync(CommandRequest r) =>
@@ -94,6 +94,10 @@ internal sealed class TitleCommands(ServerContext s)
         else
         {
             var ms = Math.Max(1L, (long)Math.Round(q.Play_Time * 1000.0));
+            var served = await s.Store.GetServedLevelAsync(r.AccountId, q.Level, r.Cancel);
+            if (ResultPlausibility.Refusal(served, ms, s.NowMs, s.Options.ResultSecondsPerTile) is { } refusal)
+                // A reply without a leaderboard is the one the game shows as a failed result.
+                return new CommandResult(new TRet_Update_LeaderBoard(), refusal);
             await s.Store.RecordResultAsync(r.AccountId, q.Level, q.Star, ms, s.NowMs, r.Cancel);
         }
         var (total, row, _) = await StandingAsync(r);
@@ -130,7 +134,8 @@ internal sealed class TitleCommands(ServerContext s)
         return new CommandResult(new TRet_Use_Hint { Hints = change.Hints }, change.Changed ? null : "no hint left");
     }
 
-    private async Task<CommandResult> LevelTextAsync(CommandRequest r, int level, string? language, Func<int, string, TBase_Cmd> reply)
+    /// <summary>A level's text; <paramref name="served"/> when it is handed out to be played, which a result is then weighed against.</summary>
+    private async Task<CommandResult> LevelTextAsync(CommandRequest r, int level, string? language, bool served, Func<int, string, TBase_Cmd> reply)
     {
         if (level == 0)
         {
@@ -140,6 +145,7 @@ internal sealed class TitleCommands(ServerContext s)
         if (!LevelLanguages.IsKnown(language)) return new CommandResult(reply(level, ""), "unknown language");
         var text = s.Levels.GetLevelText(level, language!);
         if (text is null) return new CommandResult(reply(level, ""), "no such level");
+        if (served) await s.Store.RecordServedLevelAsync(r.AccountId, level, LevelTiles.ToFill(text), s.NowMs, r.Cancel);
         var record = reply(level, text);
         var key = (record.Job_Id, level, language!);
         if (!_levelReplies.TryGetValue(key, out var body))

@@ -76,6 +76,8 @@ internal sealed class DistributedStore(IGameStore inner, RankMirror mirror) : IG
     public Task<int> DeleteExpiredSessionsAsync(long now, CancellationToken ct) => inner.DeleteExpiredSessionsAsync(now, ct);
     public Task<IReadOnlyList<LevelResult>> GetLevelResultsAsync(long id, int fromLevel, int toLevel, CancellationToken ct) => inner.GetLevelResultsAsync(id, fromLevel, toLevel, ct);
     public Task<int> GetLowestOpenUnsolvedLevelAsync(long id, CancellationToken ct) => inner.GetLowestOpenUnsolvedLevelAsync(id, ct);
+    public Task RecordServedLevelAsync(long id, int level, int tiles, long now, CancellationToken ct) => inner.RecordServedLevelAsync(id, level, tiles, now, ct);
+    public Task<ServedLevel?> GetServedLevelAsync(long id, int level, CancellationToken ct) => inner.GetServedLevelAsync(id, level, ct);
     public Task SaveImageAsync(string name, long accountId, byte[] content, long now, CancellationToken ct) => inner.SaveImageAsync(name, accountId, content, now, ct);
     public Task<byte[]?> GetImageAsync(string name, CancellationToken ct) => inner.GetImageAsync(name, ct);
     public Task PingAsync(CancellationToken ct) => inner.PingAsync(ct);

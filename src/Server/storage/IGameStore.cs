@@ -55,6 +55,12 @@ public interface IGameStore : IAsyncDisposable
     /// <summary>Keeps the level's best stars and best time and updates the player's standing and rank.</summary>
     Task<PlayerScore> RecordResultAsync(long id, int level, int stars, long timeMs, long now, CancellationToken ct = default);
 
+    /// <summary>Remembers that the level's text was handed to the account now (the latest hand-out wins).</summary>
+    Task RecordServedLevelAsync(long id, int level, int tiles, long now, CancellationToken ct = default);
+
+    /// <summary>The last hand-out of the level to the account; null when it was never handed to it.</summary>
+    Task<ServedLevel?> GetServedLevelAsync(long id, int level, CancellationToken ct = default);
+
     Task<long> CountRankedAsync(CancellationToken ct = default);
 
     /// <summary>The 0-based rank index of the account, or -1 when it is not ranked.</summary>

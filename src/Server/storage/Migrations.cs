@@ -94,5 +94,17 @@ internal static class Migrations
             )
             """,
         ],
+        [
+            // The last hand-out of each level to each account: a result is weighed against it.
+            """
+            CREATE TABLE served_levels (
+                account_id BIGINT NOT NULL REFERENCES accounts (id),
+                level BIGINT NOT NULL,
+                served_at BIGINT NOT NULL,
+                tiles BIGINT NOT NULL,
+                PRIMARY KEY (account_id, level)
+            )
+            """,
+        ],
     ];
 }
