@@ -73,6 +73,25 @@ public sealed class TitleCommandTests : IAsyncLifetime
         Assert.Empty(outside.Cmd!["Unlocked_ary"]!.AsArray());
     }
 
+    [Theory]
+    [InlineData(3)]
+    [InlineData(-1)]
+    [InlineData(536_870_912)]    // times 1000 wraps to 0 in 32 bits
+    [InlineData(4_294_968)]      // times 1000 wraps to page 0's first levels plus a little
+    [InlineData(int.MaxValue)]
+    [InlineData(int.MinValue)]
+    public async Task A_page_outside_the_bank_is_no_such_page_however_large_its_number(int page)
+    {
+        var (session, _) = await _h.LoginAsync("d");
+        await Result(session, 1, 3, 40f);
+        var reply = await _h.Title("TReq_Level_Page_Data", new { Page = page }, session);
+        Assert.Equal(HttpStatusCode.OK, reply.Status);
+        Assert.True(reply.Error);
+        Assert.Equal("no such page", reply.Message);
+        Assert.Empty(reply.Cmd!["Unlocked_ary"]!.AsArray());
+        Assert.Empty(reply.Cmd!["Star_ary"]!.AsArray());
+    }
+
     [Fact]
     public async Task Level_0_plays_the_lowest_open_unsolved_level()
     {
