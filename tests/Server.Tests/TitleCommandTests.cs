@@ -221,9 +221,15 @@ public sealed class TitleCommandTests : IAsyncLifetime
         Assert.Equal(3, (int)first["Hints"]!);
         Assert.Equal(6, (int)(await Buy("Free_Hints")).Cmd!["Hints"]!);
 
-        // Nothing granted: an empty body, so the game shows no toast (not an empty one) and does not retry.
-        // Paid items are not granted by asking either.
-        foreach (var item in new[] { "Free_Hints", "Remove_AD", "Free_Remove_AD", "" })
+        // Over the limit: a record the game shows as "not now", with the stock as it is.
+        var limited = await Buy("Free_Hints");
+        Assert.Equal(HttpStatusCode.OK, limited.Status);
+        Assert.True(limited.Error);
+        Assert.Equal("Free_Hints_Limit", (string)limited.Cmd!["Item_Type"]!);
+        Assert.Equal(6, (int)limited.Cmd!["Hints"]!);
+
+        // Paid items are not granted by asking: an empty body, so the game shows no toast (not an empty one) and does not retry.
+        foreach (var item in new[] { "Remove_AD", "Free_Remove_AD", "" })
         {
             var refused = await Buy(item);
             Assert.Equal(HttpStatusCode.OK, refused.Status);

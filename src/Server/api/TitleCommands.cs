@@ -8,6 +8,8 @@ namespace QuietLantern.Server.Api;
 internal sealed class TitleCommands(ServerContext s)
 {
     public const string FreeHints = "Free_Hints";
+    /// <summary>The item of a refused "Free_Hints" grant: the game says the grant is used up for now.</summary>
+    public const string FreeHintsLimit = "Free_Hints_Limit";
     /// <summary>Longest play time recorded for one level; anything longer is not a real result.</summary>
     public const float MaxPlaySeconds = 24 * 60 * 60;
     private const int MaxCachedReplies = 40_000;
@@ -116,16 +118,16 @@ internal sealed class TitleCommands(ServerContext s)
         var o = s.Options;
         var change = await s.Store.GrantFreeHintsAsync(r.AccountId, o.FreeHintsGrant, o.FreeHintsLimit,
             (long)o.FreeHintsWindow.TotalMilliseconds, s.NowMs, r.Cancel);
-        if (!change.Changed) return CommandResult.Nothing(new TRet_Buy_Item(), "free hints limit reached; try again later");
         var account = await AccountAsync(r);
-        return new TRet_Buy_Item
+        // Refused, the reply still carries the true stock, under an item the game shows as "not now".
+        return new CommandResult(new TRet_Buy_Item
         {
-            Item_Type = FreeHints,
+            Item_Type = change.Changed ? FreeHints : FreeHintsLimit,
             Remove_AD_Flag = account.RemoveAdFlag,
             Remove_AD_Time = account.RemoveAdTime,
             Hints = account.Hints,
             Select_Item_No = q.Item_No,
-        };
+        }, change.Changed ? null : "free hints limit reached; try again later");
     }
 
     private async Task<CommandResult> UseHintAsync(CommandRequest r, TReq_Use_Hint q)
