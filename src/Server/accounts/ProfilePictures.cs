@@ -10,6 +10,17 @@ public sealed class ProfilePictures(int maxBytes, int maxPixels, int size)
 {
     public int MaxBytes { get; } = maxBytes;
 
+    /// <summary>
+    /// The stored picture's file name, derived from its owner and its bytes: another picture always gets
+    /// another name, so a name served with a long cache lifetime never stands for anything else.
+    /// </summary>
+    public static string NameOf(long accountId, byte[] png)
+    {
+        var owner = System.Text.Encoding.UTF8.GetBytes($"picture\n{accountId}\n");
+        var digest = System.Security.Cryptography.SHA256.HashData([.. owner, .. png]);
+        return Convert.ToHexStringLower(digest, 0, 16) + ".png";
+    }
+
     /// <summary>The PNG to store, or null with the reason when the bytes are not a usable picture.</summary>
     public byte[]? Process(byte[] upload, out string reason)
     {

@@ -140,6 +140,8 @@ internal sealed class AccountCommands(ServerContext s)
         {
             imageType = 1;
             imageUrl = "";
+            // A removed picture is not served any more, not even to those who know its address.
+            await s.Store.DeleteImagesAsync(account.Id, r.Cancel);
         }
         else if (q.Image_Type == 0)
         {
@@ -150,7 +152,7 @@ internal sealed class AccountCommands(ServerContext s)
 
             if (png is not null)
             {
-                var file = Tokens.NewName() + ".png";
+                var file = ProfilePictures.NameOf(account.Id, png);
                 await s.Store.SaveImageAsync(file, account.Id, png, s.NowMs, r.Cancel);
                 (imageType, imageUrl) = (0, s.PublicBaseUrl + ImageEndpoint.PathPrefix + file);
             }

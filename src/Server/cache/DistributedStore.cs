@@ -80,6 +80,7 @@ internal sealed class DistributedStore(IGameStore inner, RankMirror mirror) : IG
     public Task<ServedLevel?> GetServedLevelAsync(long id, int level, CancellationToken ct) => inner.GetServedLevelAsync(id, level, ct);
     public Task SaveImageAsync(string name, long accountId, byte[] content, long now, CancellationToken ct) => inner.SaveImageAsync(name, accountId, content, now, ct);
     public Task<byte[]?> GetImageAsync(string name, CancellationToken ct) => inner.GetImageAsync(name, ct);
+    public Task DeleteImagesAsync(long accountId, CancellationToken ct) => inner.DeleteImagesAsync(accountId, ct);
     public Task PingAsync(CancellationToken ct) => inner.PingAsync(ct);
     public Task<RankEntry?> GetRankEntryAsync(long id, CancellationToken ct) => inner.GetRankEntryAsync(id, ct);
     public Task<IReadOnlyList<RankEntry>> GetRankEntriesAsync(long afterId, int count, CancellationToken ct) => inner.GetRankEntriesAsync(afterId, count, ct);

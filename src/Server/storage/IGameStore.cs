@@ -74,6 +74,9 @@ public interface IGameStore : IAsyncDisposable
     Task SaveImageAsync(string name, long accountId, byte[] content, long now, CancellationToken ct = default);
     Task<byte[]?> GetImageAsync(string name, CancellationToken ct = default);
 
+    /// <summary>Drops every stored picture of the account (it has none any more).</summary>
+    Task DeleteImagesAsync(long accountId, CancellationToken ct = default);
+
     /// <summary>Throws when the store cannot be reached.</summary>
     Task PingAsync(CancellationToken ct = default);
 
