@@ -127,7 +127,7 @@ public sealed class GameServer : IAsyncDisposable
                 Mail = string.IsNullOrWhiteSpace(options.SmtpHost)
                     ? new OutboxMailSender(Path.Combine(dataDirectory, "outbox"), time)
                     : new SmtpMailSender(new SmtpSettings(options.SmtpHost, options.SmtpPort, options.SmtpSecurity, options.SmtpUser, options.SmtpPassword)),
-                Pictures = new ProfilePictures(options.MaxImageBytes, options.MaxImagePixels, options.ProfileImageSize),
+                Pictures = new ProfilePictures(options.MaxImageBytes, options.MaxImagePixels, options.ProfileImageSize, options.MaxConcurrentPictureDecodes),
                 Log = log,
             };
             var table = new CommandTable();

@@ -97,6 +97,8 @@ public sealed class GameServerOptions
     public int MaxImagePixels { get; set; } = 16_000_000;
     /// <summary>Stored profile pictures are scaled to this many pixels square.</summary>
     public int ProfileImageSize { get; set; } = 200;
+    /// <summary>Uploaded pictures decoded at once; more wait their turn, which bounds the memory decoding takes.</summary>
+    public int MaxConcurrentPictureDecodes { get; set; } = 4;
 
     // ---- set in code only ----
 

@@ -148,7 +148,7 @@ internal sealed class AccountCommands(ServerContext s)
             string? reason = null;
             byte[]? png = null;
             if (r.ImageTooLarge) reason = "picture too large";
-            else if (r.Image is { } upload) png = s.Pictures.Process(upload, out reason);
+            else if (r.Image is { } upload) (png, reason) = await s.Pictures.ProcessAsync(upload, r.Cancel);
 
             if (png is not null)
             {
