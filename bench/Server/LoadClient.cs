@@ -49,11 +49,19 @@ internal sealed class LoadClient : IDisposable
     }
 
     /// <summary>Sends one command; the reply record, or an exception when the server did not answer with one.</summary>
-    public async Task<JsonObject?> SendAsync(string service, string job, JsonObject fields)
+    public async Task<JsonObject?> SendAsync(string service, string job, JsonObject fields, byte[]? image = null)
     {
         fields["Cmd_Id"] = service;
         fields["Job_Id"] = job;
-        using var form = new FormUrlEncodedContent([new("AppId", "QuietLanternGame"), new("Session_Id", Session), new("Cmd", fields.ToJsonString())]);
+        using HttpContent form = image is null
+            ? new FormUrlEncodedContent([new("AppId", "QuietLanternGame"), new("Session_Id", Session), new("Cmd", fields.ToJsonString())])
+            : new MultipartFormDataContent
+            {
+                { new StringContent("QuietLanternGame"), "AppId" },
+                { new StringContent(Session), "Session_Id" },
+                { new StringContent(fields.ToJsonString()), "Cmd" },
+                { new ByteArrayContent(image), "ImageData", "ImageData" },
+            };
         using var response = await _http.PostAsync("/", form);
         var body = await response.Content.ReadAsByteArrayAsync();
         if (response.StatusCode != HttpStatusCode.OK) throw new InvalidOperationException($"{job}: HTTP {(int)response.StatusCode}");

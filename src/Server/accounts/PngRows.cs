@@ -108,21 +108,28 @@ internal sealed class PngRows
 
     private static bool Unfilter(byte[] line, byte[] above, int step)
     {
-        var filter = line[0];
-        for (var i = 1; i < line.Length; i++)
+        var n = line.Length;
+        switch (line[0])
         {
-            int a = i > step ? line[i - step] : 0, b = above[i], c = i > step ? above[i - step] : 0;
-            line[i] = filter switch
-            {
-                0 => line[i],
-                1 => (byte)(line[i] + a),
-                2 => (byte)(line[i] + b),
-                3 => (byte)(line[i] + (a + b) / 2),
-                4 => (byte)(line[i] + Paeth(a, b, c)),
-                _ => line[i],
-            };
+            case 0:
+                break;
+            case 1:
+                for (var i = 1 + step; i < n; i++) line[i] += line[i - step];
+                break;
+            case 2:
+                for (var i = 1; i < n; i++) line[i] += above[i];
+                break;
+            case 3:
+                for (var i = 1; i < n; i++) line[i] += (byte)(((i > step ? line[i - step] : 0) + above[i]) >> 1);
+                break;
+            case 4:
+                for (var i = 1; i < n; i++)
+                    line[i] += (byte)(i > step ? Paeth(line[i - step], above[i], above[i - step]) : above[i]);
+                break;
+            default:
+                return false;
         }
-        return filter <= 4;
+        return true;
     }
 
     private static int Paeth(int a, int b, int c)
@@ -135,6 +142,11 @@ internal sealed class PngRows
     /// <summary>One unfiltered row to premultiplied RGBA (16-bit samples keep their high byte).</summary>
     private void Expand(ReadOnlySpan<byte> line, byte[] rgba)
     {
+        if (_bitDepth == 8 && (_colorType == 6 || (_colorType == 2 && _transparency is null)))
+        {
+            ExpandTrueColour(line, rgba);
+            return;
+        }
         for (var x = 0; x < Width; x++)
         {
             int r, g, b, alpha = 255;
@@ -175,6 +187,29 @@ internal sealed class PngRows
             rgba[o] = (byte)((r * alpha + 127) / 255);
             rgba[o + 1] = (byte)((g * alpha + 127) / 255);
             rgba[o + 2] = (byte)((b * alpha + 127) / 255);
+            rgba[o + 3] = (byte)alpha;
+        }
+    }
+
+    /// <summary>The common case, 8-bit RGB or RGBA, without the per-sample dispatch.</summary>
+    private void ExpandTrueColour(ReadOnlySpan<byte> line, byte[] rgba)
+    {
+        var alphaAt = _channels == 4;
+        for (int x = 0, i = 0, o = 0; x < Width; x++, i += _channels, o += 4)
+        {
+            int alpha = alphaAt ? line[i + 3] : 255;
+            if (alpha == 255)
+            {
+                rgba[o] = line[i];
+                rgba[o + 1] = line[i + 1];
+                rgba[o + 2] = line[i + 2];
+            }
+            else
+            {
+                rgba[o] = (byte)((line[i] * alpha + 127) / 255);
+                rgba[o + 1] = (byte)((line[i + 1] * alpha + 127) / 255);
+                rgba[o + 2] = (byte)((line[i + 2] * alpha + 127) / 255);
+            }
             rgba[o + 3] = (byte)alpha;
         }
     }
