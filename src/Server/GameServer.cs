@@ -71,8 +71,14 @@ public sealed class GameServer : IAsyncDisposable
             kestrel.AddServerHeader = false;
             kestrel.Limits.MaxRequestBodySize = options.MaxRequestBytes;
             kestrel.Limits.MaxRequestHeadersTotalSize = 32 * 1024;
+            kestrel.Limits.KeepAliveTimeout = options.KeepAliveTimeout;
+            kestrel.Limits.MaxConcurrentConnections = options.MaxConnections;
+            kestrel.Limits.MaxConcurrentUpgradedConnections = 0;
             foreach (var (address, port, https) in endpoints)
-                kestrel.Listen(address, port, listen => { if (https) listen.UseHttps(certificate); });
+                kestrel.Listen(address, port, listen =>
+                {
+                    if (https) listen.UseHttps(tls => ConfigureTls(tls, certificate, options.TlsHandshakeTimeout));
+                });
         });
 
         WebApplication? app = null;
@@ -169,6 +175,14 @@ public sealed class GameServer : IAsyncDisposable
             certificate.Dispose();
             throw;
         }
+    }
+
+    private static void ConfigureTls(Microsoft.AspNetCore.Server.Kestrel.Https.HttpsConnectionAdapterOptions tls, X509Certificate2 certificate, TimeSpan handshake)
+    {
+        tls.ServerCertificate = certificate;
+        tls.HandshakeTimeout = handshake;
+        tls.OnAuthenticate = (_, ssl) => ssl.CipherSuitesPolicy = TlsPolicy.Suites;
+        tls.SslProtocols = TlsPolicy.Protocols;
     }
 
     private static ILogger ServerLog(IServiceProvider services) =>

@@ -92,6 +92,15 @@ public sealed class GameServerOptions
     /// <summary>Country code given to new accounts.</summary>
     public string DefaultCountry { get; set; } = "";
 
+    /// <summary>A connection with no request for this long is closed (the game opens a new one when it needs one).</summary>
+    public TimeSpan KeepAliveTimeout { get; set; } = TimeSpan.FromSeconds(30);
+
+    /// <summary>Open connections at most; more are refused at once instead of eating memory and descriptors.</summary>
+    public long MaxConnections { get; set; } = 10_000;
+
+    /// <summary>A TLS handshake not finished in this time is dropped.</summary>
+    public TimeSpan TlsHandshakeTimeout { get; set; } = TimeSpan.FromSeconds(10);
+
     public long MaxRequestBytes { get; set; } = 2 * 1024 * 1024;
     public int MaxImageBytes { get; set; } = 1024 * 1024;
     public int MaxImagePixels { get; set; } = 16_000_000;
