@@ -52,7 +52,7 @@ public sealed class GameServer : IAsyncDisposable
     {
         if (string.IsNullOrWhiteSpace(options.DataDirectory)) throw new ArgumentException("GameServerOptions.DataDirectory is required");
         var dataDirectory = Path.GetFullPath(options.DataDirectory);
-        Directory.CreateDirectory(dataDirectory);
+        OwnerOnly.Directory(dataDirectory);
         var time = options.Time ?? TimeProvider.System;
 
         var builder = WebApplication.CreateEmptyBuilder(new WebApplicationOptions { ContentRootPath = dataDirectory });

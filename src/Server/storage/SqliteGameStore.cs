@@ -84,6 +84,10 @@ internal sealed class SqliteGameStore : SqlGameStore
     {
         var directory = Path.GetDirectoryName(Path.GetFullPath(DatabasePath));
         if (!string.IsNullOrEmpty(directory)) Directory.CreateDirectory(directory);
+        // SQLite gives its log and shared-memory files the database file's mode.
+        OwnerOnly.File(DatabasePath);
+        foreach (var companion in new[] { DatabasePath + "-wal", DatabasePath + "-shm" })
+            if (System.IO.File.Exists(companion)) OwnerOnly.File(companion);
         await using (var connection = new SqliteConnection(_connectionString))
         {
             await connection.OpenAsync(ct);
