@@ -62,7 +62,7 @@ internal sealed class AccountCommands(ServerContext s)
     {
         var deviceId = InputRules.Label(q.Device_Id, 256);
         if (deviceId.Length == 0) throw new RefusedException(400, "login without a device id");
-        var os = InputRules.Label(q.OS, 16);
+        var os = InputRules.CleanPlatform(q.OS);
         AccountRecord? account = null;
         string pairName = "", pairKey = "";
         string? note = null;
