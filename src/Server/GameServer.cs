@@ -109,7 +109,7 @@ public sealed class GameServer : IAsyncDisposable
                 store = new DistributedStore(store, rank);
                 sharedSessions = new RedisSessions(redis);
             }
-            sessions = new SessionService(store, time, options.SessionLifetime, sharedSessions);
+            sessions = new SessionService(store, time, options.SessionLifetime, sharedSessions, options.MaxSessionsPerAccount);
 
             ILevelSource levels;
             if (options.Levels is { } given) levels = given;

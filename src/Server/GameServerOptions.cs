@@ -55,6 +55,9 @@ public sealed class GameServerOptions
     /// <summary>A session ends after this long without a request.</summary>
     public TimeSpan SessionLifetime { get; set; } = TimeSpan.FromDays(7);
 
+    /// <summary>Sessions an account keeps; a login ends its oldest beyond these (one per device that logs in is plenty).</summary>
+    public int MaxSessionsPerAccount { get; set; } = 8;
+
     public int LoginKeyHashIterations { get; set; } = 100_000;
 
     /// <summary>Failed key checks allowed per login name, and per address, in <see cref="LoginAttemptWindow"/>.</summary>

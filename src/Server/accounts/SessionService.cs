@@ -7,9 +7,9 @@ namespace QuietLantern.Server.Accounts;
 /// Sessions are random bearer tokens; only their digests are stored. A session lives for the configured
 /// lifetime after its last use: the stored expiry moves forward at most once a minute. Recently seen
 /// sessions are answered from memory (one instance) or from a cache that every instance shares, so that
-/// any instance answers any session.
+/// any instance answers any session. An account keeps its newest few sessions; a login drops older ones.
 /// </summary>
-public sealed class SessionService(IGameStore store, TimeProvider time, TimeSpan lifetime, ISessionCache? shared = null)
+public sealed class SessionService(IGameStore store, TimeProvider time, TimeSpan lifetime, ISessionCache? shared = null, int maxPerAccount = 8)
 {
     private const int MaxTokenLength = 128;
     private const int MaxCached = 100_000;
@@ -26,6 +26,11 @@ public sealed class SessionService(IGameStore store, TimeProvider time, TimeSpan
         var expires = now + (long)Lifetime.TotalMilliseconds;
         await store.CreateSessionAsync(hash, accountId, expires, now, ct);
         await RememberAsync(hash, new SessionRecord(accountId, expires), now);
+        foreach (var dropped in await store.PruneSessionsAsync(accountId, Math.Max(1, maxPerAccount), ct))
+        {
+            _cache.TryRemove(dropped, out _);
+            if (shared is not null) await shared.RemoveAsync(dropped);
+        }
         return token;
     }
 

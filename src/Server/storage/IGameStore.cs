@@ -43,6 +43,9 @@ public interface IGameStore : IAsyncDisposable
     Task ExtendSessionAsync(string tokenHash, long expiresAt, CancellationToken ct = default);
     Task<int> DeleteExpiredSessionsAsync(long now, CancellationToken ct = default);
 
+    /// <summary>Drops all but the newest <paramref name="keep"/> sessions of the account; the digests of those dropped.</summary>
+    Task<IReadOnlyList<string>> PruneSessionsAsync(long accountId, int keep, CancellationToken ct = default);
+
     /// <summary>Solved levels of the account in [fromLevel, toLevel].</summary>
     Task<IReadOnlyList<LevelResult>> GetLevelResultsAsync(long id, int fromLevel, int toLevel, CancellationToken ct = default);
 

@@ -105,6 +105,8 @@ internal static class Migrations
                 PRIMARY KEY (account_id, level)
             )
             """,
+            // Each login prunes the account's older sessions.
+            "CREATE INDEX ix_sessions_account ON sessions (account_id, created_at)",
         ],
     ];
 }
