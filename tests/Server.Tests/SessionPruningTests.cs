@@ -18,10 +18,11 @@ public sealed class SessionPruningTests
         }, directory: t.Directory);
         var (other, _) = await h.LoginAsync("other-device");
         var sessions = new List<string>();
+        // A start of the game every two hours: each earlier session lies idle.
         for (var i = 0; i < 7; i++)
         {
             sessions.Add((await h.LoginAsync("restarted-device")).Session);
-            h.Time.Advance(TimeSpan.FromSeconds(1));
+            h.Time.Advance(TimeSpan.FromHours(2));
         }
 
         var answers = new List<HttpStatusCode>();
@@ -29,5 +30,25 @@ public sealed class SessionPruningTests
         Assert.Equal([.. Enumerable.Repeat(HttpStatusCode.Unauthorized, 4), .. Enumerable.Repeat(HttpStatusCode.OK, 3)], answers);
         // Another account's session is not touched.
         Assert.Equal(HttpStatusCode.OK, (await h.Title("TReq_Use_Hint", session: other)).Status);
+    }
+
+    [Theory, OnSqlite, OnPostgres]
+    public async Task A_session_in_use_is_not_ended_by_many_logins_of_its_account(string backend)
+    {
+        await using var t = await TestStore.CreateAsync(backend);
+        await t.Store.DisposeAsync();
+        await using var h = await ServerHarness.StartAsync(o =>
+        {
+            o.Storage = backend;
+            o.StorageConnectionString = t.ConnectionString;
+            o.MaxSessionsPerAccount = 2;
+        }, directory: t.Directory);
+        var (working, _) = await h.LoginAsync("busy-device");
+        for (var i = 0; i < 6; i++)
+        {
+            await h.LoginAsync("busy-device");
+            h.Time.Advance(TimeSpan.FromMinutes(5));
+            Assert.Equal(HttpStatusCode.OK, (await h.Title("TReq_Use_Hint", session: working)).Status);
+        }
     }
 }

@@ -74,7 +74,7 @@ internal sealed class DistributedStore(IGameStore inner, RankMirror mirror) : IG
     public Task<SessionRecord?> FindSessionAsync(string tokenHash, CancellationToken ct) => inner.FindSessionAsync(tokenHash, ct);
     public Task ExtendSessionAsync(string tokenHash, long expiresAt, CancellationToken ct) => inner.ExtendSessionAsync(tokenHash, expiresAt, ct);
     public Task<int> DeleteExpiredSessionsAsync(long now, CancellationToken ct) => inner.DeleteExpiredSessionsAsync(now, ct);
-    public Task<IReadOnlyList<string>> PruneSessionsAsync(long accountId, int keep, CancellationToken ct) => inner.PruneSessionsAsync(accountId, keep, ct);
+    public Task<IReadOnlyList<string>> PruneSessionsAsync(long accountId, int keep, long idleExpiresBefore, CancellationToken ct) => inner.PruneSessionsAsync(accountId, keep, idleExpiresBefore, ct);
     public Task<IReadOnlyList<LevelResult>> GetLevelResultsAsync(long id, int fromLevel, int toLevel, CancellationToken ct) => inner.GetLevelResultsAsync(id, fromLevel, toLevel, ct);
     public Task<int> GetLowestOpenUnsolvedLevelAsync(long id, CancellationToken ct) => inner.GetLowestOpenUnsolvedLevelAsync(id, ct);
     public Task RecordServedLevelAsync(long id, int level, int tiles, long now, CancellationToken ct) => inner.RecordServedLevelAsync(id, level, tiles, now, ct);

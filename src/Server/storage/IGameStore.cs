@@ -43,8 +43,11 @@ public interface IGameStore : IAsyncDisposable
     Task ExtendSessionAsync(string tokenHash, long expiresAt, CancellationToken ct = default);
     Task<int> DeleteExpiredSessionsAsync(long now, CancellationToken ct = default);
 
-    /// <summary>Drops all but the newest <paramref name="keep"/> sessions of the account; the digests of those dropped.</summary>
-    Task<IReadOnlyList<string>> PruneSessionsAsync(long accountId, int keep, CancellationToken ct = default);
+    /// <summary>
+    /// Drops the account's sessions beyond its <paramref name="keep"/> most recently used ones, of those only the
+    /// idle ones (expiring before <paramref name="idleExpiresBefore"/>); the digests of those dropped.
+    /// </summary>
+    Task<IReadOnlyList<string>> PruneSessionsAsync(long accountId, int keep, long idleExpiresBefore, CancellationToken ct = default);
 
     /// <summary>Solved levels of the account in [fromLevel, toLevel].</summary>
     Task<IReadOnlyList<LevelResult>> GetLevelResultsAsync(long id, int fromLevel, int toLevel, CancellationToken ct = default);
