@@ -23,6 +23,7 @@ internal sealed class ExternalLoad
     public int Connections { get; init; } = 64;
     public int Threads { get; init; } = 4;
     public int Rounds { get; init; } = 2;
+    public IReadOnlyDictionary<string, string>? ServerSettings { get; init; }
 
     public async Task<int> RunAsync()
     {
@@ -36,7 +37,7 @@ internal sealed class ExternalLoad
         var status = 0;
         foreach (var sessions in SessionCounts)
         {
-            await using var server = await ServerProcess.StartAsync(DataDirectory, Postgres);
+            await using var server = await ServerProcess.StartAsync(DataDirectory, Postgres, ServerSettings);
             var body = await SampleReplyAsync(server.BaseUrl, tokens[0]);
             var bodyFile = Path.Combine(DataDirectory, "reference-body.bin");
             await File.WriteAllBytesAsync(bodyFile, body);
