@@ -22,7 +22,7 @@ internal sealed class SqliteGameStore : SqlGameStore
     private SqliteConnection? _writerConnection;
     // Readers kept open with their prepared statements; each is used by one read at a time.
     private const int MaxKeptReaders = 32;
-    private readonly System.Collections.Concurrent.ConcurrentBag<SqliteConnection> _readers = new();
+    private readonly KeptReaders<SqliteConnection> _readers = new(MaxKeptReaders);
     private int _disposed;
 
     public SqliteGameStore(string connectionString) : base(SqlDialect.Sqlite)
@@ -48,11 +48,8 @@ internal sealed class SqliteGameStore : SqlGameStore
         }
         return (connection, () =>
         {
-            if (Volatile.Read(ref _disposed) == 0 && connection.State == System.Data.ConnectionState.Open && _readers.Count < MaxKeptReaders)
-            {
-                _readers.Add(connection);
+            if (Volatile.Read(ref _disposed) == 0 && connection.State == System.Data.ConnectionState.Open && _readers.TryKeep(connection))
                 return ValueTask.CompletedTask;
-            }
             StatementCache.Detach(connection);
             return connection.DisposeAsync();
         });
