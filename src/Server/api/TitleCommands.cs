@@ -14,6 +14,7 @@ internal sealed class TitleCommands(ServerContext s)
 
     // A level text's reply is the same for every player: encoded (JSON and zlib) once, then reused.
     private readonly ConcurrentDictionary<(string Job, int Level, string Language), byte[]> _levelReplies = new();
+    private int _cachedReplies;
 
     public void Register(CommandTable table)
     {
@@ -137,16 +138,17 @@ internal sealed class TitleCommands(ServerContext s)
             level = await s.Store.GetLowestOpenUnsolvedLevelAsync(r.AccountId, r.Cancel);
             if (level > s.Levels.Count) return new CommandResult(reply(0, ""), "every level is solved");
         }
-        if (!LevelLanguages.IsKnown(language)) return new CommandResult(reply(level, ""), "unknown language");
+        var empty = reply(level, "");
+        if (!LevelLanguages.IsKnown(language)) return new CommandResult(empty, "unknown language");
+        // Looked up before the bank: a bank read per request is most of what playing a level costs.
+        var key = (empty.Job_Id, level, language!);
+        if (_levelReplies.TryGetValue(key, out var cached)) return new CommandResult(empty, Body: cached);
         var text = s.Levels.GetLevelText(level, language!);
-        if (text is null) return new CommandResult(reply(level, ""), "no such level");
+        if (text is null) return new CommandResult(empty, "no such level");
         var record = reply(level, text);
-        var key = (record.Job_Id, level, language!);
-        if (!_levelReplies.TryGetValue(key, out var body))
-        {
-            body = TWWW_Data.Encode(false, "", TTitle_Cmd.Service, record.Job_Id, record);
-            if (_levelReplies.Count < MaxCachedReplies) _levelReplies.TryAdd(key, body);
-        }
+        var body = TWWW_Data.Encode(false, "", TTitle_Cmd.Service, record.Job_Id, record);
+        // Counted here: the dictionary's own count takes every one of its locks.
+        if (Volatile.Read(ref _cachedReplies) < MaxCachedReplies && _levelReplies.TryAdd(key, body)) Interlocked.Increment(ref _cachedReplies);
         return new CommandResult(record, Body: body);
     }
 }
