@@ -162,6 +162,15 @@ public sealed class LeaderboardBenchmark : IBenchmark
             for (var i = 0; i < 1000; i++) await store.GetStandingAsync(me.Id);
         })));
         Console.WriteLine($"  standing reads alone, 8 in parallel: {8000 / watch.Elapsed.TotalSeconds:F0}/s");
+        var size = await store.CountRankedAsync();
+        watch.Restart();
+        await Task.WhenAll(Enumerable.Range(0, 8).Select(k => Task.Run(async () =>
+        {
+            var rnd = new Random(k + 100);
+            for (var i = 0; i < 2000; i++)
+                if (await store.GetRankedAtAsync(rnd.NextInt64(size)) is null) throw new InvalidOperationException("no row at a valid index");
+        })));
+        Console.WriteLine($"  leaderboard row reads alone, 8 in parallel: {16000 / watch.Elapsed.TotalSeconds:F0}/s");
     }
 
     /// <summary>The rank of a middle player from the count tables, against counting everyone ahead in the player index.</summary>

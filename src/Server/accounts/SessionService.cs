@@ -53,7 +53,7 @@ public sealed class SessionService(IGameStore store, TimeProvider time, TimeSpan
             await store.ExtendSessionAsync(hash, session.ExpiresAt, ct);
             known = false;
         }
-        if (!known || shared is null) await RememberAsync(hash, session, now);
+        if (!known) await RememberAsync(hash, session, now);
         return session.AccountId;
     }
 
