@@ -11,11 +11,13 @@ namespace QuietLantern.Bench.Server;
 internal sealed partial class ChildProcess : IAsyncDisposable
 {
     private readonly Process _process;
+    private readonly List<string> _lines;
 
-    private ChildProcess(Process process, Uri baseUrl)
+    private ChildProcess(Process process, Uri baseUrl, List<string> lines)
     {
         _process = process;
         BaseUrl = baseUrl;
+        _lines = lines;
     }
 
     public Uri BaseUrl { get; }
@@ -37,7 +39,12 @@ internal sealed partial class ChildProcess : IAsyncDisposable
         void Keep(string? line)
         {
             if (line is null) return;
-            lock (lines) { if (lines.Count < 200) lines.Add(line); }
+            // Everything until it listens; after that its errors, which a benchmark shows when it ends.
+            lock (lines)
+            {
+                if (!listening.Task.IsCompleted || line.Contains("fail: ") || line.Contains("crit: "))
+                    if (lines.Count < 400) lines.Add(line);
+            }
             var m = Listening().Match(line);
             if (m.Success) listening.TrySetResult(new Uri(m.Groups[1].Value));
         }
@@ -55,7 +62,9 @@ internal sealed partial class ChildProcess : IAsyncDisposable
             process.Dispose();
             throw new InvalidOperationException($"{Path.GetFileName(assembly)} did not start listening:\n  {shown}");
         }
-        return new ChildProcess(process, await listening.Task);
+        var url = await listening.Task;
+        lock (lines) lines.Clear();
+        return new ChildProcess(process, url, lines);
     }
 
     public async ValueTask DisposeAsync()
@@ -68,5 +77,10 @@ internal sealed partial class ChildProcess : IAsyncDisposable
             catch (OperationCanceledException) { _process.Kill(entireProcessTree: true); }
         }
         _process.Dispose();
+        lock (_lines)
+        {
+            if (_lines.Count > 0) Console.WriteLine($"  errors logged by the process ({_lines.Count}, first ones):");
+            foreach (var line in _lines.Take(10)) Console.WriteLine($"    {line}");
+        }
     }
 }

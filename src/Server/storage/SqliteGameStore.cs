@@ -23,6 +23,7 @@ internal sealed class SqliteGameStore : SqlGameStore
     // Readers kept open with their prepared statements; each is used by one read at a time.
     private const int MaxKeptReaders = 32;
     private readonly KeptReaders<SqliteConnection> _readers = new(MaxKeptReaders);
+    private readonly WriteBatches _batches;
     private int _disposed;
 
     public SqliteGameStore(string connectionString) : base(SqlDialect.Sqlite)
@@ -30,6 +31,7 @@ internal sealed class SqliteGameStore : SqlGameStore
         var builder = new SqliteConnectionStringBuilder(connectionString) { Pooling = true, DefaultTimeout = 30 };
         _connectionString = builder.ToString();
         DatabasePath = builder.DataSource;
+        _batches = new WriteBatches(_writer, () => _writerConnection);
     }
 
     public static SqliteGameStore InDirectory(string dataDirectory) =>
@@ -38,6 +40,10 @@ internal sealed class SqliteGameStore : SqlGameStore
     public string DatabasePath { get; }
 
     protected override DbConnection? WriterConnection => _writerConnection;
+
+    // Until the kept writer connection is open (migration), writes open their own, one at a time.
+    protected override Task<T> WriteAsync<T>(Func<DbConnection, DbTransaction, Task<T>> work, CancellationToken ct) =>
+        _writerConnection is null ? base.WriteAsync(work, ct) : _batches.WriteAsync(work, ct);
 
     protected override async ValueTask<(DbConnection Connection, Func<ValueTask> Return)> LeaseReaderAsync(CancellationToken ct)
     {
