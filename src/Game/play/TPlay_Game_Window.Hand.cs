@@ -58,8 +58,7 @@ public partial class TPlay_Game_Window
         {
             foreach (var (x, y) in Board_Order())
                 if (Hand_Cell(x, y) && FWords_Path_ary0[x, y] >= 0) return Words_Button_ary[x, y];
-            for (var x = 0; x < TLevel_Board.Size; x++)
-            for (var y = 0; y < TLevel_Board.Size; y++)
+            for (var x = 0; x < TLevel_Board.Size; x++) for (var y = 0; y < TLevel_Board.Size; y++)
                 if (Hand_Cell(x, y) && FWords_Path_ary1[x, y] >= 0) return Words_Button_ary[x, y];
             return null;
         }

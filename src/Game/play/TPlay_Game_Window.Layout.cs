@@ -1,7 +1,7 @@
-using QuietLantern.Game.Formats;
 using System.Globalization;
 using System.Numerics;
 using QuietLantern.Engine.Core;
+using QuietLantern.Game.Formats;
 using QuietLantern.Game.Shell;
 
 namespace QuietLantern.Game.Play;

@@ -118,8 +118,7 @@ public partial class TPlay_Game_Window
 
             case TGameState.Display_Mission_Complete:
                 FFirework_Pos_List.Clear();
-                for (var x = 0; x < TLevel_Board.Size; x++)
-                for (var y = 0; y < TLevel_Board.Size; y++)
+                for (var x = 0; x < TLevel_Board.Size; x++) for (var y = 0; y < TLevel_Board.Size; y++)
                 {
                     if (x is 4 or 5 || y is 4 or 5) continue;
                     if (Words_Button_ary[x, y] is { } tile) FFirework_Pos_List.Add(tile.World_Position);
@@ -254,8 +253,7 @@ public partial class TPlay_Game_Window
             else if (p.Visible) slot.Show(TTile_Type.Tray, p.Text, p.Delay);
             else slot.Show_Hide(TTile_Type.Tray, p.Text);
         }
-        for (var y = 0; y < TLevel_Board.Size; y++)
-        for (var x = 0; x < TLevel_Board.Size; x++)
+        for (var y = 0; y < TLevel_Board.Size; y++) for (var x = 0; x < TLevel_Board.Size; x++)
         {
             var tile = Words_Button_ary[x, y];
             if (tile is null) continue;

@@ -168,8 +168,7 @@ public partial class TPlay_Game_Window : MonoBehaviour
     {
         if (FBound) return;
         FBound = true;
-        for (var x = 0; x < TLevel_Board.Size; x++)
-        for (var y = 0; y < TLevel_Board.Size; y++)
+        for (var x = 0; x < TLevel_Board.Size; x++) for (var y = 0; y < TLevel_Board.Size; y++)
         {
             var tile = Child<TWord_Button>(Board_Button_Name(x, y));
             Words_Button_ary[x, y] = tile;

@@ -52,13 +52,14 @@ internal sealed class SqliteGameStore : SqlGameStore
             connection = (SqliteConnection)await OpenAsync(ct);
             StatementCache.Attach(connection);
         }
-        return (connection, () =>
+        ValueTask GiveBack()
         {
             if (Volatile.Read(ref _disposed) == 0 && connection.State == System.Data.ConnectionState.Open && _readers.TryKeep(connection))
                 return ValueTask.CompletedTask;
             StatementCache.Detach(connection);
             return connection.DisposeAsync();
-        });
+        }
+        return (connection, GiveBack);
     }
 
     protected override async Task<DbConnection> OpenAsync(CancellationToken ct)

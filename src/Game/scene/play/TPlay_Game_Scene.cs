@@ -2,9 +2,9 @@ using System.Numerics;
 using QuietLantern.Engine.Core;
 using QuietLantern.Engine.Platform;
 using QuietLantern.Engine.UI;
+using QuietLantern.Game.Art;
 using QuietLantern.Game.Art.Play;
 using QuietLantern.Game.Play;
-using QuietLantern.Game.Art;
 using static QuietLantern.Game.UI.Templates.UI_Objects;
 
 namespace QuietLantern.Game.Scene.Play;
@@ -81,8 +81,7 @@ public static class TPlay_Game_Scene
         var plane = Child(area, nameof(window.Words_Plane)).transform;
         window.Words_Plane = plane.Place(0.5f, 0.5f, 0, 0, Board_Size, Board_Size);
         Sprite_Image(plane, "Board_Image", art.Board_Plane, sliced: true).rectTransform.Fill(2, 2, 2, 2);
-        for (var y = 0; y < TLevel_Board.Size; y++)
-        for (var x = 0; x < TLevel_Board.Size; x++)
+        for (var y = 0; y < TLevel_Board.Size; y++) for (var x = 0; x < TLevel_Board.Size; x++)
         {
             var tile = Tile(plane, TPlay_Game_Window.Board_Button_Name(x, y), art, Board_Tile, 46);
             tile.transform.anchoredPosition = new Vector2(-Board_Size / 2 + Cell * (x + 0.5f), Board_Size / 2 - Cell * (y + 0.5f));
