@@ -73,9 +73,11 @@ internal sealed class ExternalLoad
     /// </summary>
     private async Task<byte[]> SampleReplyAsync(Uri server, string session)
     {
-        using var http = new HttpClient(new SocketsHttpHandler { SslOptions = { RemoteCertificateValidationCallback = (_, cert, _, _) =>
-            cert is not null && Convert.ToHexStringLower(SHA256.HashData(cert.GetRawCertData())) == ServerProcess.Fingerprint(DataDirectory) } })
-        { BaseAddress = server };
+        var pinned = ServerProcess.Fingerprint(DataDirectory);
+        var handler = new SocketsHttpHandler();
+        handler.SslOptions.RemoteCertificateValidationCallback = (_, cert, _, _) =>
+            cert is not null && Convert.ToHexStringLower(SHA256.HashData(cert.GetRawCertData())) == pinned;
+        using var http = new HttpClient(handler) { BaseAddress = server };
         var random = new Random(5);
         var bodies = new List<byte[]>();
         for (var i = 0; i < 41; i++)
