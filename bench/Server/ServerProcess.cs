@@ -3,7 +3,10 @@ using System.Security.Cryptography.X509Certificates;
 
 namespace QuietLantern.Bench.Server;
 
-/// <summary>The standalone game server in a process of its own, on a free loopback port, over a prepared data folder.</summary>
+/// <summary>
+/// The standalone game server in a process of its own, on a free loopback port, over a prepared data
+/// folder; QL_BENCH_SERVER names another build's QuietLantern.Server.dll to measure instead.
+/// </summary>
 internal static class ServerProcess
 {
     /// <summary>Where the server keeps its certificate in its data folder.</summary>
@@ -16,7 +19,10 @@ internal static class ServerProcess
         var args = new List<string> { "--data", dataDirectory, "--urls", "https://127.0.0.1:0" };
         if (postgres is not null) args.AddRange(["--storage", "postgres", "--connection", postgres]);
         foreach (var (name, value) in settings ?? new Dictionary<string, string>()) args.AddRange([$"--GameServer:{name}", value]);
-        var assembly = Path.Combine(AppContext.BaseDirectory, "QuietLantern.Server.dll");
+        // Another build of the server (to compare two versions under the same load), or this one's.
+        var assembly = Environment.GetEnvironmentVariable("QL_BENCH_SERVER") is { Length: > 0 } other
+            ? other
+            : Path.Combine(AppContext.BaseDirectory, "QuietLantern.Server.dll");
         return ChildProcess.StartAsync(assembly, args, null, TimeSpan.FromMinutes(3));
     }
 
