@@ -9,4 +9,7 @@ public interface ISessionCache
     Task<SessionRecord?> FindAsync(string tokenHash);
 
     Task PutAsync(string tokenHash, SessionRecord session, long now);
+
+    /// <summary>Drops ended sessions; true when the cache was reached.</summary>
+    Task<bool> ForgetAsync(IReadOnlyList<string> tokenHashes);
 }
