@@ -64,6 +64,8 @@ public sealed class LoginAttemptsBenchmark : IBenchmark
                 Levels = new OneLevel(),
                 // The flood and the player come from different addresses, as they would.
                 TrustedProxies = "127.0.0.1",
+                // The flooders' own guest accounts all come from one address too.
+                NewAccountsPerAddress = 1000,
                 ConfigureLogging = b => b.AddProvider(lines),
             });
             using var player = new LoadClient(server.BaseUrl, server.CertificateSha256, PlayerAddress);
