@@ -59,11 +59,11 @@ public sealed class GameServerOptions
     /// </summary>
     public int LoginFailuresPerAddress { get; set; } = 20;
     public int LoginFailuresPerNameAndAddress { get; set; } = 5;
-    public int LoginFailuresPerName { get; set; } = 10;
+    public int LoginFailuresPerName { get; set; } = 5;
     public int LoginFailuresPerKnownDevice { get; set; } = 10;
 
     /// <summary>Past the allowance each check waits this long after the one before, doubling up to <see cref="LoginMaxDelay"/>.</summary>
-    public TimeSpan LoginFirstDelay { get; set; } = TimeSpan.FromSeconds(1);
+    public TimeSpan LoginFirstDelay { get; set; } = TimeSpan.FromSeconds(30);
     public TimeSpan LoginMaxDelay { get; set; } = TimeSpan.FromMinutes(15);
 
     /// <summary>Failures are forgotten once their key has had no check for this long.</summary>

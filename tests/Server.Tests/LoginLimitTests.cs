@@ -15,6 +15,7 @@ public sealed class LoginLimitTests
         o.LoginFailuresPerAddress = 20;
         o.LoginFailuresPerNameAndAddress = 5;
         o.LoginFailuresPerName = 10;
+        o.LoginFirstDelay = TimeSpan.FromSeconds(1);
         more?.Invoke(o);
     };
 
