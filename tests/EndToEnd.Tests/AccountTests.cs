@@ -176,7 +176,7 @@ public sealed class AccountTests(ServerFixture server)
     }
 
     [Fact]
-    public void Another_players_record_is_fetched_by_id_into_the_shared_user_cache()
+    public void A_ranked_players_record_is_fetched_by_id_into_the_shared_user_cache()
     {
         int otherId;
         using (var other = NewDevice())
@@ -185,6 +185,11 @@ public sealed class AccountTests(ServerFixture server)
             otherId = TUsers.Instance.Owner.Id;
             TClient.Instance.Req_Update_ProFile("遠方", 1, null);
             other.Wait(IDs.Ret_Update_ProFile);
+            // Only players on the leaderboard are answered for.
+            TClient.Instance.Req_Update_PrivacyPolicy(1);
+            other.Wait(IDs.Ret_Update_PrivacyPolicy);
+            TTitle_Client.Instance.Req_Update_LeaderBoard(1, 3, 40f);
+            other.Wait(IDs.Ret_Update_LeaderBoard);
         }
 
         using var game = NewDevice();

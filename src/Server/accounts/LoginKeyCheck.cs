@@ -4,8 +4,9 @@ namespace QuietLantern.Server.Accounts;
 
 /// <summary>
 /// Checks a typed key against an account's login key and against its pending recovery key. Every path
-/// (no such account, no recovery pending, a wrong key, either key right) runs the same two key
-/// derivations, one against a stand-in hash where there is nothing to compare, so the time a refusal
+/// (no such account, no recovery pending, a wrong key, either key right) runs one key derivation: a
+/// recovery key is hashed under the login key's salt, so one derived value answers for both, and where
+/// there is nothing to compare a stand-in hash takes the place of the login key. The time a refusal
 /// takes does not tell whether an address is bound or a recovery is pending.
 /// </summary>
 public sealed class LoginKeyCheck(KeyHasher hasher)
@@ -18,8 +19,7 @@ public sealed class LoginKeyCheck(KeyHasher hasher)
     {
         var login = account?.LoginKeyHash;
         var pending = account?.RecoveryKeyHash is { } r && account.RecoveryExpiresAt > nowMs ? r : null;
-        var loginMatches = hasher.Verify(key, login ?? _standIn.Value) && login is not null;
-        var recoveryMatches = hasher.Verify(key, pending ?? _standIn.Value) && pending is not null;
-        return loginMatches ? Match.LoginKey : recoveryMatches ? Match.RecoveryKey : Match.None;
+        var (loginMatches, recoveryMatches) = hasher.VerifyBoth(key, login ?? _standIn.Value, pending);
+        return loginMatches && login is not null ? Match.LoginKey : recoveryMatches ? Match.RecoveryKey : Match.None;
     }
 }

@@ -267,7 +267,8 @@ internal sealed class AccountCommands(ServerContext s)
         // so this cannot be used to find accounts.
         var account = await s.Store.FindAccountByLoginNameAsync(name, r.Cancel);
         var key = Tokens.NewNumericKey(RecoveryKeyDigits);
-        var keyHash = s.Keys.Hash(key);
+        // Under the login key's salt: one derivation of a typed key then checks it against both.
+        var keyHash = s.Keys.HashLike(key, account?.LoginKeyHash);
         if (account is null) return new TRet_Forget_Login { Status_No = 1 };
         var lifetime = s.Options.RecoveryKeyLifetime;
         await s.Store.SetRecoveryKeyAsync(account.Id, keyHash, s.NowMs + (long)lifetime.TotalMilliseconds, r.Cancel);
