@@ -65,9 +65,10 @@ internal sealed class AccountCommands(ServerContext s)
     private CommandResult RefusedLogin(PairCheck result, string address)
     {
         if (result == PairCheck.Wrong) s.Refusals.Refused("saved login pair refused: unknown address or wrong key", address);
-        var status = result == PairCheck.Wait ? TRet_Login.Refused_Wait : TRet_Login.Refused_Wrong_Pair;
-        return new CommandResult(new TRet_Login { Status_No = status },
-            result == PairCheck.Wait ? "login pair not checked: too many attempts; try again later" : "login pair refused") { Logged = true };
+        var (status, note) = result == PairCheck.Wait
+            ? (TRet_Login.Refused_Wait, "login pair not checked: too many attempts; try again later")
+            : (TRet_Login.Refused_Wrong_Pair, "login pair refused");
+        return new CommandResult(new TRet_Login { Status_No = status }, note) { Logged = true };
     }
 
     private async Task<CommandResult> LoginAsync(CommandRequest r, TReq_Login q)
