@@ -29,7 +29,7 @@ public sealed class LoginAttemptsBenchmark : IBenchmark
 
     private static void MeasureLimiter(int names, int seconds)
     {
-        IAttemptLimiter limiter = LimiterFactory.Create(5, TimeSpan.FromMinutes(15), TimeProvider.System);
+        var limiter = new AttemptLimiter(new AttemptPolicy(5, TimeSpan.FromSeconds(1), TimeSpan.FromMinutes(15), TimeSpan.FromDays(1)), TimeProvider.System);
         for (var i = 0; i < names; i++) limiter.TryTakeAsync("name:held" + i, default).AsTask().Wait();
         long checks = 0;
         var clock = Stopwatch.StartNew();
@@ -92,7 +92,6 @@ public sealed class LoginAttemptsBenchmark : IBenchmark
             var during = await LoginLatencyAsync(server, owner);
             Volatile.Write(ref stop, 1);
             await flood;
-            var floodSeconds = clock.Elapsed.TotalSeconds;
             var sent = Math.Min(Volatile.Read(ref next), 10 * names);
             var floodLines = lines.Count - linesBefore;
             foreach (var c in flooders) c.Dispose();
@@ -168,10 +167,4 @@ public sealed class LoginAttemptsBenchmark : IBenchmark
             Interlocked.Add(ref _bytes, formatter(state, exception).Length + 40);
         }
     }
-}
-
-internal static class LimiterFactory
-{
-    public static IAttemptLimiter Create(int allowance, TimeSpan window, TimeProvider time) =>
-        new AttemptLimiter(new AttemptPolicy(allowance, TimeSpan.FromSeconds(1), window, TimeSpan.FromDays(1)), time);
 }
