@@ -10,6 +10,5 @@ public interface ISessionCache
 
     Task PutAsync(string tokenHash, SessionRecord session, long now);
 
-    /// <summary>Drops ended sessions; true when the cache was reached.</summary>
-    Task<bool> ForgetAsync(IReadOnlyList<string> tokenHashes);
+    Task RemoveAsync(string tokenHash);
 }

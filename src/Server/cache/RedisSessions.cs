@@ -19,17 +19,12 @@ internal sealed class RedisSessions(RedisLink link) : ISessionCache
             : null;
     }
 
+    public async Task RemoveAsync(string tokenHash) => await link.TryAsync(db => db.KeyDeleteAsync(Key(tokenHash)));
+
     public async Task PutAsync(string tokenHash, SessionRecord session, long now)
     {
         var left = session.ExpiresAt - now;
         if (left <= 0) return;
         await link.TryAsync(db => db.StringSetAsync(Key(tokenHash), $"{session.AccountId}:{session.ExpiresAt}", TimeSpan.FromMilliseconds(left)));
-    }
-
-    public async Task<bool> ForgetAsync(IReadOnlyList<string> tokenHashes)
-    {
-        if (tokenHashes.Count == 0) return true;
-        var (ok, _) = await link.TryAsync(db => db.KeyDeleteAsync(tokenHashes.Select(Key).ToArray()));
-        return ok;
     }
 }
