@@ -210,6 +210,7 @@ public sealed class AccountTests(ServerFixture server)
             // Only players on the leaderboard are answered for.
             TClient.Instance.Req_Update_PrivacyPolicy(1);
             other.Wait(IDs.Ret_Update_PrivacyPolicy);
+            server.Played(other, 1, 40f);
             TTitle_Client.Instance.Req_Update_LeaderBoard(1, 3, 40f);
             other.Wait(IDs.Ret_Update_LeaderBoard);
         }
