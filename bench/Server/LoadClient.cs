@@ -16,7 +16,8 @@ internal sealed class LoadClient : IDisposable
 {
     private readonly HttpClient _http;
 
-    public LoadClient(Uri server, string pinnedSha256)
+    /// <param name="forwardedFor">Sent as X-Forwarded-For, for a server that trusts loopback as its balancer.</param>
+    public LoadClient(Uri server, string pinnedSha256, string? forwardedFor = null)
     {
         var handler = new SocketsHttpHandler
         {
@@ -34,6 +35,7 @@ internal sealed class LoadClient : IDisposable
             DefaultRequestVersion = HttpVersion.Version11,
             DefaultVersionPolicy = HttpVersionPolicy.RequestVersionExact,
         };
+        if (forwardedFor is not null) _http.DefaultRequestHeaders.Add("X-Forwarded-For", forwardedFor);
     }
 
     public string Session { get; private set; } = "";

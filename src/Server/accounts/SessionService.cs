@@ -66,6 +66,22 @@ public sealed class SessionService(IGameStore store, TimeProvider time, TimeSpan
         return session.AccountId;
     }
 
+    /// <summary>
+    /// Ends every session of the account but <paramref name="keepToken"/> (every one when it is empty), in the
+    /// store and in the caches that could still answer for them.
+    /// </summary>
+    public async Task<int> EndOtherSessionsAsync(long accountId, string keepToken, CancellationToken ct)
+    {
+        var keep = string.IsNullOrEmpty(keepToken) ? "" : Tokens.Digest("session", keepToken);
+        var ended = await store.DeleteOtherSessionsAsync(accountId, keep, ct);
+        foreach (var hash in ended)
+        {
+            if (shared is not null) await shared.RemoveAsync(hash);
+            _cache.TryRemove(hash, out _);
+        }
+        return ended.Count;
+    }
+
     public Task<int> DeleteExpiredAsync(CancellationToken ct) =>
         store.DeleteExpiredSessionsAsync(time.GetUtcNow().ToUnixTimeMilliseconds(), ct);
 

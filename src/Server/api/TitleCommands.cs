@@ -86,7 +86,7 @@ internal sealed class TitleCommands(ServerContext s)
         var ranked = await s.Store.GetRankedAtAsync(q.Idx, r.Cancel);
         return ranked is null
             ? new CommandResult(new TRet_LeaderBoard_Data { Idx = q.Idx }, "no row at that index")
-            : new TRet_LeaderBoard_Data { Idx = q.Idx, Rank_Data = ServerContext.RankRow(ranked.Index, ranked.Account) };
+            : new TRet_LeaderBoard_Data { Idx = q.Idx, Rank_Data = ServerContext.RankRow(ranked.Index, ranked.Account, r.AccountId) };
     }
 
     private async Task<CommandResult> UpdateLeaderBoardAsync(CommandRequest r, TReq_Update_LeaderBoard q)
