@@ -77,7 +77,7 @@ public sealed class SessionService(IGameStore store, TimeProvider time, TimeSpan
         foreach (var hash in ended)
         {
             if (shared is not null) await shared.RemoveAsync(hash);
-            _cache.TryRemove(hash, out _);
+            _cache.Remove(hash);
         }
         return ended.Count;
     }
