@@ -155,6 +155,23 @@ public class TTitle_Flow_Tests
     }
 
     [Fact]
+    public void The_window_close_button_at_the_menu_covers_the_screen_and_leaves_through_the_exit_scene()
+    {
+        var f = new TTitle_Fixture().Boot();
+        Assert.True(f.Step_Until(() => f.Menu_Shown && !TFader_Image.Is_Active));
+        Assert.False(f.Host.Runtime.RequestClose());
+        Assert.False(f.Host.Runtime.QuitRequested);
+        Assert.True(TFader_Image.Is_Active);
+        // Pressed again while the fade runs, it neither quits at once nor cuts the fade short.
+        f.Step_Seconds(0.1f);
+        Assert.False(f.Host.Runtime.RequestClose());
+        f.Step();
+        Assert.NotEqual(Exit_Scene, f.Host.Runtime.Scenes.ActiveSceneName);
+        Assert.True(f.Step_Until(() => f.Host.Runtime.QuitRequested, 60));
+        Assert.Equal(Exit_Scene, f.Host.Runtime.Scenes.ActiveSceneName);
+    }
+
+    [Fact]
     public void Where_no_consent_is_asked_the_first_run_sends_leaderboard_consent_unless_the_player_turns_it_off()
     {
         var f = new TTitle_Fixture(consentRecorded: false);
