@@ -91,7 +91,7 @@ public partial class TPlay_Game_Window
                 Art.ArtResources.Prepare(EngineRuntime.Current, Level_Music);
                 var text = string.Format(CultureInfo.InvariantCulture, TText_Datas.Instance.Get_Menu_Text(57), Level);
                 SpeakNative(text, null);
-                TInfo_Window.Instance?.Show(text);
+                TInfo_Window.Instance?.Show(text, Banner_X);
                 Next(TGameState.Display_Ready, 1);
                 break;
             }
@@ -102,7 +102,7 @@ public partial class TPlay_Game_Window
                 Display_Star(0, TPlay_Clock.Star_Earned(0, r) ? 1 : 0, 0);
                 Display_Star(1, TPlay_Clock.Star_Earned(1, r) ? 1 : 0, 0.25f);
                 Display_Star(2, TPlay_Clock.Star_Earned(2, r) ? 1 : 0, 0.5f);
-                TInfo_Window.Instance?.Show("Ready");
+                TInfo_Window.Instance?.Show("Ready", Banner_X);
                 Play(Ready_AudioCkip);
                 Layout_Tiles();
                 Next(TGameState.Display_Go, 1);
@@ -111,7 +111,7 @@ public partial class TPlay_Game_Window
 
             case TGameState.Display_Go:
                 Play(Go_AudioCkip);
-                TInfo_Window.Instance?.Show("Go");
+                TInfo_Window.Instance?.Show("Go", Banner_X);
                 Next(TGameState.Display_Go1, 0.125f);
                 break;
 
@@ -130,7 +130,7 @@ public partial class TPlay_Game_Window
                 }
                 FFireWork_Time = 0;
                 Play(Mission_Complete_AudioClip);
-                TInfo_Window.Instance?.Show("Mission Complete");
+                TInfo_Window.Instance?.Show("Mission Complete", Banner_X);
                 Next(TGameState.Display_Star_Score, 1.5f);
                 break;
 

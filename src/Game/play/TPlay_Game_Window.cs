@@ -23,6 +23,7 @@ public partial class TPlay_Game_Window : MonoBehaviour
     public const string Tray_Slot_Name_Format = "Word_Ans_Slot{0}";
     public const string Star_Name_Format = "Star{0}";
     public const string Time_Bar_Image_Name = "Timer_Bar_Image";
+    public const string Time_Bar_Back_Name = "Timer_Bar_Back";
 
     /// <summary>The name of the board tile in column <paramref name="x"/>, row <paramref name="y"/>.</summary>
     public static string Board_Button_Name(int x, int y) => $"{x}_{y}_Button";
