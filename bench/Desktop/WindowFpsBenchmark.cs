@@ -65,6 +65,7 @@ public sealed class WindowFpsBenchmark : IBenchmark
         var clock = new Stopwatch();
         var frameTimes = new List<double>(100_000);
         long measuredFrames = 0;
+        long drawCalls = 0, drawCommands = 0;
         var last = 0.0;
         var process = Process.GetCurrentProcess();
         long peak = 0;
@@ -86,6 +87,8 @@ public sealed class WindowFpsBenchmark : IBenchmark
             {
                 frameTimes.Add((now - last) * 1000);
                 measuredFrames++;
+                drawCalls += game.RenderStats.DrawCalls;
+                drawCommands += game.RenderStats.DrawCommands;
             }
             last = now;
             if (frame % 30 == 0)
@@ -106,6 +109,8 @@ public sealed class WindowFpsBenchmark : IBenchmark
         Console.WriteLine($"window-fps: screen \"{screen}\" at 540x960, frame cap lifted, display {display.Display}, renderer {Renderer()}");
         Console.WriteLine($"  frames      {measuredFrames} in {measured:F2} s");
         Console.WriteLine($"  fps         {measuredFrames / measured:F1} sustained (target >= 60)");
+        var perFrame = Math.Max(1, measuredFrames);
+        Console.WriteLine($"  draw calls  {(double)drawCalls / perFrame:F1} a frame for {(double)drawCommands / perFrame:F1} draw commands");
         Console.WriteLine($"  frame time  p50 {Percentile(0.50):F2} ms, p99 {Percentile(0.99):F2} ms, max {Percentile(1.0):F2} ms");
         Console.WriteLine($"  peak memory {peak / (1024.0 * 1024.0):F1} MiB working set; managed heap {GC.GetTotalMemory(false) / (1024.0 * 1024.0):F1} MiB");
         return 0;

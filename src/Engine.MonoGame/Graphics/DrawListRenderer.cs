@@ -7,7 +7,7 @@ using QuietLantern.Engine.Platform;
 namespace QuietLantern.Engine.MonoGame.Graphics;
 
 /// <summary>Draws an engine <see cref="DrawList"/> onto the current render target.</summary>
-public sealed class DrawListRenderer : IDisposable
+public sealed class DrawListRenderer : IRenderStats, IDisposable
 {
     private readonly GraphicsDevice _device;
     private readonly FontLibrary _fonts;
@@ -25,7 +25,9 @@ public sealed class DrawListRenderer : IDisposable
     /// <summary>GPU textures currently held (for diagnostics and tests).</summary>
     public int CachedTextures => _textures.Count;
 
-    public int LastDrawCalls { get; private set; }
+    public int DrawCalls { get; private set; }
+
+    public int DrawCommands { get; private set; }
 
     public void Draw(DrawList list, int width, int height)
     {
@@ -40,7 +42,8 @@ public sealed class DrawListRenderer : IDisposable
             else DrawText(command);
         }
         _batcher.Flush();
-        LastDrawCalls = _batcher.DrawCalls;
+        DrawCalls = _batcher.DrawCalls;
+        DrawCommands = list.Commands.Count;
         _textures.EndFrame();
     }
 
