@@ -1,7 +1,12 @@
 namespace QuietLantern.Engine.MonoGame.Graphics;
 
-/// <summary>Where a picture sits in an atlas: the page and the top-left of its own pixels there.</summary>
-internal readonly record struct AtlasSlot(int Page, int X, int Y, int Width, int Height);
+/// <summary>Where a picture sits in an atlas: the page and the rectangle of its own pixels there.</summary>
+internal readonly record struct AtlasSlot(int Page, int X, int Y, int Width, int Height)
+{
+    /// <summary>The rectangle's edges in the page's 0..1 coordinates.</summary>
+    public (float U0, float V0, float U1, float V1) Uvs(int pageSize) =>
+        ((float)X / pageSize, (float)Y / pageSize, (float)(X + Width) / pageSize, (float)(Y + Height) / pageSize);
+}
 
 /// <summary>
 /// Places small pictures on square pages in shelves. Each picture gets a one-pixel gutter on every side

@@ -12,8 +12,11 @@ internal readonly record struct TextureView(Texture2D Gpu, float U0, float V0, f
 {
     public static TextureView Whole(Texture2D gpu) => new(gpu, 0, 0, 1, 1);
 
-    public static TextureView Of(Texture2D page, AtlasSlot slot) =>
-        new(page, (float)slot.X / page.Width, (float)slot.Y / page.Height, (float)slot.Width / page.Width, (float)slot.Height / page.Height);
+    public static TextureView Of(Texture2D page, AtlasSlot slot)
+    {
+        var (u0, v0, u1, v1) = slot.Uvs(page.Width);
+        return new TextureView(page, u0, v0, u1 - u0, v1 - v0);
+    }
 
     public Vector2 Map(float u, float v) => new(U0 + Math.Clamp(u, 0f, 1f) * UScale, V0 + Math.Clamp(v, 0f, 1f) * VScale);
 }
