@@ -6,6 +6,7 @@ using System.Text;
 namespace QuietLantern.Server.Tests;
 
 /// <summary>What a connection may cost the server: TLS with AEAD suites only, idle connections closed, and a cap on how many are open.</summary>
+[System.Runtime.Versioning.UnsupportedOSPlatform("windows")] // Windows lets no program choose its TLS suites
 public sealed class ConnectionLimitsTests
 {
     private static async Task<SslStream> ConnectAsync(ServerHarness h, SslProtocols protocols = SslProtocols.None, TlsCipherSuite[]? suites = null)

@@ -21,5 +21,6 @@ internal static class TlsPolicy
         TlsCipherSuite.TLS_ECDHE_RSA_WITH_CHACHA20_POLY1305_SHA256,
     ];
 
-    public static readonly CipherSuitesPolicy Suites = new(Allowed);
+    /// <summary>Null on Windows, which does not let a program choose its suites.</summary>
+    public static readonly CipherSuitesPolicy? Suites = OperatingSystem.IsWindows() ? null : new(Allowed);
 }
