@@ -18,17 +18,22 @@ namespace QuietLantern.Bench.Desktop;
 public sealed class WindowFpsBenchmark : IBenchmark
 {
     public string Name => "window-fps";
-    public string Description => "window at 540x960, list scrolling, no frame cap: sustained fps and peak memory [SCREEN] [--seconds N]";
+    public string Description => "window at 540x960, list scrolling, no frame cap: sustained fps, draw calls and peak memory [SCREEN...] [--seconds N] [--rounds N]; "
+        + "several screens are measured in turn, each against the first";
 
     public int Run(string[] args)
     {
         var seconds = 5.0;
-        string? screen = null;
+        var rounds = 3;
+        var named = new List<string>();
         for (var i = 0; i < args.Length; i++)
         {
             if (args[i] == "--seconds" && i + 1 < args.Length) seconds = double.Parse(args[++i], CultureInfo.InvariantCulture);
-            else screen = args[i];
+            else if (args[i] == "--rounds" && i + 1 < args.Length) rounds = int.Parse(args[++i], CultureInfo.InvariantCulture);
+            else named.Add(args[i]);
         }
+        if (named.Count > 1) return WindowFpsComparison.Run(Name, named, seconds, rounds);
+        var screen = named.Count == 1 ? named[0] : null;
 
         System.Environment.SetEnvironmentVariable("ALSOFT_DRIVERS", System.Environment.GetEnvironmentVariable("ALSOFT_DRIVERS") ?? "null");
         using var display = VirtualDisplay.Open(Console.Error.WriteLine);
