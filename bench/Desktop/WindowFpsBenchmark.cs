@@ -121,6 +121,7 @@ public sealed class WindowFpsBenchmark : IBenchmark
         var frameTimes = new List<double>(100_000);
         long measuredFrames = 0;
         long drawCalls = 0, drawCommands = 0;
+        var textures = default((int AtlasPages, int OwnTextures, int GlyphPages));
         var last = 0.0;
         var process = Process.GetCurrentProcess();
         long peak = 0;
@@ -158,6 +159,7 @@ public sealed class WindowFpsBenchmark : IBenchmark
             last = now;
             if (frame % 30 == 0)
             {
+                textures = game.RenderStats.Textures;
                 process.Refresh();
                 peak = Math.Max(peak, process.WorkingSet64);
             }
@@ -184,6 +186,7 @@ public sealed class WindowFpsBenchmark : IBenchmark
         Console.WriteLine($"  fps         {measuredFrames / measured:F1} sustained (target >= 60)");
         var perFrame = Math.Max(1, measuredFrames);
         Console.WriteLine($"  draw calls  {(double)drawCalls / perFrame:F1} a frame for {(double)drawCommands / perFrame:F1} draw commands");
+        Console.WriteLine($"  textures    {textures.AtlasPages} atlas pages, {textures.OwnTextures} of their own, {textures.GlyphPages} glyph pages");
         Console.WriteLine($"  frame time  p50 {Percentile(0.50):F2} ms, p99 {Percentile(0.99):F2} ms, max {Percentile(1.0):F2} ms");
         Console.WriteLine($"  peak memory {peak / (1024.0 * 1024.0):F1} MiB working set; managed heap {GC.GetTotalMemory(false) / (1024.0 * 1024.0):F1} MiB");
         return 0;

@@ -30,6 +30,9 @@ public sealed class DrawListRenderer : IRenderStats, IDisposable
 
     public int DrawCommands { get; private set; }
 
+    public (int AtlasPages, int OwnTextures, int GlyphPages) Textures =>
+        (_textures.Pages, _textures.OwnTextures, _fonts.System(FontWeight.Regular).Atlases.Count + _fonts.System(FontWeight.Bold).Atlases.Count);
+
     public void Draw(DrawList list, int width, int height)
     {
         _device.Clear(ToPremultiplied(list.ClearColor));

@@ -56,6 +56,9 @@ internal sealed class TextureCache : IDisposable
     /// <summary>Atlas pages on the GPU.</summary>
     public int Pages => _pages.Count;
 
+    /// <summary>Textures too large for the atlas, or changing, on the GPU each on its own.</summary>
+    public int OwnTextures => _entries.Values.Count(e => e.Own is not null);
+
     public TextureView Get(EngineTexture? texture)
     {
         if (texture is null) return White;

@@ -76,6 +76,7 @@ public sealed class DesktopGame : Game
         public static readonly NoFrame Instance = new();
         public int DrawCalls => 0;
         public int DrawCommands => 0;
+        public (int AtlasPages, int OwnTextures, int GlyphPages) Textures => default;
     }
 
     internal int BackBufferWidth => GraphicsDevice?.PresentationParameters.BackBufferWidth ?? _graphics.PreferredBackBufferWidth;

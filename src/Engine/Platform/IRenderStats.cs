@@ -8,4 +8,7 @@ public interface IRenderStats
 
     /// <summary>Commands the last frame's draw list held.</summary>
     int DrawCommands { get; }
+
+    /// <summary>Textures held on the GPU: shared atlas pages, textures of their own, and glyph pages.</summary>
+    (int AtlasPages, int OwnTextures, int GlyphPages) Textures { get; }
 }
