@@ -48,8 +48,11 @@ internal sealed class LoadClient : IDisposable
         Session = (string)reply!["Session_Id"]!;
     }
 
-    /// <summary>Sends one command; the reply record, or an exception when the server did not answer with one.</summary>
-    public async Task<JsonObject?> SendAsync(string service, string job, JsonObject fields, byte[]? image = null)
+    /// <summary>
+    /// Sends one command; the reply record, or an exception when the server did not answer with one (or,
+    /// with <paramref name="refusalFails"/>, when it answered that the command was not carried out).
+    /// </summary>
+    public async Task<JsonObject?> SendAsync(string service, string job, JsonObject fields, byte[]? image = null, bool refusalFails = false)
     {
         fields["Cmd_Id"] = service;
         fields["Job_Id"] = job;
@@ -67,6 +70,7 @@ internal sealed class LoadClient : IDisposable
         if (response.StatusCode != HttpStatusCode.OK) throw new InvalidOperationException($"{job}: HTTP {(int)response.StatusCode}");
         using var zlib = new ZLibStream(new MemoryStream(body), CompressionMode.Decompress);
         var envelope = JsonNode.Parse(zlib)!.AsObject();
+        if (refusalFails && (bool?)envelope["Error"] == true) throw new InvalidOperationException($"{job} refused: {(string?)envelope["Error_Message"]}");
         return envelope["Cmd"] as JsonObject ?? throw new InvalidOperationException($"{job}: no record");
     }
 

@@ -1,12 +1,14 @@
 using System.Net.Security;
 using System.Net.Sockets;
+using System.Runtime.Versioning;
 using System.Security.Authentication;
 using System.Text;
 
 namespace QuietLantern.Server.Tests;
 
 /// <summary>What a connection may cost the server: TLS with AEAD suites only, idle connections closed, and a cap on how many are open.</summary>
-[System.Runtime.Versioning.UnsupportedOSPlatform("windows")] // Windows lets no program choose its TLS suites
+// The server and its tests run on Linux, where a client may name its own suites.
+[SupportedOSPlatform("linux")]
 public sealed class ConnectionLimitsTests
 {
     private static async Task<SslStream> ConnectAsync(ServerHarness h, SslProtocols protocols = SslProtocols.None, TlsCipherSuite[]? suites = null)

@@ -21,6 +21,6 @@ internal static class TlsPolicy
         TlsCipherSuite.TLS_ECDHE_RSA_WITH_CHACHA20_POLY1305_SHA256,
     ];
 
-    /// <summary>Null on Windows, which does not let a program choose its suites.</summary>
+    // Windows takes its suites from the system policy and refuses a list of our own.
     public static readonly CipherSuitesPolicy? Suites = OperatingSystem.IsWindows() ? null : new(Allowed);
 }
