@@ -4,6 +4,7 @@ using QuietLantern.Engine.Platform;
 
 namespace QuietLantern.Desktop.Tests;
 
+[Collection(WindowDriver.Collection)]
 public class DrawCallWindowTests
 {
     /// <summary>
