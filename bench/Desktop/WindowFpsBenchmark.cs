@@ -18,17 +18,22 @@ namespace QuietLantern.Bench.Desktop;
 public sealed class WindowFpsBenchmark : IBenchmark
 {
     public string Name => "window-fps";
-    public string Description => "window at 540x960, list scrolling, no frame cap: sustained fps and peak memory [SCREEN] [--seconds N]";
+    public string Description => "window at 540x960, list scrolling, no frame cap: sustained fps, draw calls and peak memory [SCREEN...] [--seconds N] [--rounds N]; "
+        + "several screens are measured in turn, each against the first";
 
     public int Run(string[] args)
     {
         var seconds = 5.0;
-        string? screen = null;
+        var rounds = 3;
+        var named = new List<string>();
         for (var i = 0; i < args.Length; i++)
         {
             if (args[i] == "--seconds" && i + 1 < args.Length) seconds = double.Parse(args[++i], CultureInfo.InvariantCulture);
-            else screen = args[i];
+            else if (args[i] == "--rounds" && i + 1 < args.Length) rounds = int.Parse(args[++i], CultureInfo.InvariantCulture);
+            else named.Add(args[i]);
         }
+        if (named.Count > 1) return WindowFpsComparison.Run(Name, named, seconds, rounds);
+        var screen = named.Count == 1 ? named[0] : null;
 
         System.Environment.SetEnvironmentVariable("ALSOFT_DRIVERS", System.Environment.GetEnvironmentVariable("ALSOFT_DRIVERS") ?? "null");
         using var display = VirtualDisplay.Open(Console.Error.WriteLine);
@@ -115,6 +120,8 @@ public sealed class WindowFpsBenchmark : IBenchmark
         var clock = new Stopwatch();
         var frameTimes = new List<double>(100_000);
         long measuredFrames = 0;
+        long drawCalls = 0, drawCommands = 0;
+        var textures = default((int AtlasPages, int OwnTextures, int GlyphPages));
         var last = 0.0;
         var process = Process.GetCurrentProcess();
         long peak = 0;
@@ -146,10 +153,13 @@ public sealed class WindowFpsBenchmark : IBenchmark
             {
                 frameTimes.Add((now - last) * 1000);
                 measuredFrames++;
+                drawCalls += game.RenderStats.DrawCalls;
+                drawCommands += game.RenderStats.DrawCommands;
             }
             last = now;
             if (frame % 30 == 0)
             {
+                textures = game.RenderStats.Textures;
                 process.Refresh();
                 peak = Math.Max(peak, process.WorkingSet64);
             }
@@ -174,6 +184,9 @@ public sealed class WindowFpsBenchmark : IBenchmark
             : "  server      none (the screen plays against none)");
         Console.WriteLine($"  frames      {measuredFrames} in {measured:F2} s");
         Console.WriteLine($"  fps         {measuredFrames / measured:F1} sustained (target >= 60)");
+        var perFrame = Math.Max(1, measuredFrames);
+        Console.WriteLine($"  draw calls  {(double)drawCalls / perFrame:F1} a frame for {(double)drawCommands / perFrame:F1} draw commands");
+        Console.WriteLine($"  textures    {textures.AtlasPages} atlas pages, {textures.OwnTextures} of their own, {textures.GlyphPages} glyph pages");
         Console.WriteLine($"  frame time  p50 {Percentile(0.50):F2} ms, p99 {Percentile(0.99):F2} ms, max {Percentile(1.0):F2} ms");
         Console.WriteLine($"  peak memory {peak / (1024.0 * 1024.0):F1} MiB working set; managed heap {GC.GetTotalMemory(false) / (1024.0 * 1024.0):F1} MiB");
         return 0;

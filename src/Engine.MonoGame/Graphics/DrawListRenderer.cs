@@ -7,12 +7,13 @@ using QuietLantern.Engine.Platform;
 namespace QuietLantern.Engine.MonoGame.Graphics;
 
 /// <summary>Draws an engine <see cref="DrawList"/> onto the current render target.</summary>
-public sealed class DrawListRenderer : IDisposable
+public sealed class DrawListRenderer : IRenderStats, IDisposable
 {
     private readonly GraphicsDevice _device;
     private readonly FontLibrary _fonts;
     private readonly TextureCache _textures;
     private readonly TriangleBatcher _batcher;
+    private readonly BatchPlanner _planner = new();
 
     public DrawListRenderer(GraphicsDevice device, FontLibrary fonts)
     {
@@ -25,22 +26,36 @@ public sealed class DrawListRenderer : IDisposable
     /// <summary>GPU textures currently held (for diagnostics and tests).</summary>
     public int CachedTextures => _textures.Count;
 
-    public int LastDrawCalls { get; private set; }
+    public int DrawCalls { get; private set; }
+
+    public int DrawCommands { get; private set; }
+
+    public (int AtlasPages, int OwnTextures, int GlyphPages) Textures =>
+        (_textures.Pages, _textures.OwnTextures, _fonts.System(FontWeight.Regular).Atlases.Count + _fonts.System(FontWeight.Bold).Atlases.Count);
 
     public void Draw(DrawList list, int width, int height)
     {
         _device.Clear(ToPremultiplied(list.ClearColor));
         _batcher.Begin(width, height);
         var vertices = list.Vertices;
-        foreach (var command in list.Commands)
+        var commands = list.Commands;
+        _planner.Begin();
+        foreach (var command in commands)
         {
+            if (command.Kind == DrawKind.Triangles) _planner.Add(_textures.Get(command.Texture).Gpu, command.Clip, Bounds(command, vertices));
+            else _planner.Add(_fonts.System(command.Weight), command.Clip, TextBounds(command));
+        }
+        foreach (var index in _planner.Plan())
+        {
+            var command = commands[index];
             _batcher.SetClip(ToPixels(command.Clip));
             if (_batcher.ClipIsEmpty) continue;
             if (command.Kind == DrawKind.Triangles) DrawTriangles(command, vertices);
             else DrawText(command);
         }
         _batcher.Flush();
-        LastDrawCalls = _batcher.DrawCalls;
+        DrawCalls = _batcher.DrawCalls;
+        DrawCommands = list.Commands.Count;
         _textures.EndFrame();
     }
 
@@ -49,29 +64,58 @@ public sealed class DrawListRenderer : IDisposable
         var count = command.VertexCount - command.VertexCount % 3;
         var start = command.VertexStart;
         if (count <= 0 || start < 0 || start + count > vertices.Count) return;
-        var texture = _textures.Get(command.Texture);
+        var view = _textures.Get(command.Texture);
         // Batches are split on triangle boundaries so a flush never cuts one in half.
         for (var done = 0; done < count;)
         {
             var chunk = Math.Min(count - done, 3 * 4096);
-            _batcher.Reserve(texture, chunk);
+            _batcher.Reserve(view.Gpu, chunk);
             for (var i = 0; i < chunk; i++)
             {
                 var v = vertices[start + done + i];
-                _batcher.Add(new VertexPositionColorTexture(new Vector3(v.X, v.Y, 0), ToPremultiplied(v.Color), new Vector2(v.U, v.V)));
+                _batcher.Add(new VertexPositionColorTexture(new Vector3(v.X, v.Y, 0), ToPremultiplied(v.Color), view.Map(v.U, v.V)));
             }
             done += chunk;
         }
+    }
+
+    private static ScreenRect Bounds(in DrawCommand command, List<DrawVertex> vertices)
+    {
+        var start = Math.Max(0, command.VertexStart);
+        var end = Math.Min(vertices.Count, command.VertexStart + command.VertexCount);
+        if (end <= start) return default;
+        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+        for (var i = start; i < end; i++)
+        {
+            var v = vertices[i];
+            x0 = MathF.Min(x0, v.X); y0 = MathF.Min(y0, v.Y);
+            x1 = MathF.Max(x1, v.X); y1 = MathF.Max(y1, v.Y);
+        }
+        // A pixel's worth around the edge: filtering and rasterisation reach that far.
+        return new ScreenRect(x0 - 1, y0 - 1, x1 - x0 + 2, y1 - y0 + 2);
+    }
+
+    /// <summary>The area a line of text touches: its glyphs' boxes where <see cref="DrawText"/> puts them, and a pixel around.</summary>
+    private ScreenRect TextBounds(in DrawCommand command)
+    {
+        if (string.IsNullOrEmpty(command.Text) || command.Color.A <= 0) return default;
+        var (font, scale) = _fonts.Get(command.FontSize, command.Weight);
+        var b = font.TextBounds(command.Text, TextOrigin(command, scale), new Vector2(scale, scale));
+        return new ScreenRect(b.X - 1, b.Y - 1, b.X2 - b.X + 2, b.Y2 - b.Y + 2);
+    }
+
+    private Vector2 TextOrigin(in DrawCommand command, float scale)
+    {
+        // Whole-pixel origins keep unscaled glyphs on the pixel grid, which is what keeps them sharp.
+        var x = scale == 1f ? MathF.Round(command.X) : command.X;
+        return new Vector2(x, _fonts.DrawTop(command.Y, command.FontSize, command.Weight));
     }
 
     private void DrawText(in DrawCommand command)
     {
         if (string.IsNullOrEmpty(command.Text) || command.Color.A <= 0) return;
         var (font, scale) = _fonts.Get(command.FontSize, command.Weight);
-        // Whole-pixel origins keep unscaled glyphs on the pixel grid, which is what keeps them sharp.
-        var x = scale == 1f ? MathF.Round(command.X) : command.X;
-        var position = new Vector2(x, _fonts.DrawTop(command.Y, command.FontSize, command.Weight));
-        font.DrawText(_batcher, command.Text, position, ToPremultiplied(command.Color), 0f, Vector2.Zero, new Vector2(scale, scale));
+        font.DrawText(_batcher, command.Text, TextOrigin(command, scale), ToPremultiplied(command.Color), 0f, Vector2.Zero, new Vector2(scale, scale));
     }
 
     internal static Color ToPremultiplied(Color4 c)

@@ -68,6 +68,17 @@ public sealed class DesktopGame : Game
 
     public long FramesDrawn => _frames;
 
+    /// <summary>What the last frame cost the GPU; zero until the window has drawn.</summary>
+    public IRenderStats RenderStats => (IRenderStats?)_renderer ?? NoFrame.Instance;
+
+    private sealed class NoFrame : IRenderStats
+    {
+        public static readonly NoFrame Instance = new();
+        public int DrawCalls => 0;
+        public int DrawCommands => 0;
+        public (int AtlasPages, int OwnTextures, int GlyphPages) Textures => default;
+    }
+
     internal int BackBufferWidth => GraphicsDevice?.PresentationParameters.BackBufferWidth ?? _graphics.PreferredBackBufferWidth;
     internal int BackBufferHeight => GraphicsDevice?.PresentationParameters.BackBufferHeight ?? _graphics.PreferredBackBufferHeight;
 
