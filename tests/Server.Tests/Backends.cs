@@ -46,6 +46,13 @@ internal sealed class TestStore : IAsyncDisposable
     public string? ConnectionString { get; }
     public string Directory { get; }
 
+    /// <summary>Points a server at this store.</summary>
+    public void Serve(GameServerOptions options)
+    {
+        options.Storage = Kind;
+        options.StorageConnectionString = ConnectionString;
+    }
+
     public static async Task<TestStore> CreateAsync(string kind)
     {
         var directory = Path.Combine(Path.GetTempPath(), "ql-store-tests", Guid.NewGuid().ToString("N"));

@@ -17,7 +17,7 @@ public sealed class DeviceKeyTests
         var old = await t.Store.GetOrCreateDeviceAccountAsync(plain, Guest());
         await t.Store.DisposeAsync();
 
-        await using (var h = await ServerHarness.StartAsync(o => { o.Storage = backend; o.StorageConnectionString = t.ConnectionString; }, t.Directory))
+        await using (var h = await ServerHarness.StartAsync(t.Serve, t.Directory))
         {
             var (_, login) = await h.LoginAsync("00163E5A1B2C");
             Assert.Equal(old.Id, (long)(int)login["User_Data"]!["Id"]!);
@@ -41,11 +41,10 @@ public sealed class DeviceKeyTests
     {
         await using var t = await TestStore.CreateAsync(backend);
         await t.Store.DisposeAsync();
-        void Options(GameServerOptions o) { o.Storage = backend; o.StorageConnectionString = t.ConnectionString; }
-        await using (var h = await ServerHarness.StartAsync(Options, t.Directory)) await h.LoginAsync("phone");
+        await using (var h = await ServerHarness.StartAsync(t.Serve, t.Directory)) await h.LoginAsync("phone");
 
         await File.WriteAllBytesAsync(Path.Combine(t.Directory, DeviceKeys.FileName), new byte[32]);
-        var e = await Assert.ThrowsAsync<InvalidOperationException>(() => ServerHarness.StartAsync(Options, t.Directory));
+        var e = await Assert.ThrowsAsync<InvalidOperationException>(() => ServerHarness.StartAsync(t.Serve, t.Directory));
         Assert.Contains(DeviceKeys.FileName, e.Message);
         await t.ReopenAsync();
     }

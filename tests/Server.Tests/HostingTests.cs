@@ -69,13 +69,7 @@ public sealed class HostingTests
     [Theory, OnSqlite, OnPostgres]
     public async Task The_server_plays_a_game_on_either_store(string backend)
     {
-        await using var t = await TestStore.CreateAsync(backend);
-        await t.Store.DisposeAsync();
-        await using var h = await ServerHarness.StartAsync(o =>
-        {
-            o.Storage = backend;
-            o.StorageConnectionString = t.ConnectionString;
-        }, directory: t.Directory);
+        await using var h = await ServerHarness.StartOnAsync(backend);
         var (session, _) = await h.LoginAsync("d");
         await h.Account("TReq_Update_PrivacyPolicy", new { Privacy_Policy = 1 }, session);
         var play = await h.Title("TReq_Play_Game", new { Level = 0, Language = "zh_TW" }, session);

@@ -8,13 +8,7 @@ public sealed class PictureLifetimeTests
     [Theory, OnSqlite, OnPostgres]
     public async Task A_picture_address_names_its_bytes_and_stops_answering_once_the_picture_is_removed_or_replaced(string backend)
     {
-        await using var t = await TestStore.CreateAsync(backend);
-        await t.Store.DisposeAsync();
-        await using var h = await ServerHarness.StartAsync(o =>
-        {
-            o.Storage = backend;
-            o.StorageConnectionString = t.ConnectionString;
-        }, directory: t.Directory);
+        await using var h = await ServerHarness.StartOnAsync(backend);
         var red = TestPictures.Make(80, 60);
         var square = TestPictures.Make(40, 40, SkiaSharp.SKEncodedImageFormat.Png);
         var (alice, _) = await h.LoginAsync("alice");

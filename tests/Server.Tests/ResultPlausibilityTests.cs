@@ -35,8 +35,7 @@ public sealed class ResultPlausibilityTests
     private static async Task<ServerHarness> StartAsync(TestStore t) =>
         await ServerHarness.StartAsync(o =>
         {
-            o.Storage = t.Kind;
-            o.StorageConnectionString = t.ConnectionString;
+            t.Serve(o);
             o.Levels = new TenTileLevels(50);
             o.ResultSecondsPerTile = SecondsPerTile;
         }, directory: t.Directory);

@@ -68,8 +68,7 @@ internal sealed class ServerHarness : IAsyncDisposable
         {
             var h = await StartAsync(o =>
             {
-                o.Storage = backend;
-                o.StorageConnectionString = store.ConnectionString;
+                store.Serve(o);
                 configure?.Invoke(o);
             }, directory: store.Directory);
             h._store = store;

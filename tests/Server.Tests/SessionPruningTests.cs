@@ -8,14 +8,7 @@ public sealed class SessionPruningTests
     [Theory, OnSqlite, OnPostgres]
     public async Task A_login_ends_the_accounts_sessions_beyond_the_newest_few(string backend)
     {
-        await using var t = await TestStore.CreateAsync(backend);
-        await t.Store.DisposeAsync();
-        await using var h = await ServerHarness.StartAsync(o =>
-        {
-            o.Storage = backend;
-            o.StorageConnectionString = t.ConnectionString;
-            o.MaxSessionsPerAccount = 3;
-        }, directory: t.Directory);
+        await using var h = await ServerHarness.StartOnAsync(backend, o => o.MaxSessionsPerAccount = 3);
         var (other, _) = await h.LoginAsync("other-device");
         var sessions = new List<string>();
         // A start of the game every two hours: each earlier session lies idle.
@@ -35,14 +28,7 @@ public sealed class SessionPruningTests
     [Theory, OnSqlite, OnPostgres]
     public async Task A_session_in_use_is_not_ended_by_many_logins_of_its_account(string backend)
     {
-        await using var t = await TestStore.CreateAsync(backend);
-        await t.Store.DisposeAsync();
-        await using var h = await ServerHarness.StartAsync(o =>
-        {
-            o.Storage = backend;
-            o.StorageConnectionString = t.ConnectionString;
-            o.MaxSessionsPerAccount = 2;
-        }, directory: t.Directory);
+        await using var h = await ServerHarness.StartOnAsync(backend, o => o.MaxSessionsPerAccount = 2);
         var (working, _) = await h.LoginAsync("busy-device");
         for (var i = 0; i < 6; i++)
         {

@@ -2,12 +2,8 @@ using System;
 
 namespace QuietLantern.Game.Formats;
 
-#if QL_INI_INTERNAL
-internal
-#else
-public
-#endif
-sealed partial class IniFile
+// Accessibility and sealing are declared once, on the main part.
+partial class IniFile
 {
     internal enum LineKind { Nothing, Header, Pair, Bare }
 
