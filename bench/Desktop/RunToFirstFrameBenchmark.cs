@@ -23,9 +23,7 @@ public sealed class RunToFirstFrameBenchmark : IBenchmark
 
     public int Run(string[] args)
     {
-        var runs = 3;
-        for (var i = 0; i < args.Length; i++)
-            if (args[i] == "--runs" && i + 1 < args.Length) runs = int.Parse(args[++i], CultureInfo.InvariantCulture);
+        var runs = BenchArgs.Int(args, "--runs", 3);
 
         var repository = Repository();
         if (repository is null)

@@ -19,9 +19,7 @@ public sealed class StartToMenuBenchmark : IBenchmark
 
     public int Run(string[] args)
     {
-        var runs = 3;
-        for (var i = 0; i < args.Length; i++)
-            if (args[i] == "--runs" && i + 1 < args.Length) runs = int.Parse(args[++i], CultureInfo.InvariantCulture);
+        var runs = BenchArgs.Int(args, "--runs", 3);
 
         using var display = VirtualDisplay.Open(Console.Error.WriteLine);
         if (display is null) return 1;

@@ -1,6 +1,4 @@
 using System.Diagnostics;
-using Microsoft.Data.Sqlite;
-using Microsoft.Extensions.Logging;
 using QuietLantern.Bench.Desktop;
 using QuietLantern.Bench.Server;
 using QuietLantern.Desktop.Composition;
@@ -33,31 +31,18 @@ public sealed class LeaderboardScrollBenchmark : IBenchmark
 
     private static async Task<int> RunAsync(string[] args)
     {
-        var players = Load.Arg(args, "--players", 100_000);
-        var speed = Load.Arg(args, "--speed", (int)LeaderboardScrollRig.Default_Fling_Speed);
-        var directory = Load.TempDirectory("leaderboard-scroll");
-        try
-        {
-            var clock = Stopwatch.StartNew();
-            await RankedPlayers.SeedAsync(directory, players);
-            Console.WriteLine($"leaderboard-scroll: seeded {players:N0} ranked players in {clock.Elapsed.TotalSeconds:F1} s");
-            await using var server = await GameServer.StartAsync(new GameServerOptions
-            {
-                DataDirectory = directory,
-                Urls = "https://127.0.0.1:0",
-                Levels = new RankedPlayers.Numbered(3000),
-                ConfigureLogging = b => b.SetMinimumLevel(LogLevel.Warning).AddSimpleConsole(),
-            });
-            var status = 0;
-            if (!args.Contains("--window")) status |= Headless(server, players, speed);
-            if (!args.Contains("--headless")) status |= Window(server, players, speed);
-            return status;
-        }
-        finally
-        {
-            SqliteConnection.ClearAllPools();
-            try { Directory.Delete(directory, true); } catch (IOException) { }
-        }
+        var players = BenchArgs.Int(args, "--players", 100_000);
+        var speed = BenchArgs.Int(args, "--speed", (int)LeaderboardScrollRig.Default_Fling_Speed);
+        using var scratch = ScratchDirectory.Create("leaderboard-scroll");
+        var directory = scratch.Path;
+        var clock = Stopwatch.StartNew();
+        await RankedPlayers.SeedAsync(directory, players);
+        Console.WriteLine($"leaderboard-scroll: seeded {players:N0} ranked players in {clock.Elapsed.TotalSeconds:F1} s");
+        await using var server = await InProcessServer.StartAsync(directory, new RankedPlayers.Numbered(3000));
+        var status = 0;
+        if (!args.Contains("--window")) status |= Headless(server, players, speed);
+        if (!args.Contains("--headless")) status |= Window(server, players, speed);
+        return status;
     }
 
     private static int Headless(GameServer server, int players, float speed)

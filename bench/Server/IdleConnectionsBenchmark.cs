@@ -3,8 +3,6 @@ using System.Net.Security;
 using System.Net.Sockets;
 using System.Text;
 using System.Text.Json.Nodes;
-using Microsoft.Extensions.Logging;
-using QuietLantern.Server;
 
 namespace QuietLantern.Bench.Server;
 
@@ -21,49 +19,36 @@ public sealed class IdleConnectionsBenchmark : IBenchmark
 
     private static async Task<int> RunAsync(string[] args)
     {
-        var idleCount = Load.Arg(args, "--idle", 2000);
-        var keepAlive = Load.Arg(args, "--keepalive", 10);
-        var probes = Load.Arg(args, "--probes", 400);
-        var directory = Load.TempDirectory("idle");
-        try
-        {
-            await using var server = await GameServer.StartAsync(new GameServerOptions
-            {
-                DataDirectory = directory,
-                Urls = "https://127.0.0.1:0",
-                Levels = new RankedPlayers.Numbered(10),
-                KeepAliveTimeout = TimeSpan.FromSeconds(keepAlive),
-                ConfigureLogging = b => b.SetMinimumLevel(LogLevel.Warning).AddSimpleConsole(),
-            });
-            using var probe = new LoadClient(server.BaseUrl, server.CertificateSha256);
-            await probe.LoginAsync("idle-probe");
-            await ProbeAsync(probe, 50); // warm
-            var alone = await ProbeAsync(probe, probes);
-            Console.WriteLine($"server-idle-connections: keep-alive {keepAlive} s, {Environment.ProcessorCount} cores");
-            Console.WriteLine($"  probe alone:                    {alone}");
+        var idleCount = BenchArgs.Int(args, "--idle", 2000);
+        var keepAlive = BenchArgs.Int(args, "--keepalive", 10);
+        var probes = BenchArgs.Int(args, "--probes", 400);
+        using var scratch = ScratchDirectory.Create("idle");
+        var directory = scratch.Path;
+        await using var server = await InProcessServer.StartAsync(directory, new RankedPlayers.Numbered(10), o => o.KeepAliveTimeout = TimeSpan.FromSeconds(keepAlive));
+        using var probe = new LoadClient(server.BaseUrl, server.CertificateSha256);
+        await probe.LoginAsync("idle-probe");
+        await ProbeAsync(probe, 50); // warm
+        var alone = await ProbeAsync(probe, probes);
+        Console.WriteLine($"server-idle-connections: keep-alive {keepAlive} s, {Environment.ProcessorCount} cores");
+        Console.WriteLine($"  probe alone:                    {alone}");
 
-            var clock = Stopwatch.StartNew();
-            var idle = new List<(SslStream Ssl, Task<int> Closed)>();
-            for (var batch = 0; batch < idleCount; batch += 100)
-                idle.AddRange(await Task.WhenAll(Enumerable.Range(0, Math.Min(100, idleCount - batch)).Select(_ => OpenIdleAsync(server.BaseUrl))));
-            var opened = clock.Elapsed.TotalSeconds;
-            var beside = await ProbeAsync(probe, probes);
-            Console.WriteLine($"  {idleCount} idle connections opened in {opened:F1} s (TLS handshake and one request each)");
-            Console.WriteLine($"  probe beside {idleCount} idle:       {beside}  ({beside.P99 / alone.P99:F2}x the p99 alone)");
-            var closedEarly = idle.Count(i => i.Closed.IsCompleted);
+        var clock = Stopwatch.StartNew();
+        var idle = new List<(SslStream Ssl, Task<int> Closed)>();
+        for (var batch = 0; batch < idleCount; batch += 100)
+            idle.AddRange(await Task.WhenAll(Enumerable.Range(0, Math.Min(100, idleCount - batch)).Select(_ => OpenIdleAsync(server.BaseUrl))));
+        var opened = clock.Elapsed.TotalSeconds;
+        var beside = await ProbeAsync(probe, probes);
+        Console.WriteLine($"  {idleCount} idle connections opened in {opened:F1} s (TLS handshake and one request each)");
+        Console.WriteLine($"  probe beside {idleCount} idle:       {beside}  ({beside.P99 / alone.P99:F2}x the p99 alone)");
+        var closedEarly = idle.Count(i => i.Closed.IsCompleted);
 
-            // Until the time-out and 5 s more have passed since the last of them was opened.
-            var left = TimeSpan.FromSeconds(opened + keepAlive + 5) - clock.Elapsed;
-            await Task.WhenAny(Task.WhenAll(idle.Select(i => i.Closed)), Task.Delay(left > TimeSpan.Zero ? left : TimeSpan.Zero));
-            var closed = idle.Count(i => i.Closed.IsCompleted);
-            Console.WriteLine($"  closed by the server: {closedEarly} while probing, {closed} of {idleCount} within {keepAlive + 5} s of the last opening");
-            foreach (var (ssl, _) in idle) ssl.Dispose();
-            return closed == idleCount ? 0 : 1;
-        }
-        finally
-        {
-            try { Directory.Delete(directory, true); } catch (IOException) { }
-        }
+        // Until the time-out and 5 s more have passed since the last of them was opened.
+        var left = TimeSpan.FromSeconds(opened + keepAlive + 5) - clock.Elapsed;
+        await Task.WhenAny(Task.WhenAll(idle.Select(i => i.Closed)), Task.Delay(left > TimeSpan.Zero ? left : TimeSpan.Zero));
+        var closed = idle.Count(i => i.Closed.IsCompleted);
+        Console.WriteLine($"  closed by the server: {closedEarly} while probing, {closed} of {idleCount} within {keepAlive + 5} s of the last opening");
+        foreach (var (ssl, _) in idle) ssl.Dispose();
+        return closed == idleCount ? 0 : 1;
     }
 
     private sealed record Latency(double P50, double P99, double Max)

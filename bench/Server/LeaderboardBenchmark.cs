@@ -1,8 +1,6 @@
 using System.Diagnostics;
 using System.Text.Json.Nodes;
 using Microsoft.Data.Sqlite;
-using Microsoft.Extensions.Logging;
-using QuietLantern.Server;
 using QuietLantern.Server.Levels;
 using QuietLantern.Server.Storage;
 
@@ -23,15 +21,15 @@ public sealed class LeaderboardBenchmark : IBenchmark
 
     private static async Task<int> RunAsync(string[] args)
     {
-        var clientCount = Load.Arg(args, "--clients", 8);
-        var seconds = Load.Arg(args, "--seconds", 8);
-        var only = Load.Arg(args, "--players", 0);
+        var clientCount = BenchArgs.Int(args, "--clients", 8);
+        var seconds = BenchArgs.Int(args, "--seconds", 8);
+        var only = BenchArgs.Int(args, "--players", 0);
         var sizes = only > 0 ? [only] : new[] { 100_000, 1_000_000 };
         var status = 0;
         if (!args.Contains("--updates-only"))
         {
-            var onlySessions = Load.Arg(args, "--sessions", 0);
-            status |= await ReadsAsync(only > 0 ? only : 100_000, onlySessions > 0 ? [onlySessions] : [2_000, 100_000], Load.Arg(args, "--seconds", 10));
+            var onlySessions = BenchArgs.Int(args, "--sessions", 0);
+            status |= await ReadsAsync(only > 0 ? only : 100_000, onlySessions > 0 ? [onlySessions] : [2_000, 100_000], BenchArgs.Int(args, "--seconds", 10));
         }
         if (args.Contains("--reads-only")) return status;
         foreach (var players in sizes) status |= await RunOnceAsync(players, clientCount, seconds);
@@ -40,79 +38,59 @@ public sealed class LeaderboardBenchmark : IBenchmark
 
     private static async Task<int> ReadsAsync(int players, int[] sessions, int seconds)
     {
-        var directory = Load.TempDirectory("leaderboard-reads");
-        try
+        using var scratch = ScratchDirectory.Create("leaderboard-reads");
+        var directory = scratch.Path;
+        return await new ExternalLoad
         {
-            return await new ExternalLoad
-            {
-                Name = "server-leaderboard reads",
-                DataDirectory = directory,
-                Players = Math.Max(players, sessions.Max()),
-                SessionCounts = sessions,
-                Commands = [new("{\"Cmd_Id\":\"TTitle_Service\",\"Job_Id\":\"TReq_LeaderBoard_Data\",\"Idx\":", "}", 0, players - 1)],
-                TargetRatio = 0.4,
-                Seconds = seconds,
-                // Reads need no level texts; a small bank starts the server sooner.
-                ServerSettings = new Dictionary<string, string> { ["LevelBankSize"] = "20" },
-            }.RunAsync();
-        }
-        finally
-        {
-            SqliteConnection.ClearAllPools();
-            try { Directory.Delete(directory, true); } catch (IOException) { }
-        }
+            Name = "server-leaderboard reads",
+            DataDirectory = directory,
+            Players = Math.Max(players, sessions.Max()),
+            SessionCounts = sessions,
+            Commands = [new("{\"Cmd_Id\":\"TTitle_Service\",\"Job_Id\":\"TReq_LeaderBoard_Data\",\"Idx\":", "}", 0, players - 1)],
+            TargetRatio = 0.4,
+            Seconds = seconds,
+            // Reads need no level texts; a small bank starts the server sooner.
+            ServerSettings = new Dictionary<string, string> { ["LevelBankSize"] = "20" },
+        }.RunAsync();
     }
 
     private static async Task<int> RunOnceAsync(int players, int clientCount, int seconds)
     {
-        var directory = Load.TempDirectory("leaderboard");
-        try
-        {
-            var clock = Stopwatch.StartNew();
-            await RankedPlayers.SeedAsync(directory, players);
-            Console.WriteLine($"seeded {players} ranked players in {clock.Elapsed.TotalSeconds:F1} s");
-            CompareWithScan(directory);
-            await StoreAloneAsync(directory);
+        using var scratch = ScratchDirectory.Create("leaderboard");
+        var directory = scratch.Path;
+        var clock = Stopwatch.StartNew();
+        await RankedPlayers.SeedAsync(directory, players);
+        Console.WriteLine($"seeded {players} ranked players in {clock.Elapsed.TotalSeconds:F1} s");
+        CompareWithScan(directory);
+        await StoreAloneAsync(directory);
 
-            await using var server = await GameServer.StartAsync(new GameServerOptions
+        await using var server = await InProcessServer.StartAsync(directory, new RankedPlayers.Numbered(3000));
+        var clients = Enumerable.Range(0, clientCount).Select(_ => new LoadClient(server.BaseUrl, server.CertificateSha256)).ToList();
+        foreach (var (c, i) in clients.Select((c, i) => (c, i)))
+        {
+            await c.LoginAsync($"ranked-device-{i}");
+            await c.SendAsync("TClient_Service", "TReq_Update_PrivacyPolicy", new JsonObject { ["Privacy_Policy"] = 1 });
+        }
+        await LoadClient.HandOutAsync(clients, 3000);
+
+        long lastTotal = 0;
+        var figures = await Load.RunAsync(clients, async (client, random) =>
+        {
+            var reply = await client.SendAsync("TTitle_Service", "TReq_Update_LeaderBoard", new JsonObject
             {
-                DataDirectory = directory,
-                Urls = "https://127.0.0.1:0",
-                Levels = new RankedPlayers.Numbered(3000),
-                ConfigureLogging = b => b.SetMinimumLevel(LogLevel.Warning).AddSimpleConsole(),
+                ["Level"] = random.Next(1, LoadClient.HandedOut(3000) + 1),
+                ["Star"] = random.Next(0, 4),
+                ["Play_Time"] = LoadClient.ResultTime(random),
             });
-            var clients = Enumerable.Range(0, clientCount).Select(_ => new LoadClient(server.BaseUrl, server.CertificateSha256)).ToList();
-            foreach (var (c, i) in clients.Select((c, i) => (c, i)))
-            {
-                await c.LoginAsync($"ranked-device-{i}");
-                await c.SendAsync("TClient_Service", "TReq_Update_PrivacyPolicy", new JsonObject { ["Privacy_Policy"] = 1 });
-            }
-            await LoadClient.HandOutAsync(clients, 3000);
-
-            long lastTotal = 0;
-            var figures = await Load.RunAsync(clients, async (client, random) =>
-            {
-                var reply = await client.SendAsync("TTitle_Service", "TReq_Update_LeaderBoard", new JsonObject
-                {
-                    ["Level"] = random.Next(1, LoadClient.HandedOut(3000) + 1),
-                    ["Star"] = random.Next(0, 4),
-                    ["Play_Time"] = LoadClient.ResultTime(random),
-                });
-                var total = (int)reply!["Total_LeaderBoard_User_Count"]!;
-                var idx = (int)reply["Owner_LeaderBoard_User_Data"]!["Idx"]!;
-                if (total < players || idx < 0 || idx >= total) throw new InvalidOperationException("no rank in the reply");
-                Interlocked.Exchange(ref lastTotal, total);
-            }, TimeSpan.FromSeconds(2), TimeSpan.FromSeconds(seconds), maxRequests: 2_000_000);
-            foreach (var c in clients) c.Dispose();
-            Console.WriteLine($"server-leaderboard ({players} ranked players, {clientCount} clients, SQLite): {figures}");
-            Console.WriteLine($"  target: p99 <= 10 ms {(figures.P99Ms <= 10 ? "met" : "NOT met")}; leaderboard size {lastTotal}");
-            return figures.Failures == 0 ? 0 : 1;
-        }
-        finally
-        {
-            SqliteConnection.ClearAllPools();
-            try { Directory.Delete(directory, true); } catch (IOException) { }
-        }
+            var total = (int)reply!["Total_LeaderBoard_User_Count"]!;
+            var idx = (int)reply["Owner_LeaderBoard_User_Data"]!["Idx"]!;
+            if (total < players || idx < 0 || idx >= total) throw new InvalidOperationException("no rank in the reply");
+            Interlocked.Exchange(ref lastTotal, total);
+        }, TimeSpan.FromSeconds(2), TimeSpan.FromSeconds(seconds), maxRequests: 2_000_000);
+        foreach (var c in clients) c.Dispose();
+        Console.WriteLine($"server-leaderboard ({players} ranked players, {clientCount} clients, SQLite): {figures}");
+        Console.WriteLine($"  target: p99 <= 10 ms {(figures.P99Ms <= 10 ? "met" : "NOT met")}; leaderboard size {lastTotal}");
+        return figures.Failures == 0 ? 0 : 1;
     }
 
     /// <summary>The storage work of one request without HTTP: recording a result, then reading the standing.</summary>

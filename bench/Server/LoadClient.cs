@@ -156,11 +156,7 @@ internal static class Load
         return new Figures(all.Length, failures, seconds, At(0.50), At(0.99), all.Length == 0 ? 0 : Ms(all[^1]), firstFailure);
     }
 
-    public static int Arg(string[] args, string name, int fallback)
-    {
-        var i = Array.IndexOf(args, name);
-        return i >= 0 && i + 1 < args.Length && int.TryParse(args[i + 1], out var v) ? v : fallback;
-    }
+    public static int Arg(string[] args, string name, int fallback) => BenchArgs.Int(args, name, fallback);
 
     public static string TempDirectory(string name)
     {

@@ -21,8 +21,8 @@ public sealed class LoginAttemptsBenchmark : IBenchmark
 
     private static async Task<int> RunAsync(string[] args)
     {
-        var names = Load.Arg(args, "--names", 60_000);
-        var seconds = Load.Arg(args, "--seconds", 3);
+        var names = BenchArgs.Int(args, "--names", 60_000);
+        var seconds = BenchArgs.Int(args, "--seconds", 3);
         MeasureLimiter(names, seconds);
         return await MeasureServerAsync(names);
     }
@@ -53,60 +53,54 @@ public sealed class LoginAttemptsBenchmark : IBenchmark
 
     private static async Task<int> MeasureServerAsync(int names)
     {
-        var directory = Load.TempDirectory("login-attempts");
+        using var scratch = ScratchDirectory.Create("login-attempts");
+        var directory = scratch.Path;
         var lines = new CountingLog();
-        try
+        await using var server = await GameServer.StartAsync(new GameServerOptions
         {
-            await using var server = await GameServer.StartAsync(new GameServerOptions
-            {
-                DataDirectory = directory,
-                Urls = "https://127.0.0.1:0",
-                Levels = new OneLevel(),
-                // The flood and the player come from different addresses, as they would.
-                TrustedProxies = "127.0.0.1",
-                // The flooders' own guest accounts all come from one address too.
-                NewAccountsPerAddress = 1000,
-                ConfigureLogging = b => b.AddProvider(lines),
-            });
-            using var player = new LoadClient(server.BaseUrl, server.CertificateSha256, PlayerAddress);
-            await player.LoginAsync("bench-player");
-            await player.SendAsync("TClient_Service", "TReq_Set_Login", new JsonObject { ["Login_Name"] = "player@example.com", ["Login_Key"] = "424242" });
-            var owner = (int)(await player.SendAsync("TClient_Service", "TReq_Login", LoginFields("bench-player", "", "")))!["User_Data"]!["Id"]!;
-            var before = await LoginLatencyAsync(server, owner);
+            DataDirectory = directory,
+            Urls = "https://127.0.0.1:0",
+            Levels = new OneLevel(),
+            // The flood and the player come from different addresses, as they would.
+            TrustedProxies = "127.0.0.1",
+            // The flooders' own guest accounts all come from one address too.
+            NewAccountsPerAddress = 1000,
+            ConfigureLogging = b => b.AddProvider(lines),
+        });
+        using var player = new LoadClient(server.BaseUrl, server.CertificateSha256, PlayerAddress);
+        await player.LoginAsync("bench-player");
+        await player.SendAsync("TClient_Service", "TReq_Set_Login", new JsonObject { ["Login_Name"] = "player@example.com", ["Login_Key"] = "424242" });
+        var owner = (int)(await player.SendAsync("TClient_Service", "TReq_Login", LoginFields("bench-player", "", "")))!["User_Data"]!["Id"]!;
+        var before = await LoginLatencyAsync(server, owner);
 
-            var flooders = Enumerable.Range(0, 32).Select(_ => new LoadClient(server.BaseUrl, server.CertificateSha256, "198.51.100.7")).ToList();
-            await Task.WhenAll(flooders.Select((c, i) => c.LoginAsync($"bench-flooder-{i}")));
-            var linesBefore = lines.Count;
-            var next = -1;
-            var stop = 0;
-            var clock = Stopwatch.StartNew();
-            // The flood goes on while the player logs in, once it has brought the names.
-            var flood = Task.WhenAll(flooders.Select(c => Task.Run(async () =>
-            {
-                int i;
-                while (Volatile.Read(ref stop) == 0 && (i = Interlocked.Increment(ref next)) < 10 * names)
-                    await c.SendAsync("TClient_Service", "TReq_Get_Login", new JsonObject { ["Login_Name"] = $"flood{i}@example.com", ["Login_Key"] = "111111" });
-            })));
-            while (Volatile.Read(ref next) < names && !flood.IsCompleted) await Task.Delay(50);
-            var fillSeconds = clock.Elapsed.TotalSeconds;
-            var during = await LoginLatencyAsync(server, owner);
-            Volatile.Write(ref stop, 1);
-            await flood;
-            var sent = Math.Min(Volatile.Read(ref next), 10 * names);
-            var floodLines = lines.Count - linesBefore;
-            foreach (var c in flooders) c.Dispose();
-            var after = await LoginLatencyAsync(server, owner);
-
-            Console.WriteLine($"flood of wrong keys for different names from one address: {names} names in {fillSeconds:F1} s ({names / fillSeconds:F0}/s), " +
-                              $"{sent} in all; {floodLines} log lines for it ({lines.Bytes} characters logged in all)");
-            Console.WriteLine($"a real login with the right pair (another address): before the flood median {before.Median:F1} ms (max {before.Max:F1}, {before.Refused} of 20 refused), " +
-                              $"during it median {during.Median:F1} ms (max {during.Max:F1}, {during.Refused} of 20 refused), after median {after.Median:F1} ms (max {after.Max:F1}, {after.Refused} of 20 refused)");
-            return 0;
-        }
-        finally
+        var flooders = Enumerable.Range(0, 32).Select(_ => new LoadClient(server.BaseUrl, server.CertificateSha256, "198.51.100.7")).ToList();
+        await Task.WhenAll(flooders.Select((c, i) => c.LoginAsync($"bench-flooder-{i}")));
+        var linesBefore = lines.Count;
+        var next = -1;
+        var stop = 0;
+        var clock = Stopwatch.StartNew();
+        // The flood goes on while the player logs in, once it has brought the names.
+        var flood = Task.WhenAll(flooders.Select(c => Task.Run(async () =>
         {
-            try { Directory.Delete(directory, true); } catch (IOException) { }
-        }
+            int i;
+            while (Volatile.Read(ref stop) == 0 && (i = Interlocked.Increment(ref next)) < 10 * names)
+                await c.SendAsync("TClient_Service", "TReq_Get_Login", new JsonObject { ["Login_Name"] = $"flood{i}@example.com", ["Login_Key"] = "111111" });
+        })));
+        while (Volatile.Read(ref next) < names && !flood.IsCompleted) await Task.Delay(50);
+        var fillSeconds = clock.Elapsed.TotalSeconds;
+        var during = await LoginLatencyAsync(server, owner);
+        Volatile.Write(ref stop, 1);
+        await flood;
+        var sent = Math.Min(Volatile.Read(ref next), 10 * names);
+        var floodLines = lines.Count - linesBefore;
+        foreach (var c in flooders) c.Dispose();
+        var after = await LoginLatencyAsync(server, owner);
+
+        Console.WriteLine($"flood of wrong keys for different names from one address: {names} names in {fillSeconds:F1} s ({names / fillSeconds:F0}/s), " +
+                          $"{sent} in all; {floodLines} log lines for it ({lines.Bytes} characters logged in all)");
+        Console.WriteLine($"a real login with the right pair (another address): before the flood median {before.Median:F1} ms (max {before.Max:F1}, {before.Refused} of 20 refused), " +
+                          $"during it median {during.Median:F1} ms (max {during.Max:F1}, {during.Refused} of 20 refused), after median {after.Median:F1} ms (max {after.Max:F1}, {after.Refused} of 20 refused)");
+        return 0;
     }
 
     private const string PlayerAddress = "203.0.113.1";

@@ -19,50 +19,44 @@ public sealed class LoginTimingBenchmark : IBenchmark
 
     private static async Task<int> RunAsync(string[] args)
     {
-        var samples = Load.Arg(args, "--samples", 25);
-        var directory = Load.TempDirectory("login-timing");
-        try
+        var samples = BenchArgs.Int(args, "--samples", 25);
+        using var scratch = ScratchDirectory.Create("login-timing");
+        var directory = scratch.Path;
+        var options = new GameServerOptions
         {
-            var options = new GameServerOptions
-            {
-                DataDirectory = directory,
-                Urls = "https://127.0.0.1:0",
-                Levels = new NoLevels(),
-                ConfigureLogging = b => b.AddFilter("QuietLantern", LogLevel.Warning).AddSimpleConsole(),
-            };
-            LoginBenchLimits.Open(options);
-            await using var server = await GameServer.StartAsync(options);
-            using var client = new LoadClient(server.BaseUrl, server.CertificateSha256);
-            await client.LoginAsync("timing-bound");
-            await client.SendAsync("TClient_Service", "TReq_Set_Login", new JsonObject { ["Login_Name"] = "bound@example.com", ["Login_Key"] = "424242" });
-            await client.LoginAsync("timing-pending");
-            await client.SendAsync("TClient_Service", "TReq_Set_Login", new JsonObject { ["Login_Name"] = "pending@example.com", ["Login_Key"] = "424242" });
-            await client.SendAsync("TClient_Service", "TReq_Forget_Login", new JsonObject { ["Login_Name"] = "pending@example.com" });
-            await client.LoginAsync("timing-prober");
+            DataDirectory = directory,
+            Urls = "https://127.0.0.1:0",
+            Levels = new NoLevels(),
+            ConfigureLogging = b => b.AddFilter("QuietLantern", LogLevel.Warning).AddSimpleConsole(),
+        };
+        LoginBenchLimits.Open(options);
+        await using var server = await GameServer.StartAsync(options);
+        using var client = new LoadClient(server.BaseUrl, server.CertificateSha256);
+        await client.LoginAsync("timing-bound");
+        await client.SendAsync("TClient_Service", "TReq_Set_Login", new JsonObject { ["Login_Name"] = "bound@example.com", ["Login_Key"] = "424242" });
+        await client.LoginAsync("timing-pending");
+        await client.SendAsync("TClient_Service", "TReq_Set_Login", new JsonObject { ["Login_Name"] = "pending@example.com", ["Login_Key"] = "424242" });
+        await client.SendAsync("TClient_Service", "TReq_Forget_Login", new JsonObject { ["Login_Name"] = "pending@example.com" });
+        await client.LoginAsync("timing-prober");
 
-            var paths = new[] { ("unknown address", "nobody@example.com"), ("bound address", "bound@example.com"), ("recovery pending", "pending@example.com") };
-            var times = paths.ToDictionary(p => p.Item1, _ => new List<double>());
-            for (var round = 0; round < samples + 3; round++)
-                foreach (var (label, name) in paths)
-                {
-                    var start = Stopwatch.GetTimestamp();
-                    var reply = await client.SendAsync("TClient_Service", "TReq_Get_Login", new JsonObject { ["Login_Name"] = name, ["Login_Key"] = "111111" });
-                    var ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-                    if ((int)reply!["Status_No"]! != -1) throw new InvalidOperationException($"{label}: expected a refusal, got {reply["Status_No"]}");
-                    if (round >= 3) times[label].Add(ms);
-                }
-            Console.WriteLine($"wrong key refused ({samples} samples each, {new GameServerOptions().LoginKeyHashIterations} PBKDF2 iterations, load {LoadAverage()}):");
-            foreach (var (label, list) in times)
+        var paths = new[] { ("unknown address", "nobody@example.com"), ("bound address", "bound@example.com"), ("recovery pending", "pending@example.com") };
+        var times = paths.ToDictionary(p => p.Item1, _ => new List<double>());
+        for (var round = 0; round < samples + 3; round++)
+            foreach (var (label, name) in paths)
             {
-                list.Sort();
-                Console.WriteLine($"  {label,-18} median {list[list.Count / 2],7:F1} ms   p10 {list[list.Count / 10],7:F1}   p90 {list[list.Count * 9 / 10],7:F1}");
+                var start = Stopwatch.GetTimestamp();
+                var reply = await client.SendAsync("TClient_Service", "TReq_Get_Login", new JsonObject { ["Login_Name"] = name, ["Login_Key"] = "111111" });
+                var ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+                if ((int)reply!["Status_No"]! != -1) throw new InvalidOperationException($"{label}: expected a refusal, got {reply["Status_No"]}");
+                if (round >= 3) times[label].Add(ms);
             }
-            return 0;
-        }
-        finally
+        Console.WriteLine($"wrong key refused ({samples} samples each, {new GameServerOptions().LoginKeyHashIterations} PBKDF2 iterations, load {LoadAverage()}):");
+        foreach (var (label, list) in times)
         {
-            try { Directory.Delete(directory, true); } catch (IOException) { }
+            list.Sort();
+            Console.WriteLine($"  {label,-18} median {list[list.Count / 2],7:F1} ms   p10 {list[list.Count / 10],7:F1}   p90 {list[list.Count * 9 / 10],7:F1}");
         }
+        return 0;
     }
 
     private static string LoadAverage()

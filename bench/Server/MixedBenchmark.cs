@@ -21,47 +21,41 @@ public sealed class MixedBenchmark : IBenchmark
 
     private static async Task<int> RunAsync(string[] args)
     {
-        var clients = Load.Arg(args, "--clients", 64);
-        var seconds = Load.Arg(args, "--seconds", 60);
-        var rounds = Load.Arg(args, "--rounds", 2);
-        var resultAfter = TimeSpan.FromSeconds(Load.Arg(args, "--result-after", 20));
+        var clients = BenchArgs.Int(args, "--clients", 64);
+        var seconds = BenchArgs.Int(args, "--seconds", 60);
+        var rounds = BenchArgs.Int(args, "--rounds", 2);
+        var resultAfter = TimeSpan.FromSeconds(BenchArgs.Int(args, "--result-after", 20));
         var postgres = args.Contains("--sqlite-only") ? null : Environment.GetEnvironmentVariable("QL_TEST_POSTGRES");
         if (postgres is null) Console.WriteLine("SQLite only (PostgreSQL: scripts/with-postgres.sh dotnet run -c Release --project bench -- server-mixed)");
-        var bank = Load.TempDirectory("mixed-bank");
-        try
+        using var scratch = ScratchDirectory.Create("mixed-bank");
+        var bank = scratch.Path;
+        var built = QuietLantern.Content.Bank.LevelBankBuilder.Build(bank, Levels, QuietLantern.Content.Bank.LevelBankBuilder.DefaultSeed, null);
+        if (built.Error is not null)
         {
-            var built = QuietLantern.Content.Bank.LevelBankBuilder.Build(bank, Levels, QuietLantern.Content.Bank.LevelBankBuilder.DefaultSeed, null);
-            if (built.Error is not null)
-            {
-                Console.Error.WriteLine($"level bank not built: {built.Error}");
-                return 1;
-            }
-            var status = 0;
-            var totals = new Dictionary<string, List<Figures>>();
-            for (var round = 1; round <= rounds; round++)
-            {
-                foreach (var kind in postgres is null ? ["SQLite"] : new[] { "SQLite", "PostgreSQL" })
-                {
-                    var figures = await RunOnceAsync(bank, kind == "PostgreSQL" ? postgres : null, clients, seconds, resultAfter);
-                    Console.WriteLine($"server-mixed {kind}, round {round} ({clients} clients, {seconds} s): {figures}");
-                    foreach (var line in figures.PerCommand) Console.WriteLine($"    {line}");
-                    (totals.TryGetValue(kind, out var list) ? list : totals[kind] = []).Add(figures);
-                    if (figures.Failures > 0) status = 1;
-                }
-            }
-            foreach (var (kind, list) in totals)
-            {
-                var target = kind == "PostgreSQL" ? 25 : 50;
-                var worstP99 = list.Max(f => f.P99Ms);
-                Console.WriteLine($"server-mixed {kind}: {list.Average(f => f.PerSecond):F0} req/s, p99 {string.Join(" / ", list.Select(f => $"{f.P99Ms:F1}"))} ms, " +
-                    $"{list.Sum(f => f.Failures)} failed; target p99 <= {target} ms {(worstP99 <= target ? "met" : "NOT met")}");
-            }
-            return status;
+            Console.Error.WriteLine($"level bank not built: {built.Error}");
+            return 1;
         }
-        finally
+        var status = 0;
+        var totals = new Dictionary<string, List<Figures>>();
+        for (var round = 1; round <= rounds; round++)
         {
-            try { Directory.Delete(bank, true); } catch (IOException) { }
+            foreach (var kind in postgres is null ? ["SQLite"] : new[] { "SQLite", "PostgreSQL" })
+            {
+                var figures = await RunOnceAsync(bank, kind == "PostgreSQL" ? postgres : null, clients, seconds, resultAfter);
+                Console.WriteLine($"server-mixed {kind}, round {round} ({clients} clients, {seconds} s): {figures}");
+                foreach (var line in figures.PerCommand) Console.WriteLine($"    {line}");
+                (totals.TryGetValue(kind, out var list) ? list : totals[kind] = []).Add(figures);
+                if (figures.Failures > 0) status = 1;
+            }
         }
+        foreach (var (kind, list) in totals)
+        {
+            var target = kind == "PostgreSQL" ? 25 : 50;
+            var worstP99 = list.Max(f => f.P99Ms);
+            Console.WriteLine($"server-mixed {kind}: {list.Average(f => f.PerSecond):F0} req/s, p99 {string.Join(" / ", list.Select(f => $"{f.P99Ms:F1}"))} ms, " +
+                $"{list.Sum(f => f.Failures)} failed; target p99 <= {target} ms {(worstP99 <= target ? "met" : "NOT met")}");
+        }
+        return status;
     }
 
     private sealed record Figures(long Requests, long Failures, double Seconds, double P50Ms, double P99Ms, double MaxMs, string? FirstFailure, List<string> PerCommand)

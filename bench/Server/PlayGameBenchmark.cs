@@ -15,40 +15,33 @@ public sealed class PlayGameBenchmark : IBenchmark
 
     private static async Task<int> RunAsync(string[] args)
     {
-        var levelCount = Load.Arg(args, "--levels", LevelBankBuilder.DefaultCount);
-        var only = Load.Arg(args, "--sessions", 0);
+        var levelCount = BenchArgs.Int(args, "--levels", LevelBankBuilder.DefaultCount);
+        var only = BenchArgs.Int(args, "--sessions", 0);
         int[] sessions = only > 0 ? [only] : [2_000, 100_000];
-        var directory = Load.TempDirectory("play-game");
-        try
+        using var scratch = ScratchDirectory.Create("play-game");
+        var directory = scratch.Path;
+        Console.WriteLine($"building a level bank of {levelCount} levels ...");
+        var built = LevelBankBuilder.Build(directory, levelCount, LevelBankBuilder.DefaultSeed, null);
+        if (built.Error is not null)
         {
-            Console.WriteLine($"building a level bank of {levelCount} levels ...");
-            var built = LevelBankBuilder.Build(directory, levelCount, LevelBankBuilder.DefaultSeed, null);
-            if (built.Error is not null)
-            {
-                Console.Error.WriteLine($"level bank not built: {built.Error}");
-                return 1;
-            }
-            const string before = "{\"Cmd_Id\":\"TTitle_Service\",\"Job_Id\":\"TReq_Play_Game\",\"Language\":\"";
-            return await new ExternalLoad
-            {
-                Name = "server-play-game",
-                DataDirectory = directory,
-                Players = sessions.Max(),
-                SessionCounts = sessions,
-                Commands =
-                [
-                    new(before + "zh_CN\",\"Level\":", "}", 1, levelCount),
-                    new(before + "zh_TW\",\"Level\":", "}", 1, levelCount),
-                ],
-                TargetRatio = 0.5,
-                Seconds = Load.Arg(args, "--seconds", 10),
-                Threads = Load.Arg(args, "--threads", 4),
-            }.RunAsync();
+            Console.Error.WriteLine($"level bank not built: {built.Error}");
+            return 1;
         }
-        finally
+        const string before = "{\"Cmd_Id\":\"TTitle_Service\",\"Job_Id\":\"TReq_Play_Game\",\"Language\":\"";
+        return await new ExternalLoad
         {
-            Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
-            try { Directory.Delete(directory, true); } catch (IOException) { }
-        }
+            Name = "server-play-game",
+            DataDirectory = directory,
+            Players = sessions.Max(),
+            SessionCounts = sessions,
+            Commands =
+            [
+                new(before + "zh_CN\",\"Level\":", "}", 1, levelCount),
+                new(before + "zh_TW\",\"Level\":", "}", 1, levelCount),
+            ],
+            TargetRatio = 0.5,
+            Seconds = BenchArgs.Int(args, "--seconds", 10),
+            Threads = BenchArgs.Int(args, "--threads", 4),
+        }.RunAsync();
     }
 }
