@@ -25,7 +25,7 @@ public class TDict_Memo_Window_Tests
     {
         var (f, w) = Shown(title, memo);
         var before = f.Host.Speech.Spoken.Count;
-        Assert.True(TDict_Window_Tests.Tap(f, w.Sppech_Button!));
+        Assert.True(f.Tap(w.Sppech_Button!));
         f.Step();
         // The play window behind may read its level banner too: the card's reading is the one after the tap.
         Assert.Contains(title + "，" + memo, f.Host.Speech.Spoken.Skip(before).Select(s => s.text));
@@ -35,10 +35,10 @@ public class TDict_Memo_Window_Tests
     public void Speaking_again_silences_the_reading_and_starts_it_over()
     {
         var (f, w) = Shown("鬼斧神工", "像鬼神製作的一樣精巧。");
-        Assert.True(TDict_Window_Tests.Tap(f, w.Sppech_Button!));
+        Assert.True(f.Tap(w.Sppech_Button!));
         f.Step();
         var (spoken, silenced) = (f.Host.Speech.Spoken.Count, f.Host.Speech.SilenceCount);
-        Assert.True(TDict_Window_Tests.Tap(f, w.Sppech_Button!));
+        Assert.True(f.Tap(w.Sppech_Button!));
         f.Step();
         Assert.Equal((spoken + 1, silenced + 1), (f.Host.Speech.Spoken.Count, f.Host.Speech.SilenceCount));
     }
@@ -62,10 +62,10 @@ public class TDict_Memo_Window_Tests
         w.Show("鬼斧神工", "精巧");
         f.Step();
         Assert.True(w.transform.GetSiblingIndex() > TDict_Window.Instance.transform.GetSiblingIndex());
-        Assert.True(TDict_Window_Tests.Tap(f, w.Sppech_Button!));
+        Assert.True(f.Tap(w.Sppech_Button!));
         f.Step();
         var silenced = f.Host.Speech.SilenceCount;
-        Assert.True(TDict_Window_Tests.Tap(f, w.Close_Button!));
+        Assert.True(f.Tap(w.Close_Button!));
         f.Step();
         Assert.False(TDict_Memo_Window.Is_Active);
         Assert.Equal(silenced, f.Host.Speech.SilenceCount);

@@ -44,14 +44,6 @@ public class TDict_Window_Tests
         return window;
     }
 
-    /// <summary>A tap at the centre of this very object (names repeat between windows).</summary>
-    internal static bool Tap(TTitle_Fixture f, QuietLantern.Engine.Core.Component c)
-    {
-        if (!c.gameObject.activeInHierarchy) return false;
-        var r = c.transform.screenRect;
-        return f.Host.TapAt(r.X + r.Width / 2, r.Y + r.Height / 2, c.gameObject);
-    }
-
     private static int Dict_Requests(TTitle_Fixture f) => f.Jobs.Count(j => j == "TReq_Play_Dict");
 
     private static int[] Shown_Rows(TDict_Window w) =>
@@ -80,7 +72,7 @@ public class TDict_Window_Tests
         var f = Booted();
         var w = Opened(f, 3, Words(3));
         Reply(f, 2, "");
-        Assert.True(Tap(f, w.Prv_Button!));
+        Assert.True(f.Tap(w.Prv_Button!));
         f.Step(2);
         Assert.True(w.NoneData_Image!.gameObject.activeSelf);
         Assert.Equal(TText_Datas.Instance.Get_Menu_Text(55), w.NoneData_Text!.text);
@@ -115,7 +107,7 @@ public class TDict_Window_Tests
         var highest = TLevel_Datas.Instance.Total_CC - 1;
         var w = Opened(f, 1, Words(3));
         var sent = Dict_Requests(f);
-        Assert.True(Tap(f, w.Prv_Button!));
+        Assert.True(f.Tap(w.Prv_Button!));
         f.Step();
         Assert.Equal((sent, 1, "Lv1"), (Dict_Requests(f), w.Level, w.Level_Image_Text!.text));
 
@@ -124,16 +116,16 @@ public class TDict_Window_Tests
         f.Step(2);
         sent = Dict_Requests(f);
         Reply(f, highest, Words(3));
-        Assert.True(Tap(f, w.Next_Button!));
+        Assert.True(f.Tap(w.Next_Button!));
         f.Step(2);
         Assert.Equal((sent + 1, highest, $"Lv{highest}"), (Dict_Requests(f), w.Level, w.Level_Image_Text!.text));
         Assert.Equal(highest, f.Request("TReq_Play_Dict").GetProperty("Level").GetInt32());
-        Assert.True(Tap(f, w.Next_Button!));
+        Assert.True(f.Tap(w.Next_Button!));
         f.Step();
         Assert.Equal((sent + 1, highest), (Dict_Requests(f), w.Level));
 
         Reply(f, highest - 1, Words(3));
-        Assert.True(Tap(f, w.Prv_Button!));
+        Assert.True(f.Tap(w.Prv_Button!));
         f.Step();
         Assert.Equal((sent + 2, highest - 1), (Dict_Requests(f), f.Request("TReq_Play_Dict").GetProperty("Level").GetInt32()));
     }
@@ -154,7 +146,7 @@ public class TDict_Window_Tests
     {
         var f = Booted();
         var w = Opened(f, 2, Words(3));
-        Assert.True(Tap(f, w.Challenge_Button!));
+        Assert.True(f.Tap(w.Challenge_Button!));
         f.Step(2);
         Assert.False(TDict_Window.Is_Active);
         Assert.Equal(2, f.Request("TReq_Play_Game").GetProperty("Level").GetInt32());
@@ -162,7 +154,7 @@ public class TDict_Window_Tests
         w.Show(2);
         f.Step(2);
         var titles = f.Jobs.Count(j => j == "TReq_Title_Data1");
-        Assert.True(Tap(f, w.Close_Button!));
+        Assert.True(f.Tap(w.Close_Button!));
         f.Step(2);
         Assert.False(TDict_Window.Is_Active);
         Assert.Equal(titles + 1, f.Jobs.Count(j => j == "TReq_Title_Data1"));
@@ -189,7 +181,7 @@ public class TDict_Window_Tests
     {
         var f = Booted();
         Opened(f, 5, Words(3, pinyin: "a b c d"));
-        Assert.True(Tap(f, TDict_Window.Instance!.Dict_Image_ary[1]!));
+        Assert.True(f.Tap(TDict_Window.Instance!.Dict_Image_ary[1]!));
         f.Step();
         var memo = TDict_Memo_Window.Instance!;
         Assert.True(TDict_Memo_Window.Is_Active);

@@ -141,7 +141,7 @@ public class TLeaderBoard_Tests
         var f = Booted(10);
         var w = Open(f);
         var row = List(w).Row(1)!;
-        Assert.True(TDict_Tap(f, row));
+        Assert.True(f.Tap(row));
         f.Step();
         Assert.False(w.LeaderBoard_User_Image!.gameObject.activeSelf);
         Assert.True(row.Busy_Image!.gameObject.activeSelf);
@@ -151,7 +151,7 @@ public class TLeaderBoard_Tests
         f.Step(2);
         Assert.False(row.Busy_Image.gameObject.activeSelf);
         Assert.Equal(("P1", "★ x 299", "Lv99", "00:42.50"), (row.NickName_Text!.text, row.Star_Text!.text, row.Level_Text!.text, row.Play_Time_Text!.text));
-        Assert.True(TDict_Tap(f, row));
+        Assert.True(f.Tap(row));
         f.Step_Seconds(0.3f);
         Assert.True(w.LeaderBoard_User_Image.gameObject.activeSelf);
         Assert.Equal(("2nd", "P1", "101"), (w.Rank_Text!.text, w.NickName_Text!.text, w.Id_Text!.text));
@@ -288,6 +288,4 @@ public class TLeaderBoard_Tests
         if (ownRowShown) Assert.True(own.Own_Image!.gameObject.activeSelf, "the player's own row is marked");
         Assert.False(List(w).Row(4)!.Own_Image!.gameObject.activeSelf);
     }
-
-    private static bool TDict_Tap(TTitle_Fixture f, Engine.Core.Component c) => Dictionary.TDict_Window_Tests.Tap(f, c);
 }

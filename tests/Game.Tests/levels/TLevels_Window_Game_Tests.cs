@@ -21,8 +21,7 @@ public class TLevels_Window_Game_Tests
 
     private static void Tap(TTitle_Fixture f, Component target)
     {
-        var r = target.transform.screenRect;
-        Assert.True(f.Host.TapAt(r.X + r.Width / 2, r.Y + r.Height / 2, target.gameObject));
+        Assert.True(f.Tap(target));
         f.Step();
     }
 

@@ -25,7 +25,7 @@ public class TPlay_Dict_Window_Tests
     private static bool Tap(TTitle_Fixture f, string button)
     {
         var go = TPlay_Dict_Window.Instance!.transform.FindDeep(button)!.gameObject;
-        return Dictionary.TDict_Window_Tests.Tap(f, go.transform);
+        return f.Tap(go.transform);
     }
 
     private static int Clicks(TTitle_Fixture f) => f.Host.Audio.OneShots.Count(s => s.clip == "Click");

@@ -87,6 +87,14 @@ internal sealed class TTitle_Fixture
         }
     }
 
+    /// <summary>A tap at the centre of this very object (names repeat between windows); false while it is hidden.</summary>
+    public bool Tap(QuietLantern.Engine.Core.Component c)
+    {
+        if (!c.gameObject.activeInHierarchy) return false;
+        var r = c.transform.screenRect;
+        return Host.TapAt(r.X + r.Width / 2, r.Y + r.Height / 2, c.gameObject);
+    }
+
     public bool Step_Until(Func<bool> condition, int maxFrames = 400)
     {
         for (var i = 0; i < maxFrames; i++)
