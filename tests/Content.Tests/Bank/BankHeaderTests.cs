@@ -8,8 +8,15 @@ namespace QuietLantern.Content.Tests.Bank;
 /// A bank is known current from its file header alone, by the game's code and by the start-up script
 /// alike, so the script never needs to open it.
 /// </summary>
-public class BankHeaderTests(SmallBank bank) : IClassFixture<SmallBank>
+public sealed class BankHeaderTests(SmallBank bank) : IClassFixture<SmallBank>, IDisposable
 {
+    private readonly List<string> _prepared = new();
+
+    public void Dispose()
+    {
+        foreach (var data in _prepared) Directory.Delete(data, true);
+    }
+
     public static TheoryData<string, bool> Banks => new()
     {
         // what is in the data folder, current
@@ -26,46 +33,35 @@ public class BankHeaderTests(SmallBank bank) : IClassFixture<SmallBank>
     public void The_game_and_the_start_script_read_the_same_answer_from_the_header(string kind, bool current)
     {
         var data = Prepare(kind);
-        try
-        {
-            Assert.Equal(current, LevelBank.HeaderIsCurrent(data));
-            Assert.Equal(current, ScriptSaysCurrent(data));
-        }
-        finally { Directory.Delete(data, true); }
+        Assert.Equal(current, LevelBank.HeaderIsCurrent(data));
+        Assert.Equal(current, ScriptSaysCurrent(data));
     }
 
     [Fact]
     public void A_usable_bank_from_before_is_stamped_in_place_and_keeps_its_levels()
     {
         var data = Prepare("from before the header carried the version");
-        try
-        {
-            Assert.True(LevelBank.StampHeader(data));
+        Assert.True(LevelBank.StampHeader(data));
 
-            Assert.True(LevelBank.HeaderIsCurrent(data));
-            Assert.True(ScriptSaysCurrent(data));
-            using var stamped = LevelBank.Open(data);
-            Assert.Equal(SmallBank.Count, stamped.Count);
-            Assert.NotNull(stamped.GetLevelText(SmallBank.Count, "zh_TW"));
-        }
-        finally { Directory.Delete(data, true); }
+        Assert.True(LevelBank.HeaderIsCurrent(data));
+        Assert.True(ScriptSaysCurrent(data));
+        using var stamped = LevelBank.Open(data);
+        Assert.Equal(SmallBank.Count, stamped.Count);
+        Assert.NotNull(stamped.GetLevelText(SmallBank.Count, "zh_TW"));
     }
 
     [Fact]
     public void A_bank_of_another_version_is_not_stamped()
     {
         var data = Prepare("another version");
-        try
-        {
-            Assert.False(LevelBank.StampHeader(data));
-            Assert.False(LevelBank.HeaderIsCurrent(data));
-        }
-        finally { Directory.Delete(data, true); }
+        Assert.False(LevelBank.StampHeader(data));
+        Assert.False(LevelBank.HeaderIsCurrent(data));
     }
 
     private string Prepare(string kind)
     {
         var data = ContentData.TempDirectory();
+        _prepared.Add(data);
         var file = Path.Combine(data, BankFile.FileName);
         switch (kind)
         {
