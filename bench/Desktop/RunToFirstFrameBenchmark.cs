@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Globalization;
 using QuietLantern.Desktop.Composition;
 
 namespace QuietLantern.Bench.Desktop;
@@ -48,8 +47,8 @@ public sealed class RunToFirstFrameBenchmark : IBenchmark
             Console.WriteLine(FormattableString.Invariant(
                 $"run-to-first-frame: first start (level bank built): first frame {first.Phases["window"]:F2} s, menu {first.Phases["menu"]:F2} s, ./run ended after {first.Wall:F2} s"));
 
-            var cold = new List<Measured>();
-            var warm = new List<Measured>();
+            var cold = new List<StartToMenu.Measured>();
+            var warm = new List<StartToMenu.Measured>();
             for (var r = 0; r < runs; r++)
             {
                 File.Delete(stamp);
@@ -75,9 +74,7 @@ public sealed class RunToFirstFrameBenchmark : IBenchmark
         }
     }
 
-    private sealed record Measured(Dictionary<string, double> Phases, double Wall);
-
-    private static string Cell(List<Measured> starts, string? mark)
+    private static string Cell(List<StartToMenu.Measured> starts, string? mark)
     {
         var values = starts.Select(s => mark is null ? s.Wall : s.Phases.GetValueOrDefault(mark, double.NaN)).ToList();
         return FormattableString.Invariant($"{values.Average(),6:F3} ({values.Min():F2}-{values.Max():F2})");
@@ -86,7 +83,7 @@ public sealed class RunToFirstFrameBenchmark : IBenchmark
     private static string Load() => File.Exists("/proc/loadavg") ? File.ReadAllText("/proc/loadavg").Split(' ')[0] : "?";
 
     // One ./run; the game quits itself at the menu and leaves its phases in the file.
-    private static Measured? Start(string repository, string home, int timeoutSeconds)
+    private static StartToMenu.Measured? Start(string repository, string home, int timeoutSeconds)
     {
         var phasesFile = Path.Combine(home, "phases.txt");
         File.Delete(phasesFile);
@@ -99,28 +96,7 @@ public sealed class RunToFirstFrameBenchmark : IBenchmark
         start.Environment["XDG_CONFIG_HOME"] = Path.Combine(home, "config");
         start.Environment["XDG_CACHE_HOME"] = Path.Combine(home, "cache");
         start.Environment.Remove("QL_DATA_DIR");
-        var clock = Stopwatch.StartNew();
-        using var game = Process.Start(start)!;
-        var errors = game.StandardError.ReadToEndAsync();
-        _ = game.StandardOutput.ReadToEndAsync();
-        if (!game.WaitForExit(timeoutSeconds * 1000))
-        {
-            game.Kill(entireProcessTree: true);
-            Console.Error.WriteLine($"run-to-first-frame: ./run did not reach the menu within {timeoutSeconds} s:\n{errors.Result}");
-            return null;
-        }
-        game.WaitForExit();
-        var wall = clock.Elapsed.TotalSeconds;
-        if (game.ExitCode != 0 || !File.Exists(phasesFile))
-        {
-            Console.Error.WriteLine($"run-to-first-frame: ./run ended with status {game.ExitCode} before the menu:\n{errors.Result}");
-            return null;
-        }
-        var phases = File.ReadAllLines(phasesFile)
-            .Select(l => l.Split('\t'))
-            .Where(f => f.Length == 2)
-            .ToDictionary(f => f[0], f => double.Parse(f[1], CultureInfo.InvariantCulture));
-        return new Measured(phases, wall);
+        return StartToMenu.Run(start, phasesFile, timeoutSeconds, "run-to-first-frame: ./run");
     }
 
     private static string? Repository()

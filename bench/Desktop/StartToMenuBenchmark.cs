@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Globalization;
 using QuietLantern.Desktop.Composition;
 
 namespace QuietLantern.Bench.Desktop;
@@ -80,24 +79,6 @@ public sealed class StartToMenuBenchmark : IBenchmark
         start.Environment["QL_EMBEDDED_SERVER_PORT"] = "0";
         start.Environment["XDG_CONFIG_HOME"] = Path.Combine(home, "config");
         start.Environment["XDG_CACHE_HOME"] = Path.Combine(home, "cache");
-        using var game = Process.Start(start)!;
-        var errors = game.StandardError.ReadToEndAsync();
-        _ = game.StandardOutput.ReadToEndAsync();
-        if (!game.WaitForExit(timeoutSeconds * 1000))
-        {
-            game.Kill(entireProcessTree: true);
-            Console.Error.WriteLine($"start-to-menu: the game did not reach the menu within {timeoutSeconds} s:\n{errors.Result}");
-            return null;
-        }
-        game.WaitForExit();
-        if (game.ExitCode != 0 || !File.Exists(phasesFile))
-        {
-            Console.Error.WriteLine($"start-to-menu: the game ended with status {game.ExitCode} before the menu:\n{errors.Result}");
-            return null;
-        }
-        return File.ReadAllLines(phasesFile)
-            .Select(l => l.Split('\t'))
-            .Where(f => f.Length == 2)
-            .ToDictionary(f => f[0], f => double.Parse(f[1], CultureInfo.InvariantCulture));
+        return StartToMenu.Run(start, phasesFile, timeoutSeconds, "start-to-menu: the game")?.Phases;
     }
 }
