@@ -1,5 +1,6 @@
 using System.Data.Common;
 using Npgsql;
+using QuietLantern.Server.Leaderboard;
 using static QuietLantern.Server.Storage.Sql;
 
 namespace QuietLantern.Server.Storage;
@@ -7,7 +8,13 @@ namespace QuietLantern.Server.Storage;
 /// <summary>PostgreSQL for more than one server instance: row locks instead of a single writer.</summary>
 internal sealed class PostgresGameStore : SqlGameStore
 {
+    // Often enough that readers add only a short journal; one fold at a time over every instance.
+    private static readonly TimeSpan FoldEvery = TimeSpan.FromMilliseconds(200);
+    internal const long FoldLock = 727141;
+
     private readonly NpgsqlDataSource _dataSource;
+    private readonly CancellationTokenSource _stop = new();
+    private Task _folding = Task.CompletedTask;
 
     public PostgresGameStore(string connectionString) : base(SqlDialect.Postgres)
     {
@@ -30,5 +37,43 @@ internal sealed class PostgresGameStore : SqlGameStore
     protected override async Task BeforeMigrateAsync(DbConnection c, DbTransaction tx, CancellationToken ct) =>
         await ExecuteAsync(c, tx, "SELECT pg_advisory_xact_lock(727140)", ct);
 
-    public override ValueTask DisposeAsync() => _dataSource.DisposeAsync();
+    public override async Task MigrateAsync(CancellationToken ct = default)
+    {
+        await base.MigrateAsync(ct);
+        if (_folding.IsCompleted && !_stop.IsCancellationRequested) _folding = FoldLoopAsync(_stop.Token);
+    }
+
+    /// <summary>Folds the journaled rank count changes into the count rows; false when another instance is folding.</summary>
+    internal Task<bool> FoldRankCountsAsync(CancellationToken ct = default) =>
+        WriteAsync(async (c, tx) =>
+        {
+            if (await ScalarLongAsync(c, tx, $"SELECT CASE WHEN pg_try_advisory_xact_lock({FoldLock}) THEN 1 ELSE 0 END", ct) == 0) return false;
+            await RankCounts.FoldAsync(c, tx, ct);
+            return true;
+        }, ct);
+
+    private async Task FoldLoopAsync(CancellationToken ct)
+    {
+        using var timer = new PeriodicTimer(FoldEvery);
+        try
+        {
+            while (await timer.WaitForNextTickAsync(ct))
+            {
+                // Unreachable now: the changes wait in the journal, and readers count them there.
+                try { await FoldRankCountsAsync(ct); }
+                catch (DbException) { }
+                catch (TimeoutException) { }
+            }
+        }
+        catch (OperationCanceledException) { }
+    }
+
+    public override async ValueTask DisposeAsync()
+    {
+        if (_stop.IsCancellationRequested) return;
+        await _stop.CancelAsync();
+        await _folding;
+        _stop.Dispose();
+        await _dataSource.DisposeAsync();
+    }
 }

@@ -79,31 +79,31 @@ internal abstract partial class SqlGameStore
                 "UPDATE accounts SET total_stars = @s, total_time_ms = @t, highest_level = @h, solved_count = @n, reached_at = @r, rank_key = @k, rank_version = rank_version + 1 WHERE id = @id",
                 ct, ("@s", (long)score.TotalStars), ("@t", score.TotalTimeMs), ("@h", (long)score.HighestLevel), ("@n", (long)score.SolvedCount),
                 ("@r", score.ReachedAt), ("@k", newKey), ("@id", id));
-            await RankCounts.MoveAsync(c, tx, oldKey, newKey, ct);
+            await RankCounts.MoveAsync(Dialect, c, tx, oldKey, newKey, ct);
             return score;
         }, ct);
 
     // ---- leaderboard ----------------------------------------------------------------------------------
 
     public Task<long> CountRankedAsync(CancellationToken ct = default) =>
-        ReadAsync(c => RankCounts.TotalAsync(c, null, ct), ct);
+        ReadAsync(c => RankCounts.TotalAsync(Dialect, c, null, ct), ct);
 
     public Task<long> GetRankIndexAsync(long id, CancellationToken ct = default) =>
-        ReadAsync(c => RankCounts.IndexOfAsync(c, null, id, ct), ct);
+        ReadAsync(c => RankCounts.IndexOfAsync(Dialect, c, null, id, ct), ct);
 
     public Task<Standing?> GetStandingAsync(long id, CancellationToken ct = default) =>
         ReadSnapshotAsync(async (c, tx) =>
         {
             var account = await QueryAccountAsync(c, tx, "id = @id", ct, ("@id", id));
             if (account is null) return null;
-            var total = await RankCounts.TotalAsync(c, tx, ct);
-            return new Standing(account, total, await RankCounts.IndexOfAsync(c, tx, id, ct));
+            var total = await RankCounts.TotalAsync(Dialect, c, tx, ct);
+            return new Standing(account, total, await RankCounts.IndexOfAsync(Dialect, c, tx, id, ct));
         }, ct);
 
     public Task<RankedPlayer?> GetRankedAtAsync(long index, CancellationToken ct = default) =>
         ReadAsync<RankedPlayer?>(async c =>
         {
-            if (await RankCounts.FindAsync(c, index, ct) is not { } bucket) return null;
+            if (await RankCounts.FindAsync(Dialect, c, index, ct) is not { } bucket) return null;
             var (lo, hi, skip) = bucket;
             var account = await QueryAccountAsync(c, null,
                 "rank_key >= @lo AND rank_key <= @hi ORDER BY rank_key, reached_at, id LIMIT 1 OFFSET @skip",
@@ -138,7 +138,7 @@ internal abstract partial class SqlGameStore
                     await insert.ExecuteNonQueryAsync(ct);
                 }
             }
-            await RankCounts.RebuildAsync(c, tx, ct);
+            await RankCounts.RebuildAsync(Dialect, c, tx, ct);
             return 0;
         }, ct);
 }
