@@ -68,6 +68,30 @@ internal sealed class PostgresGameStore : SqlGameStore
         catch (OperationCanceledException) { }
     }
 
+    // COPY is one stream for every row: a million seeded players in seconds rather than minutes.
+    protected override async Task InsertSeedsAsync(DbConnection c, DbTransaction tx, IReadOnlyList<SeedPlayer> players, long now, CancellationToken ct)
+    {
+        await using var copy = await ((NpgsqlConnection)c).BeginBinaryImportAsync(
+            "COPY accounts (nickname, os, created_at, login_at, privacy_policy, total_stars, total_time_ms, highest_level, solved_count, reached_at, rank_key) FROM STDIN (FORMAT BINARY)", ct);
+        foreach (var p in players)
+        {
+            await copy.StartRowAsync(ct);
+            await copy.WriteAsync(p.NickName, ct);
+            await copy.WriteAsync("Android", ct);
+            await copy.WriteAsync(now, ct);
+            await copy.WriteAsync(now, ct);
+            await copy.WriteAsync(1L, ct);
+            await copy.WriteAsync((long)p.Score.TotalStars, ct);
+            await copy.WriteAsync(p.Score.TotalTimeMs, ct);
+            await copy.WriteAsync((long)p.Score.HighestLevel, ct);
+            await copy.WriteAsync((long)p.Score.SolvedCount, ct);
+            await copy.WriteAsync(p.Score.ReachedAt, ct);
+            if (RankCounts.KeyOf(1, p.Score) is { } key) await copy.WriteAsync(key, ct);
+            else await copy.WriteNullAsync(ct);
+        }
+        await copy.CompleteAsync(ct);
+    }
+
     public override async ValueTask DisposeAsync()
     {
         if (_stop.IsCancellationRequested) return;

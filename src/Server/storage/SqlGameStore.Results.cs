@@ -118,27 +118,32 @@ internal abstract partial class SqlGameStore
         {
             // In rank order the rank index grows at its end instead of splitting pages all over.
             players = players.OrderBy(p => RankCounts.KeyOf(1, p.Score) ?? long.MaxValue).ToList();
-            // One prepared statement, bound again per row: engines look parameters up by name, so a
-            // statement with thousands of them costs more than it saves.
-            await using (var insert = Command(c, tx,
-                "INSERT INTO accounts (nickname, os, created_at, login_at, privacy_policy, total_stars, total_time_ms, highest_level, solved_count, reached_at, rank_key) " +
-                "VALUES (@n, 'Android', @now, @now, 1, @s, @t, @h, @c, @r, @k)",
-                ("@n", ""), ("@now", now), ("@s", 0L), ("@t", 0L), ("@h", 0L), ("@c", 0L), ("@r", 0L), ("@k", 0L)))
-            {
-                await insert.PrepareAsync(ct);
-                foreach (var p in players)
-                {
-                    insert.Parameters["@n"].Value = p.NickName;
-                    insert.Parameters["@s"].Value = (long)p.Score.TotalStars;
-                    insert.Parameters["@t"].Value = p.Score.TotalTimeMs;
-                    insert.Parameters["@h"].Value = (long)p.Score.HighestLevel;
-                    insert.Parameters["@c"].Value = (long)p.Score.SolvedCount;
-                    insert.Parameters["@r"].Value = p.Score.ReachedAt;
-                    insert.Parameters["@k"].Value = (object?)RankCounts.KeyOf(1, p.Score) ?? DBNull.Value;
-                    await insert.ExecuteNonQueryAsync(ct);
-                }
-            }
+            await InsertSeedsAsync(c, tx, players, now, ct);
             await RankCounts.RebuildAsync(Dialect, c, tx, ct);
             return 0;
         }, ct);
+
+    protected virtual async Task InsertSeedsAsync(DbConnection c, DbTransaction tx, IReadOnlyList<SeedPlayer> players, long now, CancellationToken ct)
+    {
+        // One prepared statement, bound again per row: engines look parameters up by name, so a
+        // statement with thousands of them costs more than it saves.
+        await using (var insert = Command(c, tx,
+            "INSERT INTO accounts (nickname, os, created_at, login_at, privacy_policy, total_stars, total_time_ms, highest_level, solved_count, reached_at, rank_key) " +
+            "VALUES (@n, 'Android', @now, @now, 1, @s, @t, @h, @c, @r, @k)",
+            ("@n", ""), ("@now", now), ("@s", 0L), ("@t", 0L), ("@h", 0L), ("@c", 0L), ("@r", 0L), ("@k", 0L)))
+        {
+            await insert.PrepareAsync(ct);
+            foreach (var p in players)
+            {
+                insert.Parameters["@n"].Value = p.NickName;
+                insert.Parameters["@s"].Value = (long)p.Score.TotalStars;
+                insert.Parameters["@t"].Value = p.Score.TotalTimeMs;
+                insert.Parameters["@h"].Value = (long)p.Score.HighestLevel;
+                insert.Parameters["@c"].Value = (long)p.Score.SolvedCount;
+                insert.Parameters["@r"].Value = p.Score.ReachedAt;
+                insert.Parameters["@k"].Value = (object?)RankCounts.KeyOf(1, p.Score) ?? DBNull.Value;
+                await insert.ExecuteNonQueryAsync(ct);
+            }
+        }
+    }
 }
