@@ -18,10 +18,15 @@ internal static class RankCounts
     public static long? KeyOf(int privacyPolicy, PlayerScore score) =>
         privacyPolicy == 1 && score.SolvedCount > 0 ? RankKey.Of(score.TotalStars, score.TotalTimeMs) : null;
 
-    /// <summary>Moves one player between buckets; rows are touched in key order so that concurrent moves cannot deadlock.</summary>
-    public static async Task MoveAsync(SqlDialect d, DbConnection c, DbTransaction tx, long? oldKey, long? newKey, CancellationToken ct)
+    /// <summary>Moves one player between buckets.</summary>
+    public static Task MoveAsync(SqlDialect d, DbConnection c, DbTransaction tx, long? oldKey, long? newKey, CancellationToken ct) =>
+        ExecuteAllAsync(c, tx, MoveStatements(d, oldKey, newKey), ct);
+
+    /// <summary>What moves one player between buckets; rows are touched in key order so that concurrent moves cannot deadlock.</summary>
+    public static List<Statement> MoveStatements(SqlDialect d, long? oldKey, long? newKey)
     {
-        if (oldKey == newKey) return;
+        var statements = new List<Statement>();
+        if (oldKey == newKey) return statements;
         var deltas = new SortedDictionary<(int Level, long Bucket), long>();
         void Add(long? key, long delta)
         {
@@ -34,14 +39,9 @@ internal static class RankCounts
         }
         Add(oldKey, -1);
         Add(newKey, +1);
-        var changes = deltas.Where(d => d.Value != 0).ToList();
-        if (changes.Count == 0) return;
+        var changes = deltas.Where(x => x.Value != 0).ToList();
+        if (changes.Count == 0) return statements;
 
-        if (d.JournalsRankCounts)
-        {
-            await AppendChangesAsync(c, tx, changes, ct);
-            return;
-        }
         var values = new StringBuilder();
         var ps = new List<(string, object?)>();
         for (var i = 0; i < changes.Count; i++)
@@ -52,9 +52,14 @@ internal static class RankCounts
             ps.Add(($"@b{i}", changes[i].Key.Bucket));
             ps.Add(($"@d{i}", changes[i].Value));
         }
-        await ExecuteAsync(c, tx,
+        if (d.JournalsRankCounts)
+        {
+            statements.Add(new Statement($"INSERT INTO rank_count_changes (lvl, bucket, d) VALUES {values}", ps.ToArray()));
+            return statements;
+        }
+        statements.Add(new Statement(
             $"INSERT INTO rank_counts (lvl, bucket, n) VALUES {values} ON CONFLICT (lvl, bucket) DO UPDATE SET n = rank_counts.n + excluded.n",
-            ct, ps.ToArray());
+            ps.ToArray()));
         if (oldKey is { } gone)
         {
             var where = new StringBuilder();
@@ -66,23 +71,9 @@ internal static class RankCounts
                 dps.Add(($"@l{level}", (long)level));
                 dps.Add(($"@b{level}", RankKey.Bucket(gone, level)));
             }
-            await ExecuteAsync(c, tx, $"DELETE FROM rank_counts WHERE n <= 0 AND ({where})", ct, dps.ToArray());
+            statements.Add(new Statement($"DELETE FROM rank_counts WHERE n <= 0 AND ({where})", dps.ToArray()));
         }
-    }
-
-    private static async Task AppendChangesAsync(DbConnection c, DbTransaction tx, List<KeyValuePair<(int Level, long Bucket), long>> changes, CancellationToken ct)
-    {
-        var values = new StringBuilder();
-        var ps = new List<(string, object?)>();
-        for (var i = 0; i < changes.Count; i++)
-        {
-            if (i > 0) values.Append(", ");
-            values.Append($"(@l{i}, @b{i}, @d{i})");
-            ps.Add(($"@l{i}", (long)changes[i].Key.Level));
-            ps.Add(($"@b{i}", changes[i].Key.Bucket));
-            ps.Add(($"@d{i}", changes[i].Value));
-        }
-        await ExecuteAsync(c, tx, $"INSERT INTO rank_count_changes (lvl, bucket, d) VALUES {values}", ct, ps.ToArray());
+        return statements;
     }
 
     public static Task<long> TotalAsync(SqlDialect d, DbConnection c, DbTransaction? tx, CancellationToken ct) =>

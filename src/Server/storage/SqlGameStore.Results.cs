@@ -47,25 +47,14 @@ internal abstract partial class SqlGameStore
     public Task<PlayerScore> RecordResultAsync(long id, int level, int stars, long timeMs, long now, CancellationToken ct = default) =>
         WriteAsync(async (c, tx) =>
         {
-            var account = await LockAccountAsync(c, tx, id, ct) ?? throw new InvalidOperationException("no such account");
-            int oldStars = 0;
-            long oldTime = 0;
-            var solvedBefore = false;
-            await using (var command = Command(c, tx, "SELECT stars, best_time_ms FROM level_results WHERE account_id = @id AND level = @l",
-                             ("@id", id), ("@l", (long)level)))
-            await using (var r = await command.ExecuteReaderAsync(ct))
-            {
-                if (await r.ReadAsync(ct)) { solvedBefore = true; oldStars = (int)L(r, 0); oldTime = L(r, 1); }
-            }
+            var (found, previous) = await LockForResultAsync(c, tx, id, level, ct);
+            var account = found ?? throw new InvalidOperationException("no such account");
+            var solvedBefore = previous is not null;
+            var (oldStars, oldTime) = previous ?? (0, 0L);
             var bestStars = Math.Max(oldStars, stars);
             var bestTime = solvedBefore ? Math.Min(oldTime, timeMs) : timeMs;
             var old = account.Score;
             if (solvedBefore && bestStars == oldStars && bestTime == oldTime) return old;
-
-            await ExecuteAsync(c, tx,
-                "INSERT INTO level_results (account_id, level, stars, best_time_ms, updated_at) VALUES (@id, @l, @s, @t, @now) " +
-                "ON CONFLICT (account_id, level) DO UPDATE SET stars = excluded.stars, best_time_ms = excluded.best_time_ms, updated_at = excluded.updated_at",
-                ct, ("@id", id), ("@l", (long)level), ("@s", (long)bestStars), ("@t", bestTime), ("@now", now));
 
             var score = new PlayerScore(
                 old.TotalStars + bestStars - oldStars,
@@ -75,13 +64,56 @@ internal abstract partial class SqlGameStore
                 now);
             var oldKey = RankCounts.KeyOf(account.PrivacyPolicy, old);
             var newKey = RankCounts.KeyOf(account.PrivacyPolicy, score);
-            await ExecuteAsync(c, tx,
-                "UPDATE accounts SET total_stars = @s, total_time_ms = @t, highest_level = @h, solved_count = @n, reached_at = @r, rank_key = @k, rank_version = rank_version + 1 WHERE id = @id",
-                ct, ("@s", (long)score.TotalStars), ("@t", score.TotalTimeMs), ("@h", (long)score.HighestLevel), ("@n", (long)score.SolvedCount),
-                ("@r", score.ReachedAt), ("@k", newKey), ("@id", id));
-            await RankCounts.MoveAsync(Dialect, c, tx, oldKey, newKey, ct);
+            var writes = new List<Statement>
+            {
+                new("INSERT INTO level_results (account_id, level, stars, best_time_ms, updated_at) VALUES (@id, @l, @s, @t, @now) " +
+                    "ON CONFLICT (account_id, level) DO UPDATE SET stars = excluded.stars, best_time_ms = excluded.best_time_ms, updated_at = excluded.updated_at",
+                    ("@id", id), ("@l", (long)level), ("@s", (long)bestStars), ("@t", bestTime), ("@now", now)),
+                new("UPDATE accounts SET total_stars = @s, total_time_ms = @t, highest_level = @h, solved_count = @n, reached_at = @r, rank_key = @k, rank_version = rank_version + 1 WHERE id = @id",
+                    ("@s", (long)score.TotalStars), ("@t", score.TotalTimeMs), ("@h", (long)score.HighestLevel), ("@n", (long)score.SolvedCount),
+                    ("@r", score.ReachedAt), ("@k", newKey), ("@id", id)),
+            };
+            writes.AddRange(RankCounts.MoveStatements(Dialect, oldKey, newKey));
+            await ExecuteAllAsync(c, tx, writes, ct);
             return score;
         }, ct);
+
+    /// <summary>The account, locked for the rest of the transaction, and its result of the level; one round trip where the engine takes batches.</summary>
+    private async Task<(AccountRecord? Account, (int Stars, long TimeMs)? Result)> LockForResultAsync(
+        DbConnection c, DbTransaction tx, long id, int level, CancellationToken ct)
+    {
+        const string ResultSql = "SELECT stars, best_time_ms FROM level_results WHERE account_id = @id AND level = @l";
+        if (!c.CanCreateBatch)
+        {
+            var account = await LockAccountAsync(c, tx, id, ct);
+            await using var command = Command(c, tx, ResultSql, ("@id", id), ("@l", (long)level));
+            await using var r = await command.ExecuteReaderAsync(ct);
+            return (account, await r.ReadAsync(ct) ? ((int)L(r, 0), L(r, 1)) : null);
+        }
+        await using var batch = c.CreateBatch();
+        batch.Transaction = tx;
+        foreach (var (sql, withLevel) in new[] { ($"SELECT {AccountColumns} FROM accounts WHERE id = @id{Dialect.ForUpdate}", false), (ResultSql, true) })
+        {
+            var command = batch.CreateBatchCommand();
+            command.CommandText = sql;
+            var p = command.CreateParameter();
+            p.ParameterName = "@id";
+            p.Value = id;
+            command.Parameters.Add(p);
+            if (withLevel)
+            {
+                var l = command.CreateParameter();
+                l.ParameterName = "@l";
+                l.Value = (long)level;
+                command.Parameters.Add(l);
+            }
+            batch.BatchCommands.Add(command);
+        }
+        await using var reader = await batch.ExecuteReaderAsync(ct);
+        var locked = await reader.ReadAsync(ct) ? ReadAccount(reader) : null;
+        await reader.NextResultAsync(ct);
+        return (locked, await reader.ReadAsync(ct) ? ((int)L(reader, 0), L(reader, 1)) : null);
+    }
 
     // ---- leaderboard ----------------------------------------------------------------------------------
 
