@@ -43,6 +43,8 @@ public sealed class RankJournalTests
         await pause.DisposeAsync();
         await FoldAsync(store);
         Assert.Equal(0, await JournalRowsAsync(t));
+        // Often enough for the driver to prepare the statement, which the server must still take.
+        for (var i = 0; i < 8; i++) await store.VacuumRankJournalAsync();
         Assert.Equal(await RecountAsync(t), await CountRowsAsync(t));
         await AssertRanksAsync(store, ids);
     }

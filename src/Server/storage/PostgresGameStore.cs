@@ -10,6 +10,9 @@ internal sealed class PostgresGameStore : SqlGameStore
 {
     // Often enough that readers add only a short journal; one fold at a time over every instance.
     private static readonly TimeSpan FoldEvery = TimeSpan.FromMilliseconds(200);
+    // Every fold leaves the journal's rows dead; readers scan the journal, so it is vacuumed far more
+    // often than autovacuum's minute would.
+    private const int FoldsPerVacuum = 10;
     internal const long FoldLock = 727141;
 
     private readonly NpgsqlDataSource _dataSource;
@@ -52,15 +55,23 @@ internal sealed class PostgresGameStore : SqlGameStore
             return true;
         }, ct);
 
+    /// <summary>Gives the space of folded journal rows back; skipped while another instance vacuums it.</summary>
+    internal Task VacuumRankJournalAsync(CancellationToken ct = default) =>
+        ReadAsync(c => ExecuteAsync(c, null, "VACUUM (SKIP_LOCKED) rank_count_changes", ct), ct);
+
     private async Task FoldLoopAsync(CancellationToken ct)
     {
         using var timer = new PeriodicTimer(FoldEvery);
+        var ticks = 0;
         try
         {
             while (await timer.WaitForNextTickAsync(ct))
             {
                 // Unreachable now: the changes wait in the journal, and readers count them there.
-                try { await FoldRankCountsAsync(ct); }
+                try
+                {
+                    if (await FoldRankCountsAsync(ct) && ++ticks % FoldsPerVacuum == 0) await VacuumRankJournalAsync(ct);
+                }
                 catch (DbException) { }
                 catch (TimeoutException) { }
             }
