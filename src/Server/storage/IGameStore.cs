@@ -55,6 +55,16 @@ public interface IGameStore : IAsyncDisposable
     /// <summary>Keeps the level's best stars and best time and updates the player's standing and rank.</summary>
     Task<PlayerScore> RecordResultAsync(long id, int level, int stars, long timeMs, long now, CancellationToken ct = default);
 
+    /// <summary>
+    /// <see cref="RecordResultAsync"/>, and the rank entry the result made; Rank null when the result
+    /// changed nothing. For a copy of the ranking kept elsewhere.
+    /// </summary>
+    async Task<(PlayerScore Score, RankEntry? Rank)> RecordResultWithRankAsync(long id, int level, int stars, long timeMs, long now, CancellationToken ct = default)
+    {
+        var score = await RecordResultAsync(id, level, stars, timeMs, now, ct);
+        return (score, await GetRankEntryAsync(id, ct));
+    }
+
     Task<long> CountRankedAsync(CancellationToken ct = default);
 
     /// <summary>The 0-based rank index of the account, or -1 when it is not ranked.</summary>

@@ -44,17 +44,21 @@ internal abstract partial class SqlGameStore
             return (int)next;
         }, ct);
 
-    public Task<PlayerScore> RecordResultAsync(long id, int level, int stars, long timeMs, long now, CancellationToken ct = default) =>
-        WriteAsync(async (c, tx) =>
+    public async Task<PlayerScore> RecordResultAsync(long id, int level, int stars, long timeMs, long now, CancellationToken ct = default) =>
+        (await RecordResultWithRankAsync(id, level, stars, timeMs, now, ct)).Score;
+
+    // The account row is locked from the first read on, so the version this write makes is the one read plus one.
+    public Task<(PlayerScore Score, RankEntry? Rank)> RecordResultWithRankAsync(long id, int level, int stars, long timeMs, long now, CancellationToken ct = default) =>
+        WriteAsync<(PlayerScore, RankEntry?)>(async (c, tx) =>
         {
-            var (found, previous) = await LockForResultAsync(c, tx, id, level, ct);
+            var (found, version, previous) = await LockForResultAsync(c, tx, id, level, ct);
             var account = found ?? throw new InvalidOperationException("no such account");
             var solvedBefore = previous is not null;
             var (oldStars, oldTime) = previous ?? (0, 0L);
             var bestStars = Math.Max(oldStars, stars);
             var bestTime = solvedBefore ? Math.Min(oldTime, timeMs) : timeMs;
             var old = account.Score;
-            if (solvedBefore && bestStars == oldStars && bestTime == oldTime) return old;
+            if (solvedBefore && bestStars == oldStars && bestTime == oldTime) return (old, null);
 
             var score = new PlayerScore(
                 old.TotalStars + bestStars - oldStars,
@@ -75,24 +79,34 @@ internal abstract partial class SqlGameStore
             };
             writes.AddRange(RankCounts.MoveStatements(Dialect, oldKey, newKey));
             await ExecuteAllAsync(c, tx, writes, ct);
-            return score;
+            return (score, new RankEntry(id, newKey, score.ReachedAt, version + 1));
         }, ct);
 
-    /// <summary>The account, locked for the rest of the transaction, and its result of the level; one round trip where the engine takes batches.</summary>
-    private async Task<(AccountRecord? Account, (int Stars, long TimeMs)? Result)> LockForResultAsync(
+    /// <summary>
+    /// The account, locked for the rest of the transaction, its rank version and its result of the level;
+    /// one round trip where the engine takes batches.
+    /// </summary>
+    private async Task<(AccountRecord? Account, long RankVersion, (int Stars, long TimeMs)? Result)> LockForResultAsync(
         DbConnection c, DbTransaction tx, long id, int level, CancellationToken ct)
     {
         const string ResultSql = "SELECT stars, best_time_ms FROM level_results WHERE account_id = @id AND level = @l";
+        var lockSql = $"SELECT {AccountColumns}, rank_version FROM accounts WHERE id = @id{Dialect.ForUpdate}";
         if (!c.CanCreateBatch)
         {
-            var account = await LockAccountAsync(c, tx, id, ct);
-            await using var command = Command(c, tx, ResultSql, ("@id", id), ("@l", (long)level));
-            await using var r = await command.ExecuteReaderAsync(ct);
-            return (account, await r.ReadAsync(ct) ? ((int)L(r, 0), L(r, 1)) : null);
+            AccountRecord? account = null;
+            long version = 0;
+            await using (var command = Command(c, tx, lockSql, ("@id", id)))
+            await using (var r = await command.ExecuteReaderAsync(ct))
+            {
+                if (await r.ReadAsync(ct)) (account, version) = (ReadAccount(r), L(r, 25));
+            }
+            await using var results = Command(c, tx, ResultSql, ("@id", id), ("@l", (long)level));
+            await using var rr = await results.ExecuteReaderAsync(ct);
+            return (account, version, await rr.ReadAsync(ct) ? ((int)L(rr, 0), L(rr, 1)) : null);
         }
         await using var batch = c.CreateBatch();
         batch.Transaction = tx;
-        foreach (var (sql, withLevel) in new[] { ($"SELECT {AccountColumns} FROM accounts WHERE id = @id{Dialect.ForUpdate}", false), (ResultSql, true) })
+        foreach (var (sql, withLevel) in new[] { (lockSql, false), (ResultSql, true) })
         {
             var command = batch.CreateBatchCommand();
             command.CommandText = sql;
@@ -111,8 +125,9 @@ internal abstract partial class SqlGameStore
         }
         await using var reader = await batch.ExecuteReaderAsync(ct);
         var locked = await reader.ReadAsync(ct) ? ReadAccount(reader) : null;
+        var lockedVersion = locked is null ? 0 : L(reader, 25);
         await reader.NextResultAsync(ct);
-        return (locked, await reader.ReadAsync(ct) ? ((int)L(reader, 0), L(reader, 1)) : null);
+        return (locked, lockedVersion, await reader.ReadAsync(ct) ? ((int)L(reader, 0), L(reader, 1)) : null);
     }
 
     // ---- leaderboard ----------------------------------------------------------------------------------
