@@ -56,8 +56,8 @@ public interface IGameStore : IAsyncDisposable
     Task<PlayerScore> RecordResultAsync(long id, int level, int stars, long timeMs, long now, CancellationToken ct = default);
 
     /// <summary>
-    /// <see cref="RecordResultAsync"/>, and the rank entry the result made; Rank null when the result
-    /// changed nothing. For a copy of the ranking kept elsewhere.
+    /// <see cref="RecordResultAsync"/>, and the account's rank entry after it, for a copy of the ranking
+    /// kept elsewhere; a store that can tell gives null when the result changed nothing.
     /// </summary>
     async Task<(PlayerScore Score, RankEntry? Rank)> RecordResultWithRankAsync(long id, int level, int stars, long timeMs, long now, CancellationToken ct = default)
     {
