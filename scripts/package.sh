@@ -39,7 +39,7 @@ modules="$content/node_modules"
 ql_publish() {
   ql_log "publishing $1 (self-contained, linux-x64)"
   dotnet publish "$ql_root/$1" -c Release -r linux-x64 --self-contained true -p:Version="${version%%[-+~]*}" \
-    -o "$2" -nologo -v quiet -clp:ErrorsOnly
+    -p:RestoreLockedMode=true -o "$2" -nologo -v quiet -clp:ErrorsOnly
 }
 
 # ql_copy_module DEST PACKAGE PATH... — PATHs of one content package, with its package.json and licence.

@@ -29,11 +29,42 @@ ql_content() {
   cp "$dir/package-lock.json" "$stamp"
 }
 
-# ql_dotnet_build CONFIGURATION — restore and build the whole solution.
-ql_dotnet_build() {
+# ql_dotnet_restore [PROJECT] — the NuGet packages of the whole solution (or of PROJECT), exactly as the
+# packages.lock.json files say. A package reference or version that no longer matches its lock stops
+# here, with the way out.
+ql_dotnet_restore() {
   export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1 DOTNET_SKIP_FIRST_TIME_EXPERIENCE=1
+  ql_log "restoring NuGet packages (locked)"
+  if ! dotnet restore "${1:-$ql_root/QuietLantern.slnx}" --locked-mode -nologo -v quiet; then
+    ql_log "the NuGet packages no longer match the packages.lock.json files (the errors above name the projects)."
+    ql_log "A package added or its version changed on purpose: update the locks with"
+    ql_log "  dotnet restore QuietLantern.slnx --force-evaluate"
+    ql_log "and commit Directory.Packages.props and the project files with the changed packages.lock.json files."
+    return 1
+  fi
+}
+
+# ql_dotnet_build CONFIGURATION — locked restore, then build the whole solution (in Release every warning
+# is an error, so the summary's warning count is 0).
+ql_dotnet_build() {
+  ql_dotnet_restore || return 1
   ql_log "building ($1)"
-  dotnet build "$ql_root/QuietLantern.slnx" -c "$1" -nologo -v quiet -clp:ErrorsOnly
+  dotnet build "$ql_root/QuietLantern.slnx" -c "$1" --no-restore -nologo -v quiet
+}
+
+# ql_dotnet_format_check — the code is laid out as .editorconfig says; prints what differs and how to fix.
+# The layout and the style rules only: dotnet format's third pass, the analyzers, already ran in the
+# build, where their warnings are errors, and would add a third of a minute to find nothing new.
+ql_dotnet_format_check() {
+  ql_log "checking the code style (dotnet format whitespace and style --verify-no-changes)"
+  local ok=0
+  dotnet format whitespace "$ql_root/QuietLantern.slnx" --verify-no-changes --no-restore -v quiet || ok=1
+  dotnet format style "$ql_root/QuietLantern.slnx" --verify-no-changes --no-restore -v quiet || ok=1
+  if [ $ok -ne 0 ]; then
+    ql_log "the code differs from .editorconfig's style (above): dotnet format QuietLantern.slnx fixes all but"
+    ql_log "the names (IDE1006), which are renamed by hand"
+    return 1
+  fi
 }
 
 # ql_data_dir — where the embedded server keeps its database, certificate and level bank.

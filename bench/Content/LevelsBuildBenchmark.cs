@@ -1,8 +1,8 @@
 using System.Diagnostics;
 using System.Globalization;
 using QuietLantern.Content.Bank;
-using QuietLantern.Content.Levels;
 using QuietLantern.Content.Crossword;
+using QuietLantern.Content.Levels;
 
 namespace QuietLantern.Bench.Content;
 

@@ -6,11 +6,11 @@ using QuietLantern.Engine.Services.Http;
 using QuietLantern.Engine.UI;
 using QuietLantern.Game.Leaderboard;
 using QuietLantern.Game.Net;
-using QuietLantern.Protocol;
 using QuietLantern.Game.Scene.Leaderboard;
 using QuietLantern.Game.UI.Seam;
 using QuietLantern.Game.UI.Templates;
 using QuietLantern.Game.UI.Windows;
+using QuietLantern.Protocol;
 
 namespace QuietLantern.Bench.Leaderboard;
 

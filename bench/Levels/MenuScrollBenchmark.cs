@@ -5,9 +5,9 @@ using QuietLantern.Engine.Platform;
 using QuietLantern.Engine.UI;
 using QuietLantern.Game.Levels;
 using QuietLantern.Game.Net;
-using QuietLantern.Protocol;
 using QuietLantern.Game.Scene.Levels;
 using QuietLantern.Game.UI.Windows;
+using QuietLantern.Protocol;
 
 namespace QuietLantern.Bench.Levels;
 

@@ -56,10 +56,11 @@ internal sealed class ClusterRig
     /// <summary>Waits until the balancer's instance answers that the rank copy in Redis is complete.</summary>
     public async Task WaitForRankCopyAsync(TimeSpan limit)
     {
-        using var http = new HttpClient(new SocketsHttpHandler
+        var handler = new SocketsHttpHandler
         {
             SslOptions = { RemoteCertificateValidationCallback = (_, cert, _, _) => cert is not null && Convert.ToHexStringLower(SHA256.HashData(cert.GetRawCertData())) == Pinned },
-        }) { BaseAddress = Balancer };
+        };
+        using var http = new HttpClient(handler) { BaseAddress = Balancer };
         var until = Stopwatch.StartNew();
         while (until.Elapsed < limit)
         {

@@ -69,8 +69,7 @@ public class ArtTests
         var style = ShapeStyle.Of(Gradient.Solid(Palette.TileYellowBottom)) with { Highlight = false, Shadow = false };
         var t = ShapePainter.Circle(40, style, 1f).Texture;
         var found = false;
-        for (var y = 0; y < t.Height; y++)
-        for (var x = 0; x < t.Width; x++)
+        for (var y = 0; y < t.Height; y++) for (var x = 0; x < t.Width; x++)
         {
             var px = Pixel(t, x, y);
             if (px.A is > 20 and < 200)

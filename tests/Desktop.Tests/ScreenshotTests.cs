@@ -60,8 +60,7 @@ public class ScreenshotTests
         var box = new SKRectI((int)(560 * unit) - 2, (int)(820 * unit) - 2, (int)(660 * unit) + 2, (int)(920 * unit) + 2);
         SKColor red = new(0xD8, 0x43, 0x3A), paperHigh = new(0xFF, 0xF6, 0xE5);
         var rim = 0;
-        for (var y = box.Top; y < box.Bottom; y++)
-        for (var x = box.Left; x < box.Right; x++)
+        for (var y = box.Top; y < box.Bottom; y++) for (var x = box.Left; x < box.Right; x++)
         {
             var c = bitmap.GetPixel(x, y);
             // The white "印" inside the seal is allowed to be lighter than both.
@@ -174,8 +173,7 @@ public class ScreenshotTests
     private static void AssertNotBlank(SKBitmap bitmap)
     {
         var colours = new HashSet<uint>();
-        for (var y = 0; y < bitmap.Height; y += 7)
-        for (var x = 0; x < bitmap.Width; x += 7)
+        for (var y = 0; y < bitmap.Height; y += 7) for (var x = 0; x < bitmap.Width; x += 7)
             colours.Add((uint)bitmap.GetPixel(x, y));
         Assert.True(colours.Count > 50, $"only {colours.Count} colours: the picture is blank");
     }
@@ -183,8 +181,7 @@ public class ScreenshotTests
     private static int CountNear(SKBitmap bitmap, SKColor target, SKRectI area, int tolerance)
     {
         var n = 0;
-        for (var y = area.Top; y < area.Bottom; y++)
-        for (var x = area.Left; x < area.Right; x++)
+        for (var y = area.Top; y < area.Bottom; y++) for (var x = area.Left; x < area.Right; x++)
         {
             var c = bitmap.GetPixel(x, y);
             if (Math.Abs(c.Red - target.Red) < tolerance && Math.Abs(c.Green - target.Green) < tolerance && Math.Abs(c.Blue - target.Blue) < tolerance) n++;

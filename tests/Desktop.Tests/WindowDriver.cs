@@ -28,12 +28,12 @@ internal sealed class WindowDriver : IDisposable
     /// The game gets a virtual screen of its own: on a shared one, windows that other tests open at the same
     /// place would sit on top and take the clicks.
     /// </summary>
-    public WindowDriver(string home)
+    public WindowDriver(string home, string screenSize = "800x1000")
     {
         _home = home;
         _probe = System.IO.Path.Combine(home, "probe.txt");
         var start = new ProcessStartInfo("Xvfb") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "800x1000x24", "-nolisten", "tcp" }) start.ArgumentList.Add(a);
+        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", screenSize + "x24", "-nolisten", "tcp" }) start.ArgumentList.Add(a);
         _screen = Process.Start(start)!;
         _screen.ErrorDataReceived += (_, _) => { };
         _screen.BeginErrorReadLine();
@@ -45,6 +45,9 @@ internal sealed class WindowDriver : IDisposable
     public string DataDirectory => System.IO.Path.Combine(_home, "data");
     public string Output { get; private set; } = "";
 
+    /// <summary>The window's size in pixels, WIDTHxHEIGHT; it must fit the virtual screen.</summary>
+    public string Window_Size { get; init; } = "540x960";
+
     /// <summary>More environment for the game, set before <see cref="Start"/>.</summary>
     public Dictionary<string, string> Environment { get; } = new();
 
@@ -53,7 +56,7 @@ internal sealed class WindowDriver : IDisposable
         File.Delete(_probe);
         var start = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
         start.ArgumentList.Add(GameProcess.Assembly);
-        foreach (var a in new[] { "--data", DataDirectory, "--window", "540x960", "--fps", "60" }.Concat(extraArgs)) start.ArgumentList.Add(a);
+        foreach (var a in new[] { "--data", DataDirectory, "--window", Window_Size, "--fps", "60" }.Concat(extraArgs)) start.ArgumentList.Add(a);
         start.Environment["ALSOFT_DRIVERS"] = "null";
         start.Environment["DISPLAY"] = _display;
         start.Environment["QL_UI_PROBE"] = _probe;

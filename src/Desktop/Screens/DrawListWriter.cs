@@ -50,8 +50,7 @@ internal sealed class DrawListWriter
         float[] ys = { r.Y, r.Y + b.Top * k * fitY, r.Bottom - b.Bottom * k * fitY, r.Bottom };
         float[] us = { 0, b.Left / tw, 1 - b.Right / tw, 1 };
         float[] vs = { 0, b.Top / th, 1 - b.Bottom / th, 1 };
-        for (var row = 0; row < 3; row++)
-        for (var col = 0; col < 3; col++)
+        for (var row = 0; row < 3; row++) for (var col = 0; col < 3; col++)
         {
             var cell = new ScreenRect(xs[col], ys[row], xs[col + 1] - xs[col], ys[row + 1] - ys[row]);
             if (cell.Width <= 0 || cell.Height <= 0) continue;

@@ -29,6 +29,8 @@ public sealed class DesktopGame : Game
     private IFrameSource? _frameSource;
     private DrawListRenderer? _renderer;
     private bool _resizing;
+    private readonly WindowSizeGate _sizeGate = new();
+    private readonly Stopwatch _sinceStart = Stopwatch.StartNew();
     private bool _quitRequested;
     private long _frames;
 
@@ -92,6 +94,21 @@ public sealed class DesktopGame : Game
         _clock.Start();
     }
 
+    /// <summary>No picture is shown, and no engine frame runs, while the window has not got its size.</summary>
+    protected override bool BeginDraw()
+    {
+        var bounds = Window.ClientBounds;
+        switch (_sizeGate.Check(bounds.Width, bounds.Height, BackBufferWidth, BackBufferHeight, _sinceStart.Elapsed))
+        {
+            case WindowSizeGate.Verdict.Wait:
+                return false;
+            case WindowSizeGate.Verdict.Adopt_Window_Size:
+                Fit_Back_Buffer_To_Window();
+                break;
+        }
+        return base.BeginDraw();
+    }
+
     protected override void Draw(GameTime gameTime)
     {
         if (_frameSource is null || _renderer is null) return;
@@ -143,7 +160,9 @@ public sealed class DesktopGame : Game
         }
     }
 
-    private void OnClientSizeChanged(object? sender, EventArgs e)
+    private void OnClientSizeChanged(object? sender, EventArgs e) => Fit_Back_Buffer_To_Window();
+
+    private void Fit_Back_Buffer_To_Window()
     {
         if (_resizing) return;
         var bounds = Window.ClientBounds;

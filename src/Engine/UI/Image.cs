@@ -93,8 +93,7 @@ public sealed class Image : Graphic
         Span<float> us = stackalloc float[] { u0, u0 + s.border.X / tex.Width, u1 - s.border.Z / tex.Width, u1 };
         Span<float> vs = stackalloc float[] { v0, v0 + s.border.W / tex.Height, v1 - s.border.Y / tex.Height, v1 };
         var start = b.VertexCount;
-        for (var row = 0; row < 3; row++)
-        for (var col = 0; col < 3; col++)
+        for (var row = 0; row < 3; row++) for (var col = 0; col < 3; col++)
         {
             if (row == 1 && col == 1 && !fillCenter) continue;
             b.AddQuadVertices(xs[col], ys[row], xs[col + 1], ys[row + 1], us[col], vs[row], us[col + 1], vs[row + 1], c);

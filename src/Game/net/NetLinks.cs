@@ -1,6 +1,6 @@
 using QuietLantern.Engine.Core;
-using QuietLantern.Game.Platform;
 using QuietLantern.Game.Dictionary;
+using QuietLantern.Game.Platform;
 using QuietLantern.Game.Play;
 
 namespace QuietLantern.Game.Net;

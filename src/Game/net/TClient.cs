@@ -1,7 +1,6 @@
 using QuietLantern.Game.Formats;
-using QuietLantern.Game.Shell;
-
 using QuietLantern.Game.Platform;
+using QuietLantern.Game.Shell;
 
 namespace QuietLantern.Game.Net;
 

@@ -52,8 +52,7 @@ public sealed class TLevel_Board
 
     public void Clear()
     {
-        for (var x = 0; x < Size; x++)
-        for (var y = 0; y < Size; y++)
+        for (var x = 0; x < Size; x++) for (var y = 0; y < Size; y++)
         {
             FWords_Text_ary[x, y] = null;
             FWords_State_ary[x, y] = TCell_State.None;
@@ -121,8 +120,7 @@ public sealed class TLevel_Board
             faults.Report("short-ans", $"the cell-state string has {ans.Length} of {Cell_Count} characters; the rest count as empty");
         FAns_List.Clear();
         var fill = 0;
-        for (var y = 0; y < Size; y++)
-        for (var x = 0; x < Size; x++)
+        for (var y = 0; y < Size; y++) for (var x = 0; x < Size; x++)
         {
             var i = Size * y + x;
             var state = i < ans.Length ? ans[i] - '0' : TCell_State.None;

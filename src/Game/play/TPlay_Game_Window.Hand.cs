@@ -12,6 +12,7 @@ public partial class TPlay_Game_Window
     private float FDisplay_Hand_Time1;
     private bool FDisplay_Hand_Next_Flag;
     private float FDisplay_Hand_Delay_Time;
+    private TWord_Button? FHand_Target;
 
     public const float Hand_Cycle = 1.5f;
 
@@ -41,12 +42,25 @@ public partial class TPlay_Game_Window
             FDisplay_Hand_Delay_Time = 3;
             return;
         }
-        TPlay_Place.Move_Pivot_To(Hand_Image.transform, new Vector2(target.World_Position.X, target.World_Position.Y));
+        FHand_Target = target;
+        Point_Hand_At(target);
         Hand_Image.gameObject.SetActive(true);
         Hand_Image.color = Color4.White.WithAlpha(0);
         FDisplay_Hand_FX = false;
         FDisplay_Hand_Time0 = FDisplay_Hand_Time1 = Hand_Cycle;
         FDisplay_Hand_Next_Flag = true;
+    }
+
+    private void Point_Hand_At(TWord_Button target)
+    {
+        if (Hand_Image is not null)
+            TPlay_Place.Move_Pivot_To(Hand_Image.transform, new Vector2(target.World_Position.X, target.World_Position.Y));
+    }
+
+    /// <summary>A new layout moves the tiles: a hand on show moves with its tile.</summary>
+    private void Follow_Hand()
+    {
+        if (Hand_Visible && FHand_Target is { } target) Point_Hand_At(target);
     }
 
     private TWord_Button? Hand_Target()
@@ -58,8 +72,7 @@ public partial class TPlay_Game_Window
         {
             foreach (var (x, y) in Board_Order())
                 if (Hand_Cell(x, y) && FWords_Path_ary0[x, y] >= 0) return Words_Button_ary[x, y];
-            for (var x = 0; x < TLevel_Board.Size; x++)
-            for (var y = 0; y < TLevel_Board.Size; y++)
+            for (var x = 0; x < TLevel_Board.Size; x++) for (var y = 0; y < TLevel_Board.Size; y++)
                 if (Hand_Cell(x, y) && FWords_Path_ary1[x, y] >= 0) return Words_Button_ary[x, y];
             return null;
         }

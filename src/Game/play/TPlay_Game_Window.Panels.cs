@@ -110,36 +110,71 @@ public partial class TPlay_Game_Window
     {
         var plane = panel == 0 ? Words_Memo_Plane0 : Words_Memo_Plane1;
         if (Words_Memo_Plane is null || plane is null) return;
-        var title = panel == 0 ? Words_Title_Text0 : Words_Title_Text1;
         var memo = panel == 0 ? Words_Memo_Text0 : Words_Memo_Text1;
         var more = panel == 0 ? Words_Memo_More_Image0 : Words_Memo_More_Image1;
         var area = TPlay_Place.Size_Of(Words_Memo_Plane);
         var w = area.X;
         var h = area.Y;
-        var n = (title?.preferredHeight ?? 0) + (memo?.preferredHeight ?? 0) + 40;
+        // The height the panel needs for the whole explanation, with the room its text keeps above and below.
+        var n = memo is null ? 0 : memo.preferredHeight - memo.rectTransform.offsetMax.Y + memo.rectTransform.offsetMin.Y;
         var expanded = panel == 0 ? FExp_Flag0 : FExp_Flag1;
         var enlarge = flag == 1 || (flag == 0 && !expanded);
 
         var rt = plane.transform;
         rt.anchorMin = rt.anchorMax = new Vector2(0.5f, 0.5f);
-        var left = panel == 0 ? -w / 2 : 0;
-        var right = panel == 0 ? 0 : w / 2;
+        var (home_min, home_max) = Panel_Home(panel, w, h);
+        var home = home_max.Y - home_min.Y;
         if (enlarge)
         {
-            var bottom = n < h ? -h / 2 : h / 2 - n;
-            rt.offsetMin = new Vector2(left, bottom);
-            rt.offsetMax = new Vector2(right, h / 2);
-            Set_Expanded(panel, n >= h);
+            // A grown panel keeps its top edge and reaches down over what lies below it.
+            rt.offsetMin = new Vector2(home_min.X, n < home ? home_min.Y : home_max.Y - n);
+            rt.offsetMax = home_max;
+            Set_Expanded(panel, n >= home);
             more?.gameObject.SetActive(false);
             Speark_Words_Info(panel);
         }
         else
         {
             Set_Expanded(panel, false);
-            rt.offsetMin = new Vector2(left, -h / 2);
-            rt.offsetMax = new Vector2(right, h / 2);
-            more?.gameObject.SetActive(h < n);
+            rt.offsetMin = home_min;
+            rt.offsetMax = home_max;
+            more?.gameObject.SetActive(home < n);
             if (flag == 0) SpeakNative(Ideographic_Space, null);
+        }
+    }
+
+    /// <summary>
+    /// A panel's own rectangle in the panel area of <paramref name="w"/> × <paramref name="h"/>: side by
+    /// side on a tall window, one over the other on a wide one.
+    /// </summary>
+    private (Vector2 Min, Vector2 Max) Panel_Home(int panel, float w, float h) => FWide
+        ? panel == 0
+            ? (new Vector2(-w / 2, 0), new Vector2(w / 2, h / 2))
+            : (new Vector2(-w / 2, -h / 2), new Vector2(w / 2, 0))
+        : panel == 0
+            ? (new Vector2(-w / 2, -h / 2), new Vector2(0, h / 2))
+            : (new Vector2(0, -h / 2), new Vector2(w / 2, h / 2));
+
+    // A wide window's panels are large and read from further away on a desk: a larger title strip and
+    // explanation, the explanation starting lower to clear the strip.
+    public const int Wide_Memo_Font = 28;
+    public const float Wide_Title_Scale = 1.2f;
+    public const float Wide_Memo_Drop = 10;
+    private (int Font, float Top)? FMemo_Home;
+
+    private void Size_Panel_Texts(bool wide)
+    {
+        for (var panel = 0; panel < 2; panel++)
+        {
+            var memo = panel == 0 ? Words_Memo_Text0 : Words_Memo_Text1;
+            var strip = panel == 0 ? Words_Title_Image0 : Words_Title_Image1;
+            if (memo is null) continue;
+            var rt = memo.rectTransform;
+            FMemo_Home ??= (memo.fontSize, rt.offsetMax.Y);
+            memo.fontSize = wide ? Wide_Memo_Font : FMemo_Home.Value.Font;
+            rt.offsetMax = new Vector2(rt.offsetMax.X, FMemo_Home.Value.Top - (wide ? Wide_Memo_Drop : 0));
+            var s = wide ? Wide_Title_Scale : 1;
+            if (strip is not null) strip.transform.localScale = new Vector3(s, s, 1);
         }
     }
 

@@ -315,8 +315,7 @@ public partial class TPlay_Game_Window
     /// <summary>Cells row by row (Y outer, X inner).</summary>
     private static IEnumerable<(int X, int Y)> Board_Order()
     {
-        for (var y = 0; y < TLevel_Board.Size; y++)
-        for (var x = 0; x < TLevel_Board.Size; x++)
+        for (var y = 0; y < TLevel_Board.Size; y++) for (var x = 0; x < TLevel_Board.Size; x++)
             yield return (x, y);
     }
 }

@@ -86,7 +86,7 @@ public partial class TPlay_Game_Window
             {
                 var text = string.Format(CultureInfo.InvariantCulture, TText_Datas.Instance.Get_Menu_Text(57), Level);
                 SpeakNative(text, null);
-                TInfo_Window.Instance?.Show(text);
+                TInfo_Window.Instance?.Show(text, Banner_X);
                 Next(TGameState.Display_Ready, 1);
                 break;
             }
@@ -97,7 +97,7 @@ public partial class TPlay_Game_Window
                 Display_Star(0, TPlay_Clock.Star_Earned(0, r) ? 1 : 0, 0);
                 Display_Star(1, TPlay_Clock.Star_Earned(1, r) ? 1 : 0, 0.25f);
                 Display_Star(2, TPlay_Clock.Star_Earned(2, r) ? 1 : 0, 0.5f);
-                TInfo_Window.Instance?.Show("Ready");
+                TInfo_Window.Instance?.Show("Ready", Banner_X);
                 Play(Ready_AudioCkip);
                 Layout_Tiles();
                 Next(TGameState.Display_Go, 1);
@@ -106,7 +106,7 @@ public partial class TPlay_Game_Window
 
             case TGameState.Display_Go:
                 Play(Go_AudioCkip);
-                TInfo_Window.Instance?.Show("Go");
+                TInfo_Window.Instance?.Show("Go", Banner_X);
                 Next(TGameState.Display_Go1, 0.125f);
                 break;
 
@@ -118,15 +118,14 @@ public partial class TPlay_Game_Window
 
             case TGameState.Display_Mission_Complete:
                 FFirework_Pos_List.Clear();
-                for (var x = 0; x < TLevel_Board.Size; x++)
-                for (var y = 0; y < TLevel_Board.Size; y++)
+                for (var x = 0; x < TLevel_Board.Size; x++) for (var y = 0; y < TLevel_Board.Size; y++)
                 {
                     if (x is 4 or 5 || y is 4 or 5) continue;
                     if (Words_Button_ary[x, y] is { } tile) FFirework_Pos_List.Add(tile.World_Position);
                 }
                 FFireWork_Time = 0;
                 Play(Mission_Complete_AudioClip);
-                TInfo_Window.Instance?.Show("Mission Complete");
+                TInfo_Window.Instance?.Show("Mission Complete", Banner_X);
                 Next(TGameState.Display_Star_Score, 1.5f);
                 break;
 
@@ -254,8 +253,7 @@ public partial class TPlay_Game_Window
             else if (p.Visible) slot.Show(TTile_Type.Tray, p.Text, p.Delay);
             else slot.Show_Hide(TTile_Type.Tray, p.Text);
         }
-        for (var y = 0; y < TLevel_Board.Size; y++)
-        for (var x = 0; x < TLevel_Board.Size; x++)
+        for (var y = 0; y < TLevel_Board.Size; y++) for (var x = 0; x < TLevel_Board.Size; x++)
         {
             var tile = Words_Button_ary[x, y];
             if (tile is null) continue;

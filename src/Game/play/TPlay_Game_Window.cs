@@ -23,6 +23,7 @@ public partial class TPlay_Game_Window : MonoBehaviour
     public const string Tray_Slot_Name_Format = "Word_Ans_Slot{0}";
     public const string Star_Name_Format = "Star{0}";
     public const string Time_Bar_Image_Name = "Timer_Bar_Image";
+    public const string Time_Bar_Back_Name = "Timer_Bar_Back";
 
     /// <summary>The name of the board tile in column <paramref name="x"/>, row <paramref name="y"/>.</summary>
     public static string Board_Button_Name(int x, int y) => $"{x}_{y}_Button";
@@ -168,8 +169,7 @@ public partial class TPlay_Game_Window : MonoBehaviour
     {
         if (FBound) return;
         FBound = true;
-        for (var x = 0; x < TLevel_Board.Size; x++)
-        for (var y = 0; y < TLevel_Board.Size; y++)
+        for (var x = 0; x < TLevel_Board.Size; x++) for (var y = 0; y < TLevel_Board.Size; y++)
         {
             var tile = Child<TWord_Button>(Board_Button_Name(x, y));
             Words_Button_ary[x, y] = tile;

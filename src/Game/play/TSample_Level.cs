@@ -1,8 +1,8 @@
 namespace QuietLantern.Game.Play;
 
 /// <summary>
-/// A complete level of thirteen idioms in traditional characters, for the development screens and for
-/// playing without a server.
+/// A complete level of thirteen idioms in traditional characters (and the same in simplified ones), for
+/// the development screens and for playing without a server.
 /// </summary>
 public static class TSample_Level
 {
@@ -90,5 +90,90 @@ public static class TSample_Level
         Dir=0
         Words=鬼斧神工
         Memo=像鬼神製作的一樣精巧。形容技藝高超，非人力所能及。
+        """;
+
+    /// <summary>The same level in simplified characters.</summary>
+    public const string Simplified_Text = """
+        [Data]
+        Words_Count=13
+        Ans=1221012110100202000020020200001001212000000000200000012210000002001221000200000212210000020000002111
+        [Path0]
+        X=0
+        Y=0
+        Dir=0
+        Words=一心一意
+        Memo=心思专一，没有别的念头。形容做事专注，意志坚定。
+        [Path1]
+        X=0
+        Y=0
+        Dir=1
+        Words=一马当先
+        Memo=骑马走在最前面。比喻带头领先，勇往直前。
+        [Path2]
+        X=3
+        Y=0
+        Dir=1
+        Words=意气风发
+        Memo=精神振奋，气概昂扬。形容充满自信、奋发有为的样子。
+        [Path3]
+        X=3
+        Y=3
+        Dir=0
+        Words=发愤图强
+        Memo=下定决心，努力谋求强盛与进步。
+        [Path4]
+        X=6
+        Y=3
+        Dir=1
+        Words=强词夺理
+        Memo=没有道理却硬说成有理。形容蛮横地狡辩。
+        [Path5]
+        X=6
+        Y=6
+        Dir=0
+        Words=理直气壮
+        Memo=道理正当，说起话来气势旺盛，毫不畏惧。
+        [Path6]
+        X=9
+        Y=6
+        Dir=1
+        Words=壮志凌云
+        Memo=远大的志向直上云霄。形容抱负极为远大。
+        [Path7]
+        X=5
+        Y=0
+        Dir=1
+        Words=大展宏图
+        Memo=大规模地实施远大的计划。比喻充分施展抱负。
+        [Path8]
+        X=5
+        Y=0
+        Dir=0
+        Words=大公无私
+        Memo=处事公正，没有一点私心。
+        [Path9]
+        X=6
+        Y=9
+        Dir=0
+        Words=平步青云
+        Memo=一下子登上很高的地位。比喻仕途顺遂，升迁迅速。
+        [Path10]
+        X=3
+        Y=5
+        Dir=0
+        Words=巧取豪夺
+        Memo=用欺骗或强力的手段夺取别人的财物。
+        [Path11]
+        X=3
+        Y=5
+        Dir=1
+        Words=巧夺天工
+        Memo=精巧的人工胜过天然。形容技艺极其高超。
+        [Path12]
+        X=0
+        Y=8
+        Dir=0
+        Words=鬼斧神工
+        Memo=像鬼神制作的一样精巧。形容技艺高超，非人力所能及。
         """;
 }

@@ -36,8 +36,7 @@ public sealed class TTile_Layout
         var type4 = ini.GetValue_AsString("SaveData", "Type4_Text", "");
         var next4 = 0;
         var delay = 0f;
-        for (var y = 0; y < TLevel_Board.Size; y++)
-        for (var x = 0; x < TLevel_Board.Size; x++)
+        for (var y = 0; y < TLevel_Board.Size; y++) for (var x = 0; x < TLevel_Board.Size; x++)
         {
             var state = board.FWords_State_ary[x, y];
             var solution = board.FWords_Text_ary[x, y] ?? "";

@@ -1,5 +1,6 @@
 using QuietLantern.Engine.Core;
 using QuietLantern.Engine.Platform;
+using QuietLantern.Game.Levels;
 using QuietLantern.Game.Net;
 using QuietLantern.Game.Platform;
 using QuietLantern.Game.Play;
@@ -7,7 +8,6 @@ using QuietLantern.Game.UI;
 using QuietLantern.Game.UI.Dialogs;
 using QuietLantern.Game.UI.Seam;
 using QuietLantern.Game.UI.Windows;
-using QuietLantern.Game.Levels;
 
 namespace QuietLantern.Game.Shell;
 

@@ -15,6 +15,8 @@ public sealed class TInfo_Window : MonoBehaviour
     public const string Template_Name = "Info_Window";
     public const float Pop_In_Time = 0.5f;
     public const float Pop_Out_Time = 0.25f;
+    public const float Text_Swell = 1.2f;
+    public const float Text_Swell_Time = 0.2f;
 
     public RectTransform? FSelf_RectTransform;
     public Text? Info_Text;
@@ -39,12 +41,19 @@ public sealed class TInfo_Window : MonoBehaviour
         Info_Text_Image = THelper.GetChild_Component<Image>(this, nameof(Info_Text_Image));
     }
 
-    /// <summary>Shows <paramref name="info"/>: pops the banner in, or, when it is up already, fades only the new text in.</summary>
-    public void Show(string info)
+    /// <summary>
+    /// Shows <paramref name="info"/>: pops the banner in, or, when it is up already, swells only the new
+    /// text in. <paramref name="centre_x"/> (units right of the canvas centre) puts it over a part of the
+    /// screen, such as a board that is not in the middle.
+    /// </summary>
+    public void Show(string info, float centre_x = 0)
     {
         Bind();
         var rt = transform;
         TWindow_Placement.Stretch_Full(rt);
+        foreach (var part in new Graphic?[] { Info_Text, Info_Text_Image })
+            if (part is not null)
+                part.rectTransform.anchoredPosition = part.rectTransform.anchoredPosition with { X = centre_x };
         if (Info_Text is not null) Info_Text.text = info ?? "";
         if (Info_Text is not null && Info_Text_Image is not null)
             Info_Text_Image.rectTransform.SetSizeWithCurrentAnchors(Axis.Horizontal, Info_Text.preferredWidth + 48);
@@ -52,15 +61,18 @@ public sealed class TInfo_Window : MonoBehaviour
         if (gameObject.activeSelf)
         {
             // The banner stays up. Stopping a pop-in or pop-out half way would leave it scaled and
-            // faded (or still due to switch off), so it is set to its shown state before the text fades in.
+            // faded (or still due to switch off), so it is set to its shown state first. The new line is
+            // solid at once: fading it in over the solid band showed it grey for a moment. A short
+            // swell marks the change instead.
             Tweens.Kill(gameObject);
             Set_Window_Alpha(1);
             rt.localScale = Vector3.One;
             if (Info_Text is not null)
             {
                 Tweens.Kill(Info_Text.gameObject);
-                Info_Text.alpha = 0;
-                Tweens.Alpha(Info_Text, 1, Pop_In_Time);
+                Info_Text.alpha = 1;
+                Info_Text.transform.localScale = new Vector3(Text_Swell, Text_Swell, 1);
+                Tweens.Scale(Info_Text.transform, 1, Text_Swell_Time).SetEase(Ease.OutBack);
             }
         }
         else
@@ -71,6 +83,7 @@ public sealed class TInfo_Window : MonoBehaviour
             {
                 Tweens.Kill(Info_Text.gameObject);
                 Info_Text.color = Color4.White;
+                Info_Text.transform.localScale = Vector3.One;
             }
             Set_Window_Alpha(0);
             Tweens.Alpha(gameObject, 1, Pop_In_Time);

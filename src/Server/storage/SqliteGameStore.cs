@@ -46,7 +46,7 @@ internal sealed class SqliteGameStore : SqlGameStore
             connection = (SqliteConnection)await OpenAsync(ct);
             StatementCache.Attach(connection);
         }
-        return (connection, () =>
+        ValueTask GiveBack()
         {
             if (Volatile.Read(ref _disposed) == 0 && connection.State == System.Data.ConnectionState.Open && _readers.Count < MaxKeptReaders)
             {
@@ -55,7 +55,8 @@ internal sealed class SqliteGameStore : SqlGameStore
             }
             StatementCache.Detach(connection);
             return connection.DisposeAsync();
-        });
+        }
+        return (connection, GiveBack);
     }
 
     protected override async Task<DbConnection> OpenAsync(CancellationToken ct)

@@ -5,8 +5,8 @@ using QuietLantern.Game.Formats;
 using QuietLantern.Game.Leaderboard;
 using QuietLantern.Game.Net;
 using QuietLantern.Game.Play;
-using QuietLantern.Game.UI;
 using QuietLantern.Game.Tests.Shell;
+using QuietLantern.Game.UI;
 using QuietLantern.Game.UI.Seam;
 
 namespace QuietLantern.Game.Tests.Leaderboard;

@@ -40,8 +40,7 @@ public class TPlay_Bad_Level_Tests
         f.Start(21, text);
         Assert.Equal(TPlay_Game_Window.TGameState.Wait_Input, f.Window.Game_State);
 
-        for (var y = 0; y < 10; y++)
-        for (var x = 0; x < 10; x++)
+        for (var y = 0; y < 10; y++) for (var x = 0; x < 10; x++)
         {
             var cell = f.Cell(x, y);
             if (!cell.gameObject.activeSelf || cell.Type != 1 || cell.Word.Length > 0) continue;

@@ -75,8 +75,7 @@ public class TPlay_Random_Taps_Tests
 
     private static IEnumerable<TWord_Button> Visible_Cells(TPlay_Fixture f)
     {
-        for (var y = 0; y < 10; y++)
-        for (var x = 0; x < 10; x++)
+        for (var y = 0; y < 10; y++) for (var x = 0; x < 10; x++)
             if (f.Cell(x, y).gameObject.activeSelf) yield return f.Cell(x, y);
     }
 

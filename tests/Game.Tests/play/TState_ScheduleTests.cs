@@ -1,5 +1,5 @@
-using QuietLantern.Game.Play;
 using QuietLantern.Game.Platform;
+using QuietLantern.Game.Play;
 
 namespace QuietLantern.Game.Tests.Play;
 

@@ -1,4 +1,5 @@
 using QuietLantern.Engine.Core;
+using QuietLantern.Engine.Platform;
 using QuietLantern.Engine.UI;
 using QuietLantern.Game.Formats;
 using QuietLantern.Game.Levels;
@@ -7,7 +8,6 @@ using QuietLantern.Game.Play;
 using QuietLantern.Game.Shell;
 using QuietLantern.Game.UI;
 using QuietLantern.Game.UI.Dialogs;
-using QuietLantern.Engine.Platform;
 using static QuietLantern.Game.Shell.TTitle_Manger;
 
 namespace QuietLantern.Game.Tests.Shell;

@@ -1,7 +1,7 @@
 using QuietLantern.Engine.Hosting;
 using QuietLantern.Engine.Platform;
-using QuietLantern.Game.Art;
 using QuietLantern.Engine.UI;
+using QuietLantern.Game.Art;
 using QuietLantern.Game.Scene.Gallery;
 using QuietLantern.Game.Shell;
 using QuietLantern.Game.UI;

@@ -47,20 +47,36 @@ public class TInfo_Window_Tests
     }
 
     [Fact]
-    public void A_new_text_while_shown_keeps_the_banner_and_fades_only_the_text_in()
+    public void A_new_text_while_shown_keeps_the_banner_and_is_solid_from_its_first_frame()
     {
         var w = TInfo_Window.Instance!;
-        w.Show("Ready");
+        w.Show("第 7 關");
         _ui.Host.Step(40);
-        w.Show("Go");
-        Assert.Equal("Go", w.Info_Text!.text);
+        w.Show("Ready");
+        Assert.Equal("Ready", w.Info_Text!.text);
         Assert.Equal(1f, w.transform.localScale.X, 3);
         Assert.Equal(1f, Window_Alpha(w), 3);
-        Assert.Equal(0f, w.Info_Text.color.A, 3);
-        _ui.Host.Step(16);
-        Assert.Equal(0.5f, w.Info_Text.color.A, 2);
-        _ui.Host.Step(17);
-        Assert.Equal(1f, w.Info_Text.color.A, 3);
+        // A half-faded white line over the solid band reads as grey: every frame shows it at full strength.
+        for (var i = 0; i < 20; i++)
+        {
+            _ui.Host.Step();
+            Assert.Equal(1f, w.Info_Text.color.A, 3);
+        }
+        // It swells in and settles at its own size.
+        Assert.Equal(1f, w.Info_Text.transform.localScale.X, 3);
+    }
+
+    [Fact]
+    public void A_new_text_swells_in_while_the_banner_stays_put()
+    {
+        var w = TInfo_Window.Instance!;
+        w.Show("第 7 關");
+        _ui.Host.Step(40);
+        w.Show("Ready");
+        Assert.True(w.Info_Text!.transform.localScale.X > 1.1f);
+        _ui.Host.Step(4);
+        Assert.True(w.Info_Text.transform.localScale.X > 1, "still settling");
+        Assert.Equal(1f, w.Info_Text_Image!.transform.localScale.X, 3);
     }
 
     [Fact]
@@ -109,13 +125,14 @@ public class TInfo_Window_Tests
         var w = TInfo_Window.Instance!;
         w.Show("Ready");
         _ui.Host.Step(40);
-        w.Show("Go"); // the text fades in over 0.5 s
-        _ui.Host.Step(8);
+        w.Show("Go"); // the text swells in
+        _ui.Host.Step(4);
         TInfo_Window.Off();
         w.Show("Mission Complete");
         Assert.Equal(1f, w.Info_Text!.color.A, 3);
         _ui.Host.Step(4);
         Assert.Equal(1f, w.Info_Text.color.A, 3);
         Assert.Equal(Engine.Platform.Color4.White, w.Info_Text.color);
+        Assert.Equal(1f, w.Info_Text.transform.localScale.X, 3);
     }
 }

@@ -18,14 +18,14 @@ public static class TAccount_Art
 
     private static readonly Dictionary<string, Func<PaintedImage>> Painters = new(StringComparer.Ordinal)
     {
-        ["Header"] = () => ShapePainter.RoundedRect(96, 96, 28, ShapeStyle.Of(new Gradient(C("#2E3468"), C("#20244C"))) with
-            { Outline = C("#F2B630", 0.8f), OutlineWidth = 2 }, name: "Account_Header"),
-        ["Card"] = () => ShapePainter.RoundedRect(96, 96, 24, ShapeStyle.Of(Palette.PaperPanel) with
-            { Outline = C("#D9BE8C"), OutlineWidth = 2 }, name: "Account_Card"),
-        ["Card_Pressed"] = () => ShapePainter.RoundedRect(96, 96, 24, ShapeStyle.Of(new Gradient(C("#F3E2C0"), C("#E8D0A4"))) with
-            { Highlight = false, Outline = C("#C9A86E"), OutlineWidth = 2 }, name: "Account_Card_Pressed"),
-        ["Card_Disabled"] = () => ShapePainter.RoundedRect(96, 96, 24, ShapeStyle.Of(new Gradient(C("#D8D2C8", 0.85f), C("#C8C1B5", 0.85f))) with
-            { Highlight = false, Outline = C("#B5AC9E"), OutlineWidth = 2 }, name: "Account_Card_Disabled"),
+        ["Header"] = () => ShapePainter.RoundedRect(96, 96, 28,
+            ShapeStyle.Of(new Gradient(C("#2E3468"), C("#20244C"))) with { Outline = C("#F2B630", 0.8f), OutlineWidth = 2 }, name: "Account_Header"),
+        ["Card"] = () => ShapePainter.RoundedRect(96, 96, 24,
+            ShapeStyle.Of(Palette.PaperPanel) with { Outline = C("#D9BE8C"), OutlineWidth = 2 }, name: "Account_Card"),
+        ["Card_Pressed"] = () => ShapePainter.RoundedRect(96, 96, 24,
+            ShapeStyle.Of(new Gradient(C("#F3E2C0"), C("#E8D0A4"))) with { Highlight = false, Outline = C("#C9A86E"), OutlineWidth = 2 }, name: "Account_Card_Pressed"),
+        ["Card_Disabled"] = () => ShapePainter.RoundedRect(96, 96, 24,
+            ShapeStyle.Of(new Gradient(C("#D8D2C8", 0.85f), C("#C8C1B5", 0.85f))) with { Highlight = false, Outline = C("#B5AC9E"), OutlineWidth = 2 }, name: "Account_Card_Disabled"),
         ["Choice_Button"] = () => Choice("Choice_Button", new Gradient(C("#3A4180"), C("#262B5A")), C("#F2B630", 0.85f)),
         ["Choice_Button_Highlighted"] = () => Choice("Choice_Button_Highlighted", new Gradient(C("#4A52A0"), C("#30366C")), C("#FFD36B")),
         ["Choice_Button_Pressed"] = () => Choice("Choice_Button_Pressed", new Gradient(C("#20244C"), C("#2A3066")), C("#C99A2A")),

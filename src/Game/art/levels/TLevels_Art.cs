@@ -20,25 +20,25 @@ public static class TLevels_Art
         ["Tile_Done"] = () => Tile("Tile_Done", new Gradient(C("#FFE78A"), C("#EFA928")), C("#FFF6CC")),
         ["Tile_Locked"] = () => Tile("Tile_Locked", new Gradient(C("#5A6194"), C("#383D6E")), C("#7C83B8")),
         ["Tile_Empty"] = Empty_Slot,
-        ["Star"] = () => ShapePainter.Star(30, ShapeStyle.Of(new Gradient(C("#FFD24A"), C("#FF7400"))) with
-            { Shadow = false, Highlight = false, Outline = C("#7A2E00"), OutlineWidth = 2.4f }, 2, "Level_Star"),
-        ["Star_Slot"] = () => ShapePainter.Star(30, ShapeStyle.Of(new Gradient(C("#7A4A10", 0.42f), C("#5A3408", 0.42f))) with
-            { Shadow = false, Highlight = false, Outline = C("#7A4A10", 0.55f), OutlineWidth = 1.5f }, 2, "Level_Star_Slot"),
+        ["Star"] = () => ShapePainter.Star(30,
+            ShapeStyle.Of(new Gradient(C("#FFD24A"), C("#FF7400"))) with { Shadow = false, Highlight = false, Outline = C("#7A2E00"), OutlineWidth = 2.4f }, 2, "Level_Star"),
+        ["Star_Slot"] = () => ShapePainter.Star(30,
+            ShapeStyle.Of(new Gradient(C("#7A4A10", 0.42f), C("#5A3408", 0.42f))) with { Shadow = false, Highlight = false, Outline = C("#7A4A10", 0.55f), OutlineWidth = 1.5f }, 2, "Level_Star_Slot"),
         ["Padlock"] = Padlock,
         ["Page_Card"] = () => ShapePainter.RoundedRect(96, 96, 22,
             ShapeStyle.Of(Palette.PaperPanel) with { Outline = C("#D9BE8C"), OutlineWidth = 2 }, name: "Page_Card"),
         ["Page_Card_Pressed"] = () => ShapePainter.RoundedRect(96, 96, 22,
             ShapeStyle.Of(new Gradient(C("#F3E2C0"), C("#E8D0A4"))) with { Highlight = false, Outline = C("#C9A86E"), OutlineWidth = 2 }, name: "Page_Card_Pressed"),
         ["Page_Card_Empty"] = () => Dashed("Page_Card_Empty", 96, 96, 22),
-        ["Bar_Frame"] = () => ShapePainter.Pill(48, 24, ShapeStyle.Of(new Gradient(C("#3B2A1A", 0.85f), C("#5A432C", 0.85f))) with
-            { Shadow = false, Highlight = false, Outline = C("#8C6B4A"), OutlineWidth = 1.5f }, 2, "Bar_Frame"),
+        ["Bar_Frame"] = () => ShapePainter.Pill(48, 24,
+            ShapeStyle.Of(new Gradient(C("#3B2A1A", 0.85f), C("#5A432C", 0.85f))) with { Shadow = false, Highlight = false, Outline = C("#8C6B4A"), OutlineWidth = 1.5f }, 2, "Bar_Frame"),
         ["Bar_Fill"] = () => ShapePainter.Pill(48, 24, ShapeStyle.Of(new Gradient(C("#FFE27A"), C("#E9902A"))) with { Shadow = false }, 2, "Bar_Fill"),
         ["Folder_Closed"] = () => Folder_Icon("Folder_Closed", false),
         ["Folder_Open"] = () => Folder_Icon("Folder_Open", true),
         ["Play_Icon"] = Play_Icon,
         ["Notice_Icon"] = Notice_Icon,
-        ["Header"] = () => ShapePainter.RoundedRect(96, 96, 28, ShapeStyle.Of(new Gradient(C("#2E3468"), C("#20244C"))) with
-            { Outline = C("#F2B630", 0.8f), OutlineWidth = 2 }, name: "Levels_Header"),
+        ["Header"] = () => ShapePainter.RoundedRect(96, 96, 28,
+            ShapeStyle.Of(new Gradient(C("#2E3468"), C("#20244C"))) with { Outline = C("#F2B630", 0.8f), OutlineWidth = 2 }, name: "Levels_Header"),
     };
 
     public static IEnumerable<string> Names => Painters.Keys;

@@ -1,5 +1,5 @@
-using QuietLantern.Game.Shell;
 using QuietLantern.Game.Net;
+using QuietLantern.Game.Shell;
 
 namespace QuietLantern.Game.Levels.Cells;
 

@@ -2,9 +2,9 @@ using System.Numerics;
 using QuietLantern.Engine.Core;
 using QuietLantern.Engine.Platform;
 using QuietLantern.Engine.UI;
+using QuietLantern.Game.Art;
 using QuietLantern.Game.Art.Play;
 using QuietLantern.Game.Play;
-using QuietLantern.Game.Art;
 using static QuietLantern.Game.UI.Templates.UI_Objects;
 
 namespace QuietLantern.Game.Scene.Play;
@@ -26,6 +26,9 @@ public static class TPlay_Game_Scene
 
     // The tray: eight columns of tiles, 86 units apart across and 80 down, centred on the tray.
     public const int Tray_Columns = 8;
+
+    // Under an explanation's last line: the "more" chevron's height and its margins.
+    public const float Memo_Bottom_Room = 32;
     public static readonly Vector2 Tray_Spacing = new(86 - Tray_Tile, 80 - Tray_Tile);
 
     public static TPlay_Game_Window Build(Transform canvas, TPlay_Art art, TPlay_Sounds sounds)
@@ -81,8 +84,7 @@ public static class TPlay_Game_Scene
         var plane = Child(area, nameof(window.Words_Plane)).transform;
         window.Words_Plane = plane.Place(0.5f, 0.5f, 0, 0, Board_Size, Board_Size);
         Sprite_Image(plane, "Board_Image", art.Board_Plane, sliced: true).rectTransform.Fill(2, 2, 2, 2);
-        for (var y = 0; y < TLevel_Board.Size; y++)
-        for (var x = 0; x < TLevel_Board.Size; x++)
+        for (var y = 0; y < TLevel_Board.Size; y++) for (var x = 0; x < TLevel_Board.Size; x++)
         {
             var tile = Tile(plane, TPlay_Game_Window.Board_Button_Name(x, y), art, Board_Tile, 46);
             tile.transform.anchoredPosition = new Vector2(-Board_Size / 2 + Cell * (x + 0.5f), Board_Size / 2 - Cell * (y + 0.5f));
@@ -149,8 +151,10 @@ public static class TPlay_Game_Scene
         var memo = Text(pt, memoText, "", 24, Palette.Ink, TextAnchor.UpperLeft);
         memo.horizontalOverflow = HorizontalWrapMode.Wrap;
         memo.lineSpacing = 1.1f;
-        // A line 58 units below the panel's top, 18 in from each side: the text runs down from it.
-        memo.rectTransform.Top_Band(58, 0, 18, 18);
+        // From 58 units below the panel's top to the room the "more" chevron needs at its bottom; the
+        // lines that do not fit wholly wait for the panel to grow.
+        memo.verticalOverflow = VerticalWrapMode.Truncate;
+        memo.rectTransform.Fill(18, Memo_Bottom_Room, 18, 58);
 
         var more = Sprite_Image(pt, moreImage, art.More);
         more.rectTransform.Place(0.5f, 0, 0, 8, 28, 16, 0.5f, 0);
@@ -190,7 +194,7 @@ public static class TPlay_Game_Scene
         // The bar measures out the stars, so it hangs from the bar's right edge just left of the first
         // star: a wider window moves both together, and the free room opens up after the clock instead.
         var barEnd = First_Star_X - Star_Size / 2 - Bar_Star_Gap;
-        Sprite_Image(t, "Timer_Bar_Back", art.Time_Track, sliced: true).rectTransform.Place(1, 0.5f, barEnd, 4, Bar_Width, 14, 1, 0.5f);
+        Sprite_Image(t, TPlay_Game_Window.Time_Bar_Back_Name, art.Time_Track, sliced: true).rectTransform.Place(1, 0.5f, barEnd, 4, Bar_Width, 14, 1, 0.5f);
         var fill = Sprite_Image(t, TPlay_Game_Window.Time_Bar_Image_Name, art.Time_Fill);
         fill.type = ImageType.Filled;
         fill.fillMethod = FillMethod.Horizontal;

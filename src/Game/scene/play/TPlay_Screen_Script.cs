@@ -103,8 +103,7 @@ public sealed class TPlay_Screen_Script : MonoBehaviour
                 break;
             case TMoment.Complete:
             case TMoment.Result:
-                for (var y = 0; y < TLevel_Board.Size; y++)
-                for (var x = 0; x < TLevel_Board.Size; x++)
+                for (var y = 0; y < TLevel_Board.Size; y++) for (var x = 0; x < TLevel_Board.Size; x++)
                     if (w.Words_Button_ary[x, y] is { Type: 1, Word.Length: 0 }) Fill(w, x, y);
                 break;
         }

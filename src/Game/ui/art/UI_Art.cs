@@ -133,8 +133,8 @@ public static class UI_Art
 
     /// <summary>A list row: paper, or a slightly deeper paper for alternate rows; no shadow, rows sit close.</summary>
     public static PaintedImage Row(bool alternate) => ShapePainter.RoundedRect(48, 48, 14,
-        ShapeStyle.Of(alternate ? new Gradient(C("#F8EBD2"), C("#F0DDBA")) : new Gradient(C("#FFF9EE"), C("#F9ECD6")))
-            with { Shadow = false, Outline = C("#E0C79A"), OutlineWidth = 1.5f }, name: alternate ? "Row_Alt" : "Row");
+        ShapeStyle.Of(alternate ? new Gradient(C("#F8EBD2"), C("#F0DDBA")) : new Gradient(C("#FFF9EE"), C("#F9ECD6"))) with { Shadow = false, Outline = C("#E0C79A"), OutlineWidth = 1.5f },
+        name: alternate ? "Row_Alt" : "Row");
 
     /// <summary>The veil over unsafe screen margins: deep ink, as a phone's bezel looks, nearly opaque.</summary>
     public static PaintedImage Mask_Veil() => Custom("Mask_Veil", 4, 4, c => c.Clear(Hex("#07080F", 240)));

@@ -1,8 +1,8 @@
 using System.Numerics;
 using QuietLantern.Engine.Core;
-using QuietLantern.Game.Art;
 using QuietLantern.Engine.Platform;
 using QuietLantern.Engine.UI;
+using QuietLantern.Game.Art;
 
 namespace QuietLantern.Game.UI.Art;
 
