@@ -105,7 +105,7 @@ ql_cluster_instance_start() {
   dotnet "$ql_cluster_server" --data "$dir/data" --urls "http://127.0.0.1:$port" \
     --storage postgres --connection "$QL_CLUSTER_POSTGRES" --redis "$QL_CLUSTER_REDIS" \
     --GameServer:TrustedProxies 127.0.0.1 --GameServer:PublicBaseUrl "https://127.0.0.1:$ql_cluster_balancer_port" \
-    --GameServer:LevelBankSize "${QL_CLUSTER_LEVELS:-200}" ${QL_CLUSTER_SERVER_ARGS:-} \
+    --GameServer:LevelBankSize "${QL_CLUSTER_LEVELS:-200}" --GameServer:ResultSecondsPerTile 0 ${QL_CLUSTER_SERVER_ARGS:-} \
     >>"$dir/instance-$i.log" 2>&1 </dev/null &
   echo $! >"$dir/instance-$i.pid"
   local n

@@ -153,8 +153,10 @@ second_start=$(since "$start")
 colours=$(png_check "$tmp/hello.png" 540 960) || fail "the hello screenshot"
 ok "installed game drew hello (540x960, $colours colours sampled) from outside the checkout: ${first_start} s to the first frames and out, ${second_start} s again"
 
-# The embedded server builds its level bank from the packaged sources, into the player's data folder.
-player "$root/usr/bin/quiet-lantern" --screen boot --frames 200 --screenshot "$tmp/boot.png" >"$tmp/boot.log" 2>&1 \
+# The embedded server builds its level bank from the packaged sources, into the player's data folder
+# (named, since a screenshot run would otherwise use a throw-away one).
+player_data=$home/.local/share/QuietLantern
+player "$root/usr/bin/quiet-lantern" --screen boot --frames 200 --data "$player_data" --screenshot "$tmp/boot.png" >"$tmp/boot.log" 2>&1 \
   || { cat "$tmp/boot.log" >&2; fail "the installed game did not boot against its embedded server"; }
 png_check "$tmp/boot.png" 540 960 >/dev/null || fail "the boot screenshot"
 data=$home/.local/share/QuietLantern/server
@@ -274,7 +276,7 @@ ok "the next version built in $rebuild_seconds s"
 
 # The next version over this one keeps the player's data.
 dpkg-deb -x "$tmp/v2/quiet-lantern_0.9.1_amd64.deb" "$root"
-player "$root/usr/bin/quiet-lantern" --screen boot --frames 200 --screenshot "$tmp/boot2.png" >"$tmp/boot2.log" 2>&1 \
+player "$root/usr/bin/quiet-lantern" --screen boot --frames 200 --data "$player_data" --screenshot "$tmp/boot2.png" >"$tmp/boot2.log" 2>&1 \
   || { cat "$tmp/boot2.log" >&2; fail "the second version did not boot"; }
 grep -q 'no level bank' "$tmp/boot2.log" && fail "the second version built the level bank again"
 # A data folder made anew would have a new certificate, which every game pins.

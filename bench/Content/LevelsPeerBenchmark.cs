@@ -11,77 +11,144 @@ namespace QuietLantern.Bench.Content;
 /// Times the level bank builder against a plain reference generator written here: the same board rules
 /// (10 × 10, words crossing on a shared character, no word touching another, ends free), the same idiom
 /// list and difficulty curve, a level text out per level, one core each. Then the builder on all cores,
-/// and whether its output is the same. Options: --count N (3000), --seed S.
+/// whether its output is the same, and the whole `levels build` command in a process of its own. After a
+/// warm-up run the three are timed in turn, run after run, so that other load on the machine falls on all
+/// of them alike; each run gives its ratios. Options: --count N (3000), --seed S, --cores N, --runs N (3).
 /// </summary>
 public sealed class LevelsPeerBenchmark : IBenchmark
 {
     public string Name => "levels-peer";
-    public string Description => "level builder against a plain reference generator, one core each; then all cores";
+    public string Description => "level builder against a plain reference generator, one core each; then all cores and the whole command";
+
+    private sealed record Timing(TimeSpan Wall, TimeSpan Processor, long Allocated, int Collections, TimeSpan Paused, string Load)
+    {
+        /// <summary>For a build: its time after the last level was stored.</summary>
+        public TimeSpan Finishing { get; set; }
+    }
+
+    private sealed record RunTimes(Timing Peer, Timing One, Timing All, TimeSpan Command, bool Same);
 
     public int Run(string[] args)
     {
         int count = Option(args, "--count", LevelBankBuilder.DefaultCount), seed = Option(args, "--seed", LevelBankBuilder.DefaultSeed);
+        var cores = Math.Max(2, Option(args, "--cores", Environment.ProcessorCount));
+        var runs = Math.Max(1, Option(args, "--runs", 3));
         var inv = CultureInfo.InvariantCulture;
         var whole = Stopwatch.StartNew();
         var source = ContentSource.Load(ContentPackages.Locate(), out var error);
         if (source is null) { Console.Error.WriteLine(error); return 1; }
         var reading = whole.Elapsed;
-
-        // Warm both once so that neither pays for the compiler in its timing.
         var peer = new PeerGenerator(source.Lexicon);
-        peer.Build(1, 50, seed);
-        Build(source, 50, seed, 1, out _);
 
-        using var process = Process.GetCurrentProcess();
-        var cpu0 = process.TotalProcessorTime;
-        var clock = Stopwatch.StartNew();
-        var peerLevels = peer.Build(1, count, seed);
-        var peerTime = clock.Elapsed;
-        process.Refresh();
-        var cpu1 = process.TotalProcessorTime;
-        var oneTime = Build(source, count, seed, 1, out var one, out var oneMaking);
-        process.Refresh();
-        var cpu2 = process.TotalProcessorTime;
-        TimeSpan peerCpu = cpu1 - cpu0, oneCpu = cpu2 - cpu1;
-        var cores = Math.Max(2, Option(args, "--cores", Environment.ProcessorCount));
-        var allTime = Build(source, count, seed, cores, out var all, out var allMaking);
-        whole.Stop();
+        Console.WriteLine($"levels {count} (seed {seed}), {cores} cores, {runs} timed runs after a warm-up; {Environment.ProcessorCount} processors, " +
+            $"{(System.Runtime.GCSettings.IsServerGC ? "server" : "workstation")} GC, latency mode {System.Runtime.GCSettings.LatencyMode}");
+        Console.WriteLine(string.Format(inv, "reading packages      {0:0.00} s (first, in this process)", reading.TotalSeconds));
+        Console.WriteLine("run    peer 1 core     builder 1 core   builder {0,2} cores   command   one/peer  {0}/one   allocated (1 core, {0})  GC pauses (1, {0})  load", cores);
+        var timed = new List<RunTimes>();
+        (int Made, int Failed) peerLevels = default;
+        for (var run = 0; run <= runs; run++)
+        {
+            var peerTime = Measure(() => peerLevels = peer.Build(1, count, seed));
+            List<string> one = [], all = [];
+            TimeSpan oneFinishing = default, allFinishing = default;
+            var oneTime = Measure(() => one = Build(source, count, seed, 1, out oneFinishing));
+            var allTime = Measure(() => all = Build(source, count, seed, cores, out allFinishing));
+            oneTime.Finishing = oneFinishing;
+            allTime.Finishing = allFinishing;
+            var command = RunCommand(count, seed);
+            var result = new RunTimes(peerTime, oneTime, allTime, command, one.SequenceEqual(all));
+            if (run > 0) timed.Add(result);
+            Console.WriteLine(string.Format(inv,
+                "{0,-6} {1,5:0} levels/s   {2,5:0} levels/s    {3,6:0} levels/s   {4,5:0.00} s   {5,6:0.00}   {6,6:0.00}   {7,5:0} MB, {8,5:0} MB      {9,4:0} ms, {10,4:0} ms   {11}{12}",
+                run == 0 ? "warm" : run.ToString(inv), count / peerTime.Wall.TotalSeconds, count / oneTime.Wall.TotalSeconds,
+                count / allTime.Wall.TotalSeconds, command.TotalSeconds, peerTime.Wall / oneTime.Wall, oneTime.Wall / allTime.Wall,
+                oneTime.Allocated / 1048576.0, allTime.Allocated / 1048576.0, oneTime.Paused.TotalMilliseconds, allTime.Paused.TotalMilliseconds,
+                allTime.Load, result.Same ? "" : "  OUTPUT DIFFERS"));
+        }
 
-        Console.WriteLine($"levels                {count} (seed {seed}); the peer made {peerLevels.Made}, {peerLevels.Failed} gave up; load average {LoadAverage()}");
-        Console.WriteLine(string.Format(inv, "reading packages      {0:0.00} s", reading.TotalSeconds));
-        Console.WriteLine(string.Format(inv, "peer, one core        {0:0.00} s = {1:0} levels/s (boards and one level text each)", peerTime.TotalSeconds, count / peerTime.TotalSeconds));
-        Console.WriteLine(string.Format(inv, "builder, one core     {0:0.00} s = {1:0} levels/s (both scripts, validated, stored)", oneTime.TotalSeconds, count / oneTime.TotalSeconds));
-        Console.WriteLine(string.Format(inv, "builder, {0,2} cores    {1:0.00} s = {2:0} levels/s", cores, allTime.TotalSeconds, count / allTime.TotalSeconds));
-        Console.WriteLine(string.Format(inv, "  levels made, stored {0:0.00} s on one core, {1:0.00} s on {2}; the rest finishes the file", oneMaking.TotalSeconds, allMaking.TotalSeconds, cores));
-        Console.WriteLine(string.Format(inv, "ratio one core        builder / peer = {0:0.00} (target ≥ 3); by processor time {1:0.00} s / {2:0.00} s = {3:0.00}",
-            peerTime / oneTime, peerCpu.TotalSeconds, oneCpu.TotalSeconds, peerCpu / oneCpu));
-        Console.WriteLine(string.Format(inv, "ratio {0} cores        {0} cores / one core = {1:0.00} (target ≥ 10)", cores, oneTime / allTime));
-        Console.WriteLine(string.Format(inv, "whole build           reading + {0} cores = {1:0.00} s (target ≤ 2 s)", cores, (reading + allTime).TotalSeconds));
-        var same = one.SequenceEqual(all);
+        Console.WriteLine();
+        Console.WriteLine($"the peer made {peerLevels.Made} levels, {peerLevels.Failed} gave up (boards and one level text each); " +
+            "the builder makes every level in both scripts, validated and stored");
+        Console.WriteLine(string.Format(inv, "medians of {0} runs:", timed.Count));
+        Console.WriteLine(string.Format(inv, "peer, one core        {0:0.000} s = {1:0} levels/s", Median(timed, r => r.Peer.Wall.TotalSeconds), count / Median(timed, r => r.Peer.Wall.TotalSeconds)));
+        Console.WriteLine(string.Format(inv, "builder, one core     {0:0.000} s = {1:0} levels/s, {2:0} MB allocated, {3:0} collections", Median(timed, r => r.One.Wall.TotalSeconds),
+            count / Median(timed, r => r.One.Wall.TotalSeconds), Median(timed, r => r.One.Allocated / 1048576.0), Median(timed, r => r.One.Collections)));
+        Console.WriteLine(string.Format(inv, "builder, {0,2} cores    {1:0.000} s = {2:0} levels/s, {3:0} MB allocated, {4:0} collections", cores, Median(timed, r => r.All.Wall.TotalSeconds),
+            count / Median(timed, r => r.All.Wall.TotalSeconds), Median(timed, r => r.All.Allocated / 1048576.0), Median(timed, r => r.All.Collections)));
+        Console.WriteLine(string.Format(inv, "finishing the file    {0:0.0} ms on one core, {1:0.0} ms on {2} (commit, to disk, rename: no core shares it)",
+            Median(timed, r => r.One.Finishing.TotalMilliseconds), Median(timed, r => r.All.Finishing.TotalMilliseconds), cores));
+        Console.WriteLine(string.Format(inv, "ratio one core        builder / peer = {0:0.00} (target ≥ 3); by processor time {1:0.00}",
+            Median(timed, r => r.Peer.Wall / r.One.Wall), Median(timed, r => r.Peer.Processor / r.One.Processor)));
+        Console.WriteLine(string.Format(inv, "ratio {0} cores        {0} cores / one core = {1:0.00} (target ≥ 10)", cores, Median(timed, r => r.One.Wall / r.All.Wall)));
+        Console.WriteLine(string.Format(inv, "whole build           the levels build command, a process of its own = {0:0.00} s (target ≤ 2 s)", Median(timed, r => r.Command.TotalSeconds)));
+        var same = timed.All(r => r.Same);
         Console.WriteLine($"same bank on 1 and {cores} cores: {(same ? "yes" : "NO")}");
         return same ? 0 : 1;
     }
 
-    private static TimeSpan Build(ContentSource source, int count, int seed, int workers, out List<string> texts) =>
-        Build(source, count, seed, workers, out texts, out _);
+    private static double Median(List<RunTimes> runs, Func<RunTimes, double> of)
+    {
+        var sorted = runs.Select(of).Order().ToList();
+        return sorted.Count % 2 == 1 ? sorted[sorted.Count / 2] : (sorted[sorted.Count / 2 - 1] + sorted[sorted.Count / 2]) / 2;
+    }
 
-    private static TimeSpan Build(ContentSource source, int count, int seed, int workers, out List<string> texts, out TimeSpan generating)
+    private static Timing Measure(Action work)
+    {
+        using var process = Process.GetCurrentProcess();
+        var cpu = process.TotalProcessorTime;
+        var allocated = GC.GetTotalAllocatedBytes(true);
+        var collections = GC.CollectionCount(0);
+        var paused = GC.GetTotalPauseDuration();
+        var load = LoadAverage();
+        var clock = Stopwatch.StartNew();
+        work();
+        clock.Stop();
+        process.Refresh();
+        return new Timing(clock.Elapsed, process.TotalProcessorTime - cpu, GC.GetTotalAllocatedBytes(true) - allocated,
+            GC.CollectionCount(0) - collections, GC.GetTotalPauseDuration() - paused, load);
+    }
+
+    /// <summary>The bank's texts in level order, both scripts; the build is what is timed, not the reading back.</summary>
+    private static List<string> Build(ContentSource source, int count, int seed, int workers, out TimeSpan finishing)
     {
         var data = Path.Combine(Path.GetTempPath(), "ql-bench-peer-" + Guid.NewGuid().ToString("N"));
         try
         {
-            var clock = Stopwatch.StartNew();
             var summary = LevelBankBuilder.Build(data, count, seed, null, source, workers: workers);
-            clock.Stop();
             if (!summary.Succeeded) throw new InvalidOperationException(summary.Error);
-            generating = summary.Generating;
-            texts = new List<string>(count * 2);
+            finishing = summary.Finishing;
+            var texts = new List<string>(count * 2);
             using var bank = LevelBank.Open(data);
             for (var level = 1; level <= count; level++)
             {
                 texts.Add(bank.GetLevelText(level, "zh_CN")!);
                 texts.Add(bank.GetLevelText(level, "zh_TW")!);
             }
+            return texts;
+        }
+        finally
+        {
+            try { Directory.Delete(data, true); } catch (IOException) { }
+        }
+    }
+
+    /// <summary>The wall time of the content builder's own command, started as players' operators start it.</summary>
+    private static TimeSpan RunCommand(int count, int seed)
+    {
+        var data = Path.Combine(Path.GetTempPath(), "ql-bench-command-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+            foreach (var arg in new[] { Path.Combine(AppContext.BaseDirectory, "QuietLantern.Content.dll"), "levels", "build",
+                         "--count", count.ToString(CultureInfo.InvariantCulture), "--seed", seed.ToString(CultureInfo.InvariantCulture), "--data", data })
+                start.ArgumentList.Add(arg);
+            var clock = Stopwatch.StartNew();
+            using var process = Process.Start(start)!;
+            var output = process.StandardOutput.ReadToEndAsync();
+            var errors = process.StandardError.ReadToEnd();
+            process.WaitForExit();
+            clock.Stop();
+            if (process.ExitCode != 0) throw new InvalidOperationException($"levels build failed: {errors}{output.Result}");
             return clock.Elapsed;
         }
         finally

@@ -12,6 +12,8 @@ namespace QuietLantern.Bench.Desktop;
 /// <summary>
 /// Frames per second of the real window (MonoGame under X, Mesa's software GL under Xvfb) at 540 × 960
 /// with the frame cap lifted, while the wheel keeps a list scrolling; and the process's peak working set.
+/// Everything runs on throw-away data; a screen that plays against a server gets a real embedded one (a
+/// returning player's start) and is measured from the moment its level menu shows.
 /// </summary>
 public sealed class WindowFpsBenchmark : IBenchmark
 {
@@ -53,15 +55,63 @@ public sealed class WindowFpsBenchmark : IBenchmark
             return 2;
         }
 
-        using var fonts = FontLibrary.LoadFromContent(content!);
+        var scratch = Directory.CreateTempSubdirectory("ql-window-fps-").FullName;
+        try
+        {
+            return Measure(screen, screens, settings, scratch, content!, seconds, display);
+        }
+        finally
+        {
+            try { Directory.Delete(scratch, recursive: true); }
+            catch (IOException) { }
+        }
+    }
+
+    private static int Measure(string screen, ScreenFactory screens, DesktopSettings playerSettings, string scratch, string content, double seconds, VirtualDisplay display)
+    {
+        var settings = playerSettings with { DataDirectory = scratch };
+        // A returning player: the advertising consent and the privacy window were answered on an earlier run.
+        File.WriteAllText(Path.Combine(scratch, GameServices.PreferencesFile), "{\"ints\":{\"IsNeedShow\":0}}");
+        File.WriteAllText(Path.Combine(scratch, GameServices.AdvertisingFile),
+            "{\"ints\":{\"" + QuietLantern.Engine.Services.Local.LocalAdvertising.Consent_Key + "\":1}}");
+        var needsServer = screens.NeedsServer(screen);
+        var started = needsServer
+            ? EmbeddedServer.StartAsync(settings, Console.Error.WriteLine, EmbeddedServer.AnyPortUrls,
+                EmbeddedServer.ServerDataOf(playerSettings.DataDirectory)).GetAwaiter().GetResult()
+            : new ServerStart(null, null, null);
+        if (needsServer && started.Endpoint is null)
+        {
+            Console.Error.WriteLine($"window-fps: the embedded server did not start: {started.Problem}");
+            return 1;
+        }
+        using var fonts = FontLibrary.LoadFromContent(content);
         var measurer = new FontTextMeasurer(fonts);
         var audio = new DesktopAudioDevice(new MonoGameSoundBackend(), Console.Error.WriteLine);
-        var services = GameServices.Create(settings, content!, audio, null, DesktopApp.ProcessEnvironment());
+        var services = GameServices.Create(settings, content, audio, started.Endpoint, DesktopApp.ProcessEnvironment());
+        try
+        {
+            return Measure(screen, screens, measurer, services, content, seconds, display, started, fonts);
+        }
+        finally
+        {
+            (services.Get<QuietLantern.Engine.Services.Http.IHttpService>() as IDisposable)?.Dispose();
+            started.Server?.DisposeAsync().AsTask().GetAwaiter().GetResult();
+        }
+    }
 
-        var options = new WindowOptions { Width = 540, Height = 960, FrameRateOverride = 0 };
-        using var game = new DesktopGame(options, fonts, window => screens.Create(screen, window, measurer, services, content!));
+    private static int Measure(string screen, ScreenFactory screens, FontTextMeasurer measurer, QuietLantern.Engine.Core.EngineServices services,
+        string content, double seconds, VirtualDisplay display, ServerStart started, FontLibrary fonts)
+    {
+
+        var options = new WindowOptions { Title = QuietLantern.Game.Shell.GameName.WindowTitle, Width = 540, Height = 960, FrameRateOverride = 0 };
+        using var game = new DesktopGame(options, fonts, window => screens.Create(screen, window, measurer, services, content));
 
         const double warmUp = 1.0;
+        const double menuTimeout = 60;
+        // Against a server the clock starts once the level menu shows, not while the start-up or a message is up.
+        var ready = started.Endpoint is null;
+        var readyAfter = 0.0;
+        var wall = Stopwatch.StartNew();
         var clock = new Stopwatch();
         var frameTimes = new List<double>(100_000);
         long measuredFrames = 0;
@@ -80,6 +130,16 @@ public sealed class WindowFpsBenchmark : IBenchmark
         };
         game.FrameDrawn = frame =>
         {
+            if (!ready)
+            {
+                if (!Game.Levels.TLevels_Window.Is_Active)
+                {
+                    if (wall.Elapsed.TotalSeconds > menuTimeout) game.Host.Quit();
+                    return;
+                }
+                ready = true;
+                readyAfter = wall.Elapsed.TotalSeconds;
+            }
             if (!clock.IsRunning) clock.Start();
             var now = clock.Elapsed.TotalSeconds;
             if (now >= warmUp)
@@ -96,6 +156,11 @@ public sealed class WindowFpsBenchmark : IBenchmark
             if (now >= warmUp + seconds) game.Host.Quit();
         };
         game.Run();
+        if (!ready)
+        {
+            Console.Error.WriteLine($"window-fps: the level menu did not show within {menuTimeout} s against {started.Endpoint!.Url}");
+            return 1;
+        }
 
         process.Refresh();
         peak = Math.Max(peak, Math.Max(process.WorkingSet64, process.PeakWorkingSet64));
@@ -104,6 +169,9 @@ public sealed class WindowFpsBenchmark : IBenchmark
         double Percentile(double p) => frameTimes.Count == 0 ? 0 : frameTimes[Math.Min(frameTimes.Count - 1, (int)(p * frameTimes.Count))];
 
         Console.WriteLine($"window-fps: screen \"{screen}\" at 540x960, frame cap lifted, display {display.Display}, renderer {Renderer()}");
+        Console.WriteLine(started.Endpoint is { } endpoint
+            ? FormattableString.Invariant($"  server      embedded at {endpoint.Url} on throw-away data; the level menu showed after {readyAfter:F2} s and was measured")
+            : "  server      none (the screen plays against none)");
         Console.WriteLine($"  frames      {measuredFrames} in {measured:F2} s");
         Console.WriteLine($"  fps         {measuredFrames / measured:F1} sustained (target >= 60)");
         Console.WriteLine($"  frame time  p50 {Percentile(0.50):F2} ms, p99 {Percentile(0.99):F2} ms, max {Percentile(1.0):F2} ms");

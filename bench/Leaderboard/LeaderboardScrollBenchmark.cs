@@ -135,7 +135,7 @@ public sealed class LeaderboardScrollBenchmark : IBenchmark
         var audio = new DesktopAudioDevice(new MonoGameSoundBackend(), Console.Error.WriteLine);
         var services = GameServices.Create(settings, content!, audio, new ServerEndpoint(server.BaseUrl, server.CertificateSha256), DesktopApp.ProcessEnvironment());
         var rig = new LeaderboardScrollRig(players, speed);
-        var options = new WindowOptions { Width = 540, Height = 960, FrameRateOverride = 0 };
+        var options = new WindowOptions { Title = QuietLantern.Game.Shell.GameName.WindowTitle, Width = 540, Height = 960, FrameRateOverride = 0 };
         using var game = new DesktopGame(options, fonts, window =>
         {
             var runtime = new EngineRuntime(measurer, services, window);

@@ -87,7 +87,8 @@ internal sealed class LeaderboardScrollRig
         using var client = new Server.LoadClient(server, certificate);
         await client.LoginAsync("leaderboard-scroll-bench");
         await client.SendAsync("TClient_Service", "TReq_Update_PrivacyPolicy", new JsonObject { ["Privacy_Policy"] = 1 });
-        var reply = await client.SendAsync("TTitle_Service", "TReq_Update_LeaderBoard", new JsonObject { ["Level"] = 1, ["Star"] = 3, ["Play_Time"] = 30f });
+        await Server.LoadClient.HandOutAsync([client], 1);
+        var reply = await client.SendAsync("TTitle_Service", "TReq_Update_LeaderBoard", new JsonObject { ["Level"] = 1, ["Star"] = 3, ["Play_Time"] = (float)Server.LoadClient.ResultSeconds.Max });
         var own = JsonSerializer.Deserialize<TCmd_Rank>(reply!["Owner_LeaderBoard_User_Data"]!.ToJsonString(), new JsonSerializerOptions { IncludeFields = true })!;
         return new Standing(client.Session, (int)reply["Total_LeaderBoard_User_Count"]!, own);
     }

@@ -83,13 +83,14 @@ public sealed class ClusterLeaderboardBenchmark : IBenchmark
         try
         {
             foreach (var c in clients) await c.SendAsync("TClient_Service", "TReq_Update_PrivacyPolicy", new JsonObject { ["Privacy_Policy"] = 1 });
+            if (write) await LoadClient.HandOutAsync(clients, levels);
             return await Load.RunAsync(clients, async (client, random) =>
             {
                 if (write)
                 {
                     var reply = await client.SendAsync("TTitle_Service", "TReq_Update_LeaderBoard", new JsonObject
                     {
-                        ["Level"] = random.Next(1, levels + 1), ["Star"] = random.Next(0, 4), ["Play_Time"] = (float)(10 + 170 * random.NextDouble()),
+                        ["Level"] = random.Next(1, LoadClient.HandedOut(levels) + 1), ["Star"] = random.Next(0, 4), ["Play_Time"] = LoadClient.ResultTime(random),
                     });
                     var total = (int)reply!["Total_LeaderBoard_User_Count"]!;
                     var idx = (int)reply["Owner_LeaderBoard_User_Data"]!["Idx"]!;

@@ -59,7 +59,10 @@ public sealed class ClusterPlayBenchmark : IBenchmark
         {
             // Consenting players, so that each result also moves a rank.
             if (command != "TReq_Play_Game")
+            {
                 foreach (var c in clients) await c.SendAsync("TClient_Service", "TReq_Update_PrivacyPolicy", new JsonObject { ["Privacy_Policy"] = 1 });
+                await LoadClient.HandOutAsync(clients, levels);
+            }
             return await Load.RunAsync(clients, async (client, random) =>
             {
                 var level = random.Next(1, levels + 1);
@@ -72,7 +75,7 @@ public sealed class ClusterPlayBenchmark : IBenchmark
                 {
                     var reply = await client.SendAsync("TTitle_Service", command, new JsonObject
                     {
-                        ["Level"] = level, ["Star"] = random.Next(0, 4), ["Play_Time"] = (float)(10 + 170 * random.NextDouble()),
+                        ["Level"] = 1 + level % LoadClient.HandedOut(levels), ["Star"] = random.Next(0, 4), ["Play_Time"] = LoadClient.ResultTime(random),
                     });
                     if (reply!["Owner_LeaderBoard_User_Data"]?["Idx"] is not { } idx || (int)idx < 0) throw new InvalidOperationException("no rank in the reply");
                 }

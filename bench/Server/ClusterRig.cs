@@ -82,6 +82,7 @@ internal sealed class ClusterRig
             Urls = "https://127.0.0.1:0",
             LevelBankSize = levels,
             Levels = source,
+            ResultSecondsPerTile = 0,   // as the cluster's instances run (scripts/cluster.sh)
             ConfigureLogging = b => b.SetMinimumLevel(LogLevel.Warning).AddSimpleConsole(),
         });
 

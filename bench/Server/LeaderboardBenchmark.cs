@@ -54,15 +54,16 @@ public sealed class LeaderboardBenchmark : IBenchmark
                 await c.LoginAsync($"ranked-device-{i}");
                 await c.SendAsync("TClient_Service", "TReq_Update_PrivacyPolicy", new JsonObject { ["Privacy_Policy"] = 1 });
             }
+            await LoadClient.HandOutAsync(clients, 3000);
 
             long lastTotal = 0;
             var figures = await Load.RunAsync(clients, async (client, random) =>
             {
                 var reply = await client.SendAsync("TTitle_Service", "TReq_Update_LeaderBoard", new JsonObject
                 {
-                    ["Level"] = random.Next(1, 3001),
+                    ["Level"] = random.Next(1, LoadClient.HandedOut(3000) + 1),
                     ["Star"] = random.Next(0, 4),
-                    ["Play_Time"] = (float)(10 + 170 * random.NextDouble()),
+                    ["Play_Time"] = LoadClient.ResultTime(random),
                 });
                 var total = (int)reply!["Total_LeaderBoard_User_Count"]!;
                 var idx = (int)reply["Owner_LeaderBoard_User_Data"]!["Idx"]!;

@@ -49,11 +49,19 @@ internal sealed class LoadClient : IDisposable
     }
 
     /// <summary>Sends one command; the reply record, or an exception when the server did not answer with one.</summary>
-    public async Task<JsonObject?> SendAsync(string service, string job, JsonObject fields)
+    public async Task<JsonObject?> SendAsync(string service, string job, JsonObject fields, byte[]? image = null)
     {
         fields["Cmd_Id"] = service;
         fields["Job_Id"] = job;
-        using var form = new FormUrlEncodedContent([new("AppId", "QuietLanternGame"), new("Session_Id", Session), new("Cmd", fields.ToJsonString())]);
+        using HttpContent form = image is null
+            ? new FormUrlEncodedContent([new("AppId", "QuietLanternGame"), new("Session_Id", Session), new("Cmd", fields.ToJsonString())])
+            : new MultipartFormDataContent
+            {
+                { new StringContent("QuietLanternGame"), "AppId" },
+                { new StringContent(Session), "Session_Id" },
+                { new StringContent(fields.ToJsonString()), "Cmd" },
+                { new ByteArrayContent(image), "ImageData", "ImageData" },
+            };
         using var response = await _http.PostAsync("/", form);
         var body = await response.Content.ReadAsByteArrayAsync();
         if (response.StatusCode != HttpStatusCode.OK) throw new InvalidOperationException($"{job}: HTTP {(int)response.StatusCode}");
@@ -61,6 +69,31 @@ internal sealed class LoadClient : IDisposable
         var envelope = JsonNode.Parse(zlib)!.AsObject();
         return envelope["Cmd"] as JsonObject ?? throw new InvalidOperationException($"{job}: no record");
     }
+
+    /// <summary>At most this many levels are handed to each client before results are posted for them.</summary>
+    public static int HandedOut(int levels) => Math.Min(levels, 50);
+
+    /// <summary>
+    /// Asks for levels 1 to <see cref="HandedOut"/> as the game does before playing them, then waits out
+    /// <see cref="ResultSeconds"/>: the server takes a result only for a level it handed out and only once
+    /// the claimed time has passed.
+    /// </summary>
+    public static async Task HandOutAsync(IEnumerable<LoadClient> clients, int levels)
+    {
+        levels = HandedOut(levels);
+        await Task.WhenAll(clients.Select(async c =>
+        {
+            for (var level = 1; level <= levels; level++)
+                if (await c.SendAsync("TTitle_Service", "TReq_Play_Game", new JsonObject { ["Level"] = level, ["Language"] = "zh_CN" }) is null)
+                    throw new InvalidOperationException($"level {level} was not handed out");
+        }));
+        await Task.Delay(TimeSpan.FromSeconds(ResultSeconds.Max + 0.2));
+    }
+
+    /// <summary>The claimed times of the results the benchmarks post (levels without tiles, or servers without a floor per tile).</summary>
+    public static (double Min, double Max) ResultSeconds => (0.05, 0.6);
+
+    public static float ResultTime(Random random) => (float)(ResultSeconds.Min + (ResultSeconds.Max - ResultSeconds.Min) * random.NextDouble());
 
     public void Dispose() => _http.Dispose();
 }

@@ -10,7 +10,9 @@ internal static class RankedPlayers
     public sealed class Numbered(int count) : ILevelSource
     {
         public int Count => count;
-        public string? GetLevelText(int level, string language) => null;
+        // A board without tiles: handed out as a level (results need that), with no floor on their times.
+        public string? GetLevelText(int level, string language) =>
+            level >= 1 && level <= count ? $"[Data]\nWords_Count=0\nAns=\n; level {level}\n" : null;
     }
 
     public static List<SeedPlayer> Make(int count)

@@ -52,7 +52,7 @@ public sealed class GameServer : IAsyncDisposable
     {
         if (string.IsNullOrWhiteSpace(options.DataDirectory)) throw new ArgumentException("GameServerOptions.DataDirectory is required");
         var dataDirectory = Path.GetFullPath(options.DataDirectory);
-        Directory.CreateDirectory(dataDirectory);
+        OwnerOnly.Directory(dataDirectory);
         var time = options.Time ?? TimeProvider.System;
 
         var builder = WebApplication.CreateEmptyBuilder(new WebApplicationOptions { ContentRootPath = dataDirectory });
@@ -60,6 +60,8 @@ public sealed class GameServer : IAsyncDisposable
         if (options.ConfigureLogging is { } configure) configure(builder.Logging);
         else builder.Logging.AddSimpleConsole(o => { o.SingleLine = true; o.TimestampFormat = "HH:mm:ss "; });
         builder.Logging.AddFilter("Microsoft", LogLevel.Warning);
+        // A failed start (a port in use) is thrown to the caller, who says it in one line; the host would log its stack too.
+        builder.Logging.AddFilter("Microsoft.Extensions.Hosting.Internal.Host", LogLevel.None);
         builder.Logging.SetMinimumLevel(LogLevel.Information);
 
         builder.Services.AddSingleton<Microsoft.Extensions.Hosting.IHostLifetime, HostLifetime>();
@@ -71,8 +73,14 @@ public sealed class GameServer : IAsyncDisposable
             kestrel.AddServerHeader = false;
             kestrel.Limits.MaxRequestBodySize = options.MaxRequestBytes;
             kestrel.Limits.MaxRequestHeadersTotalSize = 32 * 1024;
+            kestrel.Limits.KeepAliveTimeout = options.KeepAliveTimeout;
+            kestrel.Limits.MaxConcurrentConnections = options.MaxConnections;
+            kestrel.Limits.MaxConcurrentUpgradedConnections = 0;
             foreach (var (address, port, https) in endpoints)
-                kestrel.Listen(address, port, listen => { if (https) listen.UseHttps(certificate); });
+                kestrel.Listen(address, port, listen =>
+                {
+                    if (https) listen.UseHttps(tls => ConfigureTls(tls, certificate, options.TlsHandshakeTimeout));
+                });
         });
 
         WebApplication? app = null;
@@ -101,10 +109,15 @@ public sealed class GameServer : IAsyncDisposable
                 store = new DistributedStore(store, rank);
                 sharedSessions = new RedisSessions(redis);
             }
-            sessions = new SessionService(store, time, options.SessionLifetime, sharedSessions);
+            sessions = new SessionService(store, time, options.SessionLifetime, sharedSessions, options.MaxSessionsPerAccount);
 
             ILevelSource levels;
             if (options.Levels is { } given) levels = given;
+            else if (LevelBankSource.TryOpen(options.LevelBankDirectory) is { } shared)
+            {
+                ownedLevels = shared;
+                levels = shared;
+            }
             else
             {
                 var bank = LevelBankSource.OpenOrBuild(dataDirectory, options.LevelBankSize, options.LevelBankSeed, log);
@@ -127,7 +140,7 @@ public sealed class GameServer : IAsyncDisposable
                 Mail = string.IsNullOrWhiteSpace(options.SmtpHost)
                     ? new OutboxMailSender(Path.Combine(dataDirectory, "outbox"), time)
                     : new SmtpMailSender(new SmtpSettings(options.SmtpHost, options.SmtpPort, options.SmtpSecurity, options.SmtpUser, options.SmtpPassword)),
-                Pictures = new ProfilePictures(options.MaxImageBytes, options.MaxImagePixels, options.ProfileImageSize),
+                Pictures = new ProfilePictures(options.MaxImageBytes, options.MaxImagePixels, options.ProfileImageSize, options.MaxConcurrentPictureDecodes),
                 Log = log,
             };
             var table = new CommandTable();
@@ -169,6 +182,14 @@ public sealed class GameServer : IAsyncDisposable
             certificate.Dispose();
             throw;
         }
+    }
+
+    private static void ConfigureTls(Microsoft.AspNetCore.Server.Kestrel.Https.HttpsConnectionAdapterOptions tls, X509Certificate2 certificate, TimeSpan handshake)
+    {
+        tls.ServerCertificate = certificate;
+        tls.HandshakeTimeout = handshake;
+        tls.OnAuthenticate = (_, ssl) => ssl.CipherSuitesPolicy = TlsPolicy.Suites;
+        tls.SslProtocols = TlsPolicy.Protocols;
     }
 
     private static ILogger ServerLog(IServiceProvider services) =>

@@ -46,8 +46,17 @@ public sealed class GameServerOptions
 
     public TimeSpan FreeHintsWindow { get; set; } = TimeSpan.FromHours(24);
 
+    /// <summary>
+    /// The least time a result may claim per tile the level leaves to fill; faster results are refused as
+    /// not played. 0 leaves only the checks that the level was handed out and that the time has passed.
+    /// </summary>
+    public double ResultSecondsPerTile { get; set; } = 0.3;
+
     /// <summary>A session ends after this long without a request.</summary>
     public TimeSpan SessionLifetime { get; set; } = TimeSpan.FromDays(7);
+
+    /// <summary>Sessions an account keeps; a login ends its oldest beyond these (one per device that logs in is plenty).</summary>
+    public int MaxSessionsPerAccount { get; set; } = 8;
 
     public int LoginKeyHashIterations { get; set; } = 100_000;
 
@@ -77,6 +86,12 @@ public sealed class GameServerOptions
     public int LevelBankSize { get; set; } = QuietLantern.Content.Bank.LevelBankBuilder.DefaultCount;
     public int LevelBankSeed { get; set; } = QuietLantern.Content.Bank.LevelBankBuilder.DefaultSeed;
 
+    /// <summary>
+    /// A folder whose level bank is read (never built or replaced) when it holds a usable one; otherwise the
+    /// data directory's own bank is opened, or built. Lets a throw-away server use the levels already built.
+    /// </summary>
+    public string? LevelBankDirectory { get; set; }
+
     /// <summary>Address that picture URLs start with; the server's own address when empty.</summary>
     public string? PublicBaseUrl { get; set; }
 
@@ -86,11 +101,22 @@ public sealed class GameServerOptions
     /// <summary>Country code given to new accounts.</summary>
     public string DefaultCountry { get; set; } = "";
 
+    /// <summary>A connection with no request for this long is closed (the game opens a new one when it needs one).</summary>
+    public TimeSpan KeepAliveTimeout { get; set; } = TimeSpan.FromSeconds(30);
+
+    /// <summary>Open connections at most; more are refused at once instead of eating memory and descriptors.</summary>
+    public long MaxConnections { get; set; } = 10_000;
+
+    /// <summary>A TLS handshake not finished in this time is dropped.</summary>
+    public TimeSpan TlsHandshakeTimeout { get; set; } = TimeSpan.FromSeconds(10);
+
     public long MaxRequestBytes { get; set; } = 2 * 1024 * 1024;
     public int MaxImageBytes { get; set; } = 1024 * 1024;
     public int MaxImagePixels { get; set; } = 16_000_000;
     /// <summary>Stored profile pictures are scaled to this many pixels square.</summary>
     public int ProfileImageSize { get; set; } = 200;
+    /// <summary>Uploaded pictures decoded at once; more wait their turn, which bounds the memory decoding takes.</summary>
+    public int MaxConcurrentPictureDecodes { get; set; } = 4;
 
     // ---- set in code only ----
 

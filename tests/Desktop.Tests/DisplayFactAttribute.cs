@@ -9,3 +9,13 @@ public sealed class DisplayFactAttribute : FactAttribute
             Skip = "no X display (DISPLAY is unset); ./test starts Xvfb for these window tests";
     }
 }
+
+/// <summary>A table of cases that open a real window: skipped like <see cref="DisplayFactAttribute"/>.</summary>
+public sealed class DisplayTheoryAttribute : TheoryAttribute
+{
+    public DisplayTheoryAttribute()
+    {
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+            Skip = "no X display (DISPLAY is unset); ./test starts Xvfb for these window tests";
+    }
+}

@@ -75,6 +75,9 @@ public sealed class SettingsTests : IDisposable
     [InlineData("QL_SERVER_CERT_SHA256", "abc123")]
     [InlineData("QL_EMBEDDED_SERVER_PORT", "70000")]
     [InlineData("QL_EMBEDDED_SERVER_PORT", "-1")]
+    [InlineData("QL_REQUEST_TIMEOUT", "0")]
+    [InlineData("QL_REQUEST_TIMEOUT", "301")]
+    [InlineData("QL_REQUEST_TIMEOUT", "10s")]
     public void A_bad_value_is_reported_and_the_previous_value_kept(string variable, string value)
     {
         var s = Load(Env((variable, value)));
@@ -96,6 +99,16 @@ public sealed class SettingsTests : IDisposable
         WriteFile("""{ "BannerAdUnitId": "" }""");
         Assert.Equal(Game.Shell.AdSettings.Default_Banner_Unit, Load(Env()).BannerAdUnitId);
         Assert.Contains("BannerAdUnitId", Assert.Single(_warnings));
+    }
+
+    [Fact]
+    public void A_request_waits_seconds_not_minutes_unless_the_file_or_the_environment_says_otherwise()
+    {
+        Assert.InRange(Load(Env()).RequestTimeoutSeconds, 10, 15);
+        WriteFile("""{ "RequestTimeoutSeconds": 30 }""");
+        Assert.Equal(30, Load(Env()).RequestTimeoutSeconds);
+        Assert.Equal(5, Load(Env(("QL_REQUEST_TIMEOUT", "5"))).RequestTimeoutSeconds);
+        Assert.Empty(_warnings);
     }
 
     [Fact]

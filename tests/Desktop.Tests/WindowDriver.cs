@@ -77,6 +77,9 @@ internal sealed class WindowDriver : IDisposable
             "the game window", 90);
     }
 
+    /// <summary>The title of the game's window, as the window manager shows it.</summary>
+    public string WindowTitle => Xdotool("getwindowname", _window).Trim();
+
     /// <summary>Waits for the game to end by itself; its exit status, or null when it is still running.</summary>
     public int? WaitForExit(int seconds)
     {

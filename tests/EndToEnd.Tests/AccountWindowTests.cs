@@ -56,6 +56,7 @@ public sealed class AccountWindowTests(ServerFixture server)
             firstId = TUsers.Instance.Owner.Id;
             TClient.Instance.Req_Update_PrivacyPolicy(1);
             first.Wait(IDs.Ret_Update_PrivacyPolicy);
+            server.Played(first, 1, 31.5f);
             TTitle_Client.Instance.Req_Update_LeaderBoard(1, 3, 31.5f);
             first.Wait(IDs.Ret_Update_LeaderBoard);
 
@@ -125,6 +126,7 @@ public sealed class AccountWindowTests(ServerFixture server)
         game.Start();
         TClient.Instance.Req_Update_PrivacyPolicy(1);
         game.Wait(IDs.Ret_Update_PrivacyPolicy);
+        server.Played(game, 1, 50f);
         TTitle_Client.Instance.Req_Update_LeaderBoard(1, 2, 50f);
         game.Wait(IDs.Ret_Update_LeaderBoard);
 

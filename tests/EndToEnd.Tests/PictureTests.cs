@@ -23,6 +23,7 @@ public sealed class PictureTests(ServerFixture server)
         game.Start();
         TClient.Instance.Req_Update_PrivacyPolicy(1);
         game.Wait(IDs.Ret_Update_PrivacyPolicy);
+        server.Played(game, 1, 40f);
         TTitle_Client.Instance.Req_Update_LeaderBoard(1, 3, 40f);
         game.Wait(IDs.Ret_Update_LeaderBoard);
 

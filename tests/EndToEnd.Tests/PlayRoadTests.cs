@@ -56,6 +56,7 @@ public sealed class PlayRoadTests(ServerFixture server) : IDisposable
 
         TClient.Instance.Req_Update_PrivacyPolicy(1);   // only consenting players are ranked
         _game.Wait(IDs.Ret_Update_PrivacyPolicy);
+        server.Clock.Advance(TimeSpan.FromSeconds(43));   // the time the player took over level 1
         title.Req_Update_LeaderBoard(1, 3, 42.5f);
         _game.Wait(IDs.Ret_Update_LeaderBoard);
         var own = TLeaderBoard_Datas.Instance.Owner_LeaderBoard_User_Data!;
@@ -82,6 +83,26 @@ public sealed class PlayRoadTests(ServerFixture server) : IDisposable
         title.Req_Play_Game(0);
         _game.Wait(IDs.Ret_Play_Game);
         Assert.Equal(2, _game.Links.Play_Game_Level);
+    }
+
+    [Fact]
+    public void A_result_for_a_level_never_handed_out_comes_back_as_the_failed_result_and_changes_nothing()
+    {
+        _game.Start();
+        var title = TTitle_Client.Instance;
+        title.Req_Play_Game(1);
+        _game.Wait(IDs.Ret_Play_Game);
+        server.Clock.Advance(TimeSpan.FromSeconds(60));
+
+        title.Req_Update_LeaderBoard(7, 3, 0.0004f);
+        _game.Wait(IDs.Ret_Ret_Update_LeaderBoard_Error);
+        title.Req_Update_LeaderBoard(1, 3, 0.0004f);   // handed out, but no board fills in under a millisecond
+        _game.Wait(IDs.Ret_Ret_Update_LeaderBoard_Error);
+
+        title.Req_Title_Data1();
+        _game.Wait(IDs.Ret_Title_Data1);
+        Assert.Equal(0, TLevel_Datas.Instance.Total_User_Star);
+        Assert.Equal(0, TLevel_Page_Datas.Instance.Level_Pass_CC);
     }
 
     [Fact]
@@ -123,6 +144,7 @@ public sealed class PlayRoadTests(ServerFixture server) : IDisposable
         _game.Start();
         TClient.Instance.Req_Update_PrivacyPolicy(1);
         _game.Wait(IDs.Ret_Update_PrivacyPolicy);
+        server.Played(_game, 1, 100f);
         TTitle_Client.Instance.Req_Update_LeaderBoard(1, 2, 100f);
         _game.Wait(IDs.Ret_Update_LeaderBoard);
         var total = TLeaderBoard_Datas.Instance.Total_CC;

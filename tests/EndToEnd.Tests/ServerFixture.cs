@@ -39,10 +39,31 @@ internal sealed class CapturedServerLog : ILoggerProvider
     }
 }
 
+/// <summary>The system clock, moved forward when a test stands for a player who took their time.</summary>
+public sealed class ForwardClock : TimeProvider
+{
+    private long _aheadTicks;
+
+    public override DateTimeOffset GetUtcNow() => base.GetUtcNow() + TimeSpan.FromTicks(Interlocked.Read(ref _aheadTicks));
+
+    public void Advance(TimeSpan by) => Interlocked.Add(ref _aheadTicks, by.Ticks);
+}
+
 /// <summary>One real game server on a free loopback port over HTTPS, in a temporary data directory.</summary>
 public sealed class ServerFixture : IAsyncLifetime
 {
     public const int Level_Count = 2500;
+
+    /// <summary>The server's clock: a result is accepted only once its claimed time has passed on it.</summary>
+    public ForwardClock Clock { get; } = new();
+
+    /// <summary>The game asks for the level, and the player then takes <paramref name="seconds"/> over it.</summary>
+    internal void Played(GameClient game, int level, float seconds)
+    {
+        QuietLantern.Game.Net.TTitle_Client.Instance.Req_Play_Game(level);
+        game.Wait(QuietLantern.Game.Net.TEventArgs.IDs.Ret_Play_Game);
+        Clock.Advance(TimeSpan.FromSeconds(seconds));
+    }
 
     internal CapturedServerLog Log { get; } = new();
     public GameServer Server { get; private set; } = null!;
@@ -61,6 +82,7 @@ public sealed class ServerFixture : IAsyncLifetime
             FreeHintsGrant = 3,
             LoginFailuresPerName = 5,
             LoginFailuresPerAddress = 100,   // every test device shares the loopback address
+            Time = Clock,
             ConfigureLogging = b => b.AddProvider(Log),
         });
     }

@@ -204,6 +204,19 @@ public sealed class AccountCommandTests : IAsyncLifetime
     }
 
     [Theory]
+    [InlineData("Android", "Android")]
+    [InlineData("\u202EdiordnA", "diordnA")]                    // a right-to-left override would turn the row around
+    [InlineData("And\u200Froid\u2066\u2069", "Android")]        // marks and isolates
+    [InlineData("Li\u0000nux\uE000", "Linux")]                   // control and private-use characters
+    [InlineData("  Desk\t top  ", "Desk top")]
+    [InlineData("AAAAAAAAAAAAAAAAAAAAAAAA", "AAAAAAAAAAAAAAAA")]
+    public async Task The_platform_name_is_cleaned_like_a_nickname(string sent, string stored)
+    {
+        var reply = await _h.Account("TReq_Login", new { Device_Id = "os-" + Guid.NewGuid().ToString("N"), OS = sent, Login_Name = "", Login_Key = "" });
+        Assert.Equal(stored, (string)reply.Cmd!["User_Data"]!["OS"]!);
+    }
+
+    [Theory]
     [InlineData("\u0001\u0002\u0003")]
     [InlineData(" \t\r\n ")]
     [InlineData("")]

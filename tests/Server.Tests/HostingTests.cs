@@ -23,7 +23,7 @@ public sealed class HostingTests
             Assert.Contains("localhost", names.EnumerateDnsNames());
             using (var key = cert.GetECDsaPublicKey()) Assert.Equal(256, key!.KeySize);
             var (session, _) = await h.LoginAsync("d");
-            await h.Title("TReq_Update_LeaderBoard", new { Level = 1, Star = 3, Play_Time = 5f }, session);
+            await h.PlayAsync(session, 1, 3, 5f);
         }
         await using (var again = await ServerHarness.StartAsync(directory: directory))
         {
@@ -80,6 +80,7 @@ public sealed class HostingTests
         await h.Account("TReq_Update_PrivacyPolicy", new { Privacy_Policy = 1 }, session);
         var play = await h.Title("TReq_Play_Game", new { Level = 0, Language = "zh_TW" }, session);
         Assert.Equal(1, (int)play.Cmd!["Level"]!);
+        h.Time.Advance(TimeSpan.FromSeconds(40));
         var result = await h.Title("TReq_Update_LeaderBoard", new { Level = 1, Star = 2, Play_Time = 33.5f }, session);
         Assert.Equal(1, (int)result.Cmd!["Total_LeaderBoard_User_Count"]!);
         Assert.Equal(0, (int)result.Cmd!["Owner_LeaderBoard_User_Data"]!["Idx"]!);

@@ -35,7 +35,7 @@ public sealed class RedisAwayTests
         {
             var (session, _) = await h.LoginAsync(device);
             await h.Account("TReq_Update_PrivacyPolicy", new { Privacy_Policy = 1 }, session);
-            Assert.False((await h.Title("TReq_Update_LeaderBoard", new { Level = 1, Star = stars, Play_Time = 40f }, session)).Error);
+            Assert.False((await h.PlayAsync(session, 1, stars, 40f)).Error);
             players.Add(session);
         }
         var a = (await h.Title("TReq_Title_Data1", new { }, players[0])).Cmd!;

@@ -139,6 +139,8 @@ public sealed class SecurityTests : IAsyncLifetime
         // Fields naming another user in a record are not honoured: the session decides.
         await _h.Account("TReq_Update_ProFile", new { NickName = "Mallory", Image_Type = 1, UId = (int)bobLogin["User_Data"]!["Id"]!, Id = (int)bobLogin["User_Data"]!["Id"]! }, alice);
         await _h.Title("TReq_Use_Hint", new { UId = (int)bobLogin["User_Data"]!["Id"]! }, alice);
+        await _h.Title("TReq_Play_Game", new { Level = 1, Language = "zh_TW", UId = (int)bobLogin["User_Data"]!["Id"]! }, alice);
+        _h.Time.Advance(TimeSpan.FromSeconds(10));
         await _h.Title("TReq_Update_LeaderBoard", new { Level = 1, Star = 3, Play_Time = 10f, UId = (int)bobLogin["User_Data"]!["Id"]! }, alice);
 
         var (_, bobAgain) = await _h.LoginAsync("bob");

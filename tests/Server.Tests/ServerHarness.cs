@@ -96,6 +96,14 @@ internal sealed class ServerHarness : IAsyncDisposable
         return Reply.Decode(response.StatusCode, body);
     }
 
+    /// <summary>Hands the level out as the game asks for it, lets the claimed time pass on the clock, then posts the result.</summary>
+    public async Task<Reply> PlayAsync(string session, int level, int star, float seconds)
+    {
+        await Title("TReq_Play_Game", new { Level = level, Language = "zh_TW" }, session);
+        Time.Advance(TimeSpan.FromSeconds(seconds));
+        return await Title("TReq_Update_LeaderBoard", new { Level = level, Star = star, Play_Time = seconds }, session);
+    }
+
     /// <summary>Logs a new device in and returns its session and reply record.</summary>
     public async Task<(string Session, JsonObject Cmd)> LoginAsync(string device, string loginName = "", string loginKey = "")
     {

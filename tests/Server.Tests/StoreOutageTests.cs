@@ -16,7 +16,9 @@ public sealed class StoreOutageTests
         var relayed = new NpgsqlConnectionStringBuilder(store.ConnectionString) { Host = "127.0.0.1", Port = relay.Port, Timeout = 2, CommandTimeout = 3 }.ConnectionString;
         await using var h = await ServerHarness.StartAsync(o => { o.Storage = "postgres"; o.StorageConnectionString = relayed; });
         var (session, _) = await h.LoginAsync("outage-device");
-        Assert.False((await h.Title("TReq_Update_LeaderBoard", new { Level = 1, Star = 2, Play_Time = 30f }, session)).Error);
+        Assert.False((await h.PlayAsync(session, 1, 2, 30f)).Error);
+        Assert.False((await h.Title("TReq_Play_Game", new { Level = 2, Language = "zh_TW" }, session)).Error);
+        h.Time.Advance(TimeSpan.FromSeconds(20));
 
         relay.Cut();
         // Every command that needs the store: an error status the game retries, an envelope it can read, no record.

@@ -17,8 +17,7 @@ public sealed class TitleCommandTests : IAsyncLifetime
 
     public async Task DisposeAsync() => await _h.DisposeAsync();
 
-    private Task<Reply> Result(string session, int level, int star, float time) =>
-        _h.Title("TReq_Update_LeaderBoard", new { Level = level, Star = star, Play_Time = time }, session);
+    private Task<Reply> Result(string session, int level, int star, float time) => _h.PlayAsync(session, level, star, time);
 
     [Fact]
     public async Task Title_data_lists_pages_of_the_bank_the_memo_and_the_players_row()
@@ -72,6 +71,25 @@ public sealed class TitleCommandTests : IAsyncLifetime
         Assert.Equal(500, page2["Unlocked_ary"]!.AsArray().Count);
         var outside = await _h.Title("TReq_Level_Page_Data", new { Page = 3 }, session);
         Assert.Empty(outside.Cmd!["Unlocked_ary"]!.AsArray());
+    }
+
+    [Theory]
+    [InlineData(3)]
+    [InlineData(-1)]
+    [InlineData(536_870_912)]    // times 1000 wraps to 0 in 32 bits
+    [InlineData(4_294_968)]      // times 1000 wraps to page 0's first levels plus a little
+    [InlineData(int.MaxValue)]
+    [InlineData(int.MinValue)]
+    public async Task A_page_outside_the_bank_is_no_such_page_however_large_its_number(int page)
+    {
+        var (session, _) = await _h.LoginAsync("d");
+        await Result(session, 1, 3, 40f);
+        var reply = await _h.Title("TReq_Level_Page_Data", new { Page = page }, session);
+        Assert.Equal(HttpStatusCode.OK, reply.Status);
+        Assert.True(reply.Error);
+        Assert.Equal("no such page", reply.Message);
+        Assert.Empty(reply.Cmd!["Unlocked_ary"]!.AsArray());
+        Assert.Empty(reply.Cmd!["Star_ary"]!.AsArray());
     }
 
     [Fact]
@@ -131,7 +149,9 @@ public sealed class TitleCommandTests : IAsyncLifetime
     public async Task Impossible_results_are_answered_but_not_recorded(int level, int star, float time)
     {
         var (session, _) = await _h.LoginAsync("d");
-        var reply = await Result(session, level, star, time);
+        await _h.Title("TReq_Play_Game", new { Level = level, Language = "zh_TW" }, session);
+        _h.Time.Advance(TimeSpan.FromHours(1));
+        var reply = await _h.Title("TReq_Update_LeaderBoard", new { Level = level, Star = star, Play_Time = time }, session);
         Assert.Equal(HttpStatusCode.OK, reply.Status);
         Assert.True(reply.Error);
         Assert.Equal(0, (int)reply.Cmd!["Owner_LeaderBoard_User_Data"]!["Star"]!);
@@ -201,9 +221,15 @@ public sealed class TitleCommandTests : IAsyncLifetime
         Assert.Equal(3, (int)first["Hints"]!);
         Assert.Equal(6, (int)(await Buy("Free_Hints")).Cmd!["Hints"]!);
 
-        // Nothing granted: an empty body, so the game shows no toast (not an empty one) and does not retry.
-        // Paid items are not granted by asking either.
-        foreach (var item in new[] { "Free_Hints", "Remove_AD", "Free_Remove_AD", "" })
+        // Over the limit: a record the game shows as "not now", with the stock as it is.
+        var limited = await Buy("Free_Hints");
+        Assert.Equal(HttpStatusCode.OK, limited.Status);
+        Assert.True(limited.Error);
+        Assert.Equal("Free_Hints_Limit", (string)limited.Cmd!["Item_Type"]!);
+        Assert.Equal(6, (int)limited.Cmd!["Hints"]!);
+
+        // Paid items are not granted by asking: an empty body, so the game shows no toast (not an empty one) and does not retry.
+        foreach (var item in new[] { "Remove_AD", "Free_Remove_AD", "" })
         {
             var refused = await Buy(item);
             Assert.Equal(HttpStatusCode.OK, refused.Status);

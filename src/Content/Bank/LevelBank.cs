@@ -63,6 +63,42 @@ public sealed class LevelBank : IDisposable
         }
     }
 
+    /// <summary>
+    /// Whether the bank file's header names this version, read from its first bytes only. A bank built
+    /// before the header carried the version reads as not current until <see cref="StampHeader"/>.
+    /// </summary>
+    public static bool HeaderIsCurrent(string dataDirectory)
+    {
+        var header = new byte[72];
+        try
+        {
+            using var file = new FileStream(BankFile.PathIn(dataDirectory), FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+            if (file.ReadAtLeast(header, header.Length, throwOnEndOfStream: false) < header.Length) return false;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return false; }
+        return System.Text.Encoding.ASCII.GetString(header, 0, 16) == "SQLite format 3\0"
+               && System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(header.AsSpan(60)) == int.Parse(BankFile.FormatVersion, System.Globalization.CultureInfo.InvariantCulture)
+               && System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(header.AsSpan(68)) == BankFile.ApplicationId;
+    }
+
+    /// <summary>Writes the version into the header of a usable bank that lacks it; false when the bank is not usable.</summary>
+    public static bool StampHeader(string dataDirectory)
+    {
+        if (!TryOpen(dataDirectory, out var bank, out _)) return false;
+        bank!.Dispose();
+        if (HeaderIsCurrent(dataDirectory)) return true;
+        try
+        {
+            using var connection = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = BankFile.PathIn(dataDirectory), Pooling = false }.ToString());
+            connection.Open();
+            using var command = connection.CreateCommand();
+            command.CommandText = BankFile.HeaderPragmas;
+            command.ExecuteNonQuery();
+        }
+        catch (SqliteException) { return false; }
+        return HeaderIsCurrent(dataDirectory);
+    }
+
     /// <summary>The level text in "zh_CN" or "zh_TW"; null for a level out of range or another language.</summary>
     public string? GetLevelText(int level, string language)
     {

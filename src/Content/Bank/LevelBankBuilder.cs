@@ -1,8 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
 using Microsoft.Data.Sqlite;
-using QuietLantern.Content.Crossword;
-using QuietLantern.Content.Levels;
 
 namespace QuietLantern.Content.Bank;
 
@@ -14,8 +12,6 @@ public static class LevelBankBuilder
 {
     public const int DefaultCount = 3000;
     public const int DefaultSeed = 20261223;
-    // A level that keeps failing is generated again from the same stream this many times.
-    private const int AttemptsPerLevel = 50;
 
     public static LevelBuildSummary Build(string dataDirectory, int count, int seed, IProgress<LevelBuildProgress>? progress) =>
         Build(dataDirectory, count, seed, progress, ContentPackages.Locate());
@@ -50,34 +46,29 @@ public static class LevelBankBuilder
             return new LevelBuildSummary { Error = $"cannot use the data directory {dataDirectory}: {e.Message}" };
         }
 
-        var generating = new Stopwatch();
-        Made made;
+        Stopwatch generating = new(), finishing = new();
+        MadeLevels made;
         try
         {
             using (var connection = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = temp, Pooling = false }.ToString()))
             {
                 connection.Open();
-                Execute(connection, "PRAGMA journal_mode = OFF; PRAGMA synchronous = OFF;");
+                // A level text (about 2 KB in UTF-8) fits a 16 KB page whole, where 4 KB pages give each one an
+                // overflow page: the file is smaller by two fifths and written faster. The cache holds the whole
+                // file, so nothing is written before the commit.
+                Execute(connection, "PRAGMA page_size = 16384; PRAGMA cache_size = -65536; PRAGMA journal_mode = OFF; PRAGMA synchronous = OFF;");
                 Execute(connection, BankFile.Schema);
+                Execute(connection, BankFile.HeaderPragmas);
                 using var transaction = connection.BeginTransaction();
-                using var insert = connection.CreateCommand();
-                insert.CommandText = "INSERT INTO levels (level, language, text) VALUES ($level, $language, $text)";
-                var pLevel = insert.Parameters.Add("$level", SqliteType.Integer);
-                var pLanguage = insert.Parameters.Add("$language", SqliteType.Text);
-                var pText = insert.Parameters.Add("$text", SqliteType.Text);
-                insert.Prepare();
+                using var insert = new LevelInsert(connection);
                 generating.Start();
-                made = Generate(source, count, seed, workers, progress, (number, level) =>
+                made = LevelMaker.Make(source, count, seed, workers, progress, (number, cn, tw) =>
                 {
-                    pLevel.Value = number;
-                    pLanguage.Value = "zh_CN";
-                    pText.Value = level.Cn;
-                    insert.ExecuteNonQuery();
-                    pLanguage.Value = "zh_TW";
-                    pText.Value = level.Tw;
-                    insert.ExecuteNonQuery();
+                    insert.Add(number, "zh_CN"u8, cn);
+                    insert.Add(number, "zh_TW"u8, tw);
                 });
                 generating.Stop();
+                finishing.Start();
                 if (made.Failed is not null) transaction.Rollback();
                 else
                 {
@@ -95,6 +86,7 @@ public static class LevelBankBuilder
             // The file goes to disk before its name does, so a crash never leaves half a bank in place.
             using (var stream = new FileStream(temp, FileMode.Open, FileAccess.ReadWrite)) stream.Flush(true);
             File.Move(temp, target, overwrite: true);
+            finishing.Stop();
         }
         catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
         {
@@ -102,14 +94,11 @@ public static class LevelBankBuilder
         }
 
         var entries = source.Lexicon.Entries;
-        int words = 0, restored = 0, readings = 0, ownMasked = 0, otherMasked = 0, maskedLevels = 0;
-        foreach (var (_, _, level) in made.Levels)
+        int words = 0, restored = 0, readings = 0;
+        foreach (var level in made.Ranks)
         {
-            words += level.Ranks.Count;
-            ownMasked += level.OwnMasked;
-            otherMasked += level.OtherMasked;
-            if (level.OwnMasked + level.OtherMasked > 0) maskedLevels++;
-            foreach (var rank in level.Ranks)
+            words += level.Count;
+            foreach (var rank in level)
             {
                 if (entries[rank].Restored > 0) restored++;
                 if (entries[rank].Reading.Length > 0) readings++;
@@ -124,123 +113,16 @@ public static class LevelBankBuilder
             IdiomsUsable = entries.Count,
             IdiomsUsed = made.IdiomsUsed,
             Words = words,
-            OwnMasked = ownMasked,
-            OtherMasked = otherMasked,
-            MaskedLevels = maskedLevels,
+            OwnMasked = made.OwnMasked,
+            OtherMasked = made.OtherMasked,
+            MaskedLevels = made.MaskedLevels,
             Restored = restored,
             Readings = readings,
             Elapsed = clock.Elapsed,
             Generating = generating.Elapsed,
+            Finishing = finishing.Elapsed,
             BankFile = target,
         };
-    }
-
-    private sealed record Made((string Cn, string Tw, GeneratedLevel Level)[] Levels, int Rejected, int IdiomsUsed, int? Failed);
-
-    /// <summary>
-    /// Makes every level on several threads. Each thread takes the next level number and starts it once the
-    /// levels <see cref="CrosswordGenerator.UseLag"/> before it are recorded; finished levels are recorded in
-    /// order. A level thus depends on the seed, its number and the levels well before it only, and a seed
-    /// builds the same bank on any number of cores.
-    /// </summary>
-    private static Made Generate(ContentSource source, int count, int seed, int workers, IProgress<LevelBuildProgress>? progress,
-        Action<int, (string Cn, string Tw, GeneratedLevel Level)> store)
-    {
-        var ledger = new UseLedger(source.Lexicon.Entries.Count);
-        var levels = new (string Cn, string Tw, GeneratedLevel Level)?[count];
-        var refused = new int[count];
-        var gate = new object();
-        int next = 0, recorded = 0, failed = 0, reported = 0;
-        var threads = workers > 0 ? workers : Environment.ProcessorCount;
-
-        void Work()
-        {
-            var generator = new CrosswordGenerator(source.Lexicon, ledger);
-            while (true)
-            {
-                var i = Interlocked.Increment(ref next) - 1;
-                if (i >= count || Volatile.Read(ref failed) != 0) return;
-                var needed = i + 1 - CrosswordGenerator.UseLag(i + 1);
-                if (Volatile.Read(ref recorded) < needed)
-                    lock (gate)
-                        while (recorded < needed && failed == 0) Monitor.Wait(gate);
-                if (Volatile.Read(ref failed) != 0) return;
-                var level = MakeLevel(generator, i + 1, seed, out refused[i]);
-                lock (gate)
-                {
-                    if (level is null) { failed = failed == 0 ? i + 1 : Math.Min(failed, i + 1); Monitor.PulseAll(gate); return; }
-                    levels[i] = level;
-                    var before = recorded;
-                    while (recorded < count && levels[recorded] is { } done)
-                    {
-                        ledger.Record(recorded + 1, done.Level.Ranks);
-                        Volatile.Write(ref recorded, recorded + 1);
-                    }
-                    if (recorded != before) Monitor.PulseAll(gate);
-                    // Progress in tenths, from whichever thread recorded past the mark.
-                    if (progress is not null && recorded * 10 / count > reported)
-                    {
-                        reported = recorded * 10 / count;
-                        progress.Report(new LevelBuildProgress("building", recorded, count));
-                    }
-                }
-            }
-        }
-
-        if (threads == 1)
-        {
-            Work();
-            for (var i = 0; i < count && failed == 0; i++) store(i + 1, levels[i]!.Value);
-        }
-        else
-        {
-            // The calling thread stores the levels in order while the workers make the next ones.
-            var work = Task.Run(() => Parallel.For(0, threads, new ParallelOptions { MaxDegreeOfParallelism = threads }, _ => Work()));
-            var stored = 0;
-            try
-            {
-                while (stored < count)
-                {
-                    int upTo;
-                    lock (gate)
-                    {
-                        while (recorded == stored && failed == 0 && !work.IsCompleted) Monitor.Wait(gate, 50);
-                        upTo = recorded;
-                    }
-                    for (; stored < upTo; stored++) store(stored + 1, levels[stored]!.Value);
-                    if (failed != 0 || (work.IsCompleted && Volatile.Read(ref recorded) == stored)) break;
-                }
-            }
-            finally
-            {
-                // A store that failed stops the workers too.
-                if (stored < count)
-                    lock (gate)
-                    {
-                        if (failed == 0) failed = -1;
-                        Monitor.PulseAll(gate);
-                    }
-                work.Wait();
-            }
-        }
-        if (failed != 0) return new Made([], 0, 0, failed);
-        return new Made(levels.Select(l => l!.Value).ToArray(), refused.Sum(), ledger.IdiomsUsed(), null);
-    }
-
-    /// <summary>One level in both scripts that passes validation; null when every attempt failed.</summary>
-    private static (string Cn, string Tw, GeneratedLevel Level)? MakeLevel(CrosswordGenerator generator, int level, int seed, out int refused)
-    {
-        refused = 0;
-        var random = LevelRandom.ForLevel(seed, level);
-        for (var attempt = 0; attempt < AttemptsPerLevel; attempt++)
-        {
-            var made = generator.Generate(level, random);
-            if (made is null) continue;
-            string cn = LevelText.Write(made.Simplified), tw = LevelText.Write(made.Traditional);
-            if (LevelValidator.ValidatePair(cn, tw).Ok) return (cn, tw, made);
-            refused++;
-        }
-        return null;
     }
 
     private static LevelBuildSummary Fail(string temp, string error)

@@ -28,6 +28,9 @@ public sealed record LevelBuildSummary
     public TimeSpan Elapsed { get; init; }
     /// <summary>The part of <see cref="Elapsed"/> spent making and storing the levels, before the file is finished.</summary>
     public TimeSpan Generating { get; init; }
+    /// <summary>The part of <see cref="Elapsed"/> after the last level is stored: the commit, the file to disk, its
+    /// rename. No core can share it.</summary>
+    public TimeSpan Finishing { get; init; }
     public string? BankFile { get; init; }
     public string? Error { get; init; }
     public bool Succeeded => Error is null;

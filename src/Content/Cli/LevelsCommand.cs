@@ -77,6 +77,8 @@ internal static class LevelsCommand
         if (options.Has("--if-missing") && LevelBank.TryOpen(data, out var present, out _))
         {
             present!.Dispose();
+            // A bank from before its header carried the version is kept; the header is brought up to date.
+            LevelBank.StampHeader(data);
             output.WriteLine($"level bank present in {data}; nothing to build");
             return 0;
         }

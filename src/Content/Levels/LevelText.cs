@@ -11,9 +11,13 @@ namespace QuietLantern.Content.Levels;
 /// </summary>
 public static class LevelText
 {
-    public static string Write(LevelLayout layout)
+    public static string Write(LevelLayout layout) => Write(layout, new StringBuilder(256 + layout.Words.Count * 160));
+
+    /// <summary>Writes into <paramref name="text"/>, emptied first: a builder making level after level keeps one
+    /// buffer, and only the finished text is new.</summary>
+    public static string Write(LevelLayout layout, StringBuilder text)
     {
-        var text = new StringBuilder(256 + layout.Words.Count * 160);
+        text.Clear();
         text.Append("[Data]\r\nWords_Count=").Append(layout.Words.Count.ToString(CultureInfo.InvariantCulture))
             .Append("\r\nAns=").Append(layout.Ans).Append("\r\n");
         for (var i = 0; i < layout.Words.Count; i++)

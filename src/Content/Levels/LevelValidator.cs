@@ -1,13 +1,12 @@
 using System.Globalization;
 using QuietLantern.Content.Crossword;
 using QuietLantern.Content.Idioms;
-using QuietLantern.Game.Formats;
 
 namespace QuietLantern.Content.Levels;
 
 /// <summary>
-/// Re-reads a stored level text with the game's INI reader and checks every rule of a level: the Data
-/// section, one Path section per word and nothing else, words of Chinese characters inside the board,
+/// Re-reads a stored level text by the game's INI line rules (<see cref="IniLookup"/>) and checks every rule
+/// of a level: the Data section, one Path section per word and nothing else, words of Chinese characters inside the board,
 /// crossings that share their character, no word touching another except at crossings, all words
 /// connected, a cell state for exactly the covered cells, every word with a given and a blank cell, no
 /// more blanks than the tray holds, and no explanation that gives away a word of the board.
@@ -19,6 +18,7 @@ public static class LevelValidator
     private const int Size = CrosswordGrid.Size;
     private static readonly string[] PathKeys = ["X", "Y", "Dir", "Words", "Memo", "Pinyin"];
     private static readonly string[] DataKeys = ["Words_Count", "Ans"];
+    private static readonly string[] PathNames = Enumerable.Range(0, MaxWords).Select(i => "Path" + i.ToString(CultureInfo.InvariantCulture)).ToArray();
 
     public static LevelCheck Validate(string? text) => Validate(text, out _);
 
@@ -27,47 +27,49 @@ public static class LevelValidator
     {
         layout = null;
         if (string.IsNullOrWhiteSpace(text)) return Fail(LevelFault.Empty, "no text");
-        var ini = new IniFile();
-        ini.LoadFromText(text, false);
-        if (ini.GetSection("Data") is null) return Fail(LevelFault.Empty, "no Data section");
+        var ini = new IniLookup(text);
+        var data = ini.FindSection("Data");
+        if (data < 0) return Fail(LevelFault.Empty, "no Data section");
 
-        var count = ini.GetValue_AsInt("Data", "Words_Count", -1);
+        var count = ini.GetInt(data, "Words_Count", -1);
         if (count < 1) return Fail(LevelFault.BadWordCount, "Words_Count is missing or below 1");
         if (count > MaxWords) return Fail(LevelFault.TooManyWords, $"{count} words, at most {MaxWords}");
 
-        foreach (var section in ini.Sections)
+        for (var s = 0; s < ini.SectionCount; s++)
         {
-            var expected = section.Name.Equals("Data", StringComparison.OrdinalIgnoreCase) ? DataKeys
-                : IsPathSection(section.Name, count) ? PathKeys : null;
+            var name = ini.SectionName(s);
+            var expected = name.Equals("Data", StringComparison.OrdinalIgnoreCase) ? DataKeys
+                : IsPathSection(name, count) ? PathKeys : null;
             if (expected is null)
-                return Fail(section.Name.StartsWith("Path", StringComparison.OrdinalIgnoreCase) ? LevelFault.ExtraPath : LevelFault.UnexpectedEntry,
-                    $"unexpected section [{section.Name}]");
-            foreach (var key in section.Keys)
-                if (!expected.Contains(key.Name, StringComparer.OrdinalIgnoreCase))
-                    return Fail(LevelFault.UnexpectedEntry, $"unexpected key {key.Name} in [{section.Name}]");
+                return Fail(name.StartsWith("Path", StringComparison.OrdinalIgnoreCase) ? LevelFault.ExtraPath : LevelFault.UnexpectedEntry,
+                    $"unexpected section [{name}]");
+            if (ini.FirstKeyNotIn(s, expected) is { } key)
+                return Fail(LevelFault.UnexpectedEntry, $"unexpected key {key} in [{name}]");
         }
 
-        var ans = ini.GetValue_AsString("Data", "Ans", "");
-        if (ans.Length != Size * Size || ans.Any(c => c is not ('0' or '1' or '2')))
+        var ans = ini.GetString(data, "Ans", "");
+        if (ans.Length != Size * Size || ans.AsSpan().ContainsAnyExcept('0', '1', '2'))
             return Fail(LevelFault.BadAns, "Ans must be 100 characters of 0, 1 and 2");
 
         var words = new List<PlacedWord>(count);
         for (var i = 0; i < count; i++)
         {
-            var name = string.Format(CultureInfo.InvariantCulture, "Path{0}", i);
-            if (ini.GetSection(name) is null) return Fail(LevelFault.MissingPath, $"no [{name}]");
-            int x = ini.GetValue_AsInt(name, "X", -1), y = ini.GetValue_AsInt(name, "Y", -1);
-            var dir = ini.GetValue_AsInt(name, "Dir", -1);
+            var name = PathNames[i];
+            var path = ini.FindSection(name);
+            if (path < 0) return Fail(LevelFault.MissingPath, $"no [{name}]");
+            int x = ini.GetInt(path, "X", -1), y = ini.GetInt(path, "Y", -1);
+            var dir = ini.GetInt(path, "Dir", -1);
             if (x is < 0 or >= Size || y is < 0 or >= Size) return Fail(LevelFault.BadCoordinate, $"{name}: X and Y must be 0 to 9");
             if (dir is not (0 or 1)) return Fail(LevelFault.BadDirection, $"{name}: Dir must be 0 or 1");
-            var text0 = ini.GetValue_AsString(name, "Words", "");
+            var text0 = ini.GetString(path, "Words", "");
             if (!Lexicon.IsBoardWord(text0)) return Fail(LevelFault.NotAnIdiom, $"{name}: \"{text0}\" is not 4 to 10 Chinese characters");
-            var memo = ini.GetValue_AsString(name, "Memo", "");
-            if (memo.Trim().Length == 0) return Fail(LevelFault.NoMemo, $"{name}: no Memo");
-            var word = new PlacedWord(x, y, dir, text0, memo, ini.GetValue_AsString(name, "Pinyin", ""));
+            var memo = ini.GetString(path, "Memo", "");
+            if (memo.AsSpan().Trim().IsEmpty) return Fail(LevelFault.NoMemo, $"{name}: no Memo");
+            var word = new PlacedWord(x, y, dir, text0, memo, ini.GetString(path, "Pinyin", ""));
             var (ex, ey) = word.Cell(word.Length - 1);
             if (ex >= Size || ey >= Size) return Fail(LevelFault.OutsideBoard, $"{name}: {text0} leaves the board");
-            if (words.Any(w => w.Text == text0)) return Fail(LevelFault.DuplicateWord, $"{name}: {text0} is on the board twice");
+            foreach (var placed in words)
+                if (placed.Text == text0) return Fail(LevelFault.DuplicateWord, $"{name}: {text0} is on the board twice");
             words.Add(word);
         }
 
@@ -164,10 +166,10 @@ public static class LevelValidator
         return LevelCheck.Pass;
     }
 
-    private static bool IsPathSection(string name, int count) =>
+    private static bool IsPathSection(ReadOnlySpan<char> name, int count) =>
         name.Length > 4 && name.StartsWith("Path", StringComparison.OrdinalIgnoreCase) &&
-        int.TryParse(name.AsSpan(4), NumberStyles.None, CultureInfo.InvariantCulture, out var i) && i < count &&
-        name.AsSpan(4).ToString() == i.ToString(CultureInfo.InvariantCulture);
+        int.TryParse(name[4..], NumberStyles.None, CultureInfo.InvariantCulture, out var i) && i < count &&
+        name[4..].SequenceEqual(PathNames[i].AsSpan(4));
 
     private static LevelCheck Fail(LevelFault fault, string detail) => new(fault, detail);
 

@@ -13,22 +13,7 @@ public static class DesktopApp
     public const int ExitFailed = 1;
     public const int ExitUsage = 2;
     public const int ExitMissingContent = 3;
-
-    /// <summary>
-    /// A screenshot shows a screen as a new player sees it: unless a data folder was chosen on the command
-    /// line or in the environment, its preferences and credentials live in a throw-away folder, so that
-    /// neither the player's choices change the picture nor the run changes the player's choices. The embedded
-    /// server keeps its own data (and level bank) where it is.
-    /// </summary>
-    public static DesktopSettings PlayerDataFor(RunOptions run, DesktopSettings settings, CommandLine commandLine,
-        IReadOnlyDictionary<string, string?> environment)
-    {
-        if (run.Screenshot is null) return settings;
-        if (commandLine.SettingOverrides.ContainsKey(nameof(DesktopSettings.DataDirectory))) return settings;
-        if (environment.TryGetValue("QL_DATA_DIR", out var chosen) && !string.IsNullOrEmpty(chosen)) return settings;
-        var scratch = Path.Combine(Path.GetTempPath(), "quiet-lantern-screenshot-" + Guid.NewGuid().ToString("N"));
-        return settings with { DataDirectory = scratch };
-    }
+    public const int ExitAlreadyRunning = 4;
 
     public static int Run(string[] args)
     {
@@ -36,6 +21,7 @@ public static class DesktopApp
         var phases = environment.TryGetValue(StartPhases.Environment_Variable, out var phasesPath) && !string.IsNullOrEmpty(phasesPath)
             ? new StartPhases(phasesPath)
             : null;
+        phases?.MarkScript(environment.GetValueOrDefault(StartPhases.Script_Done_Variable));
         phases?.Mark("process");
         var commandLine = CommandLine.Parse(args);
         if (commandLine.Error is { } error)
@@ -71,25 +57,32 @@ public static class DesktopApp
             return ExitUsage;
         }
 
+        var plan = RunPlan.For(run, settings, commandLine, environment, screens.NeedsServer(screen));
+        using var gameLock = GameLock.TryTake(plan.Settings.DataDirectory, out var lockProblem);
+        if (gameLock is null)
+        {
+            ConsoleLog.Write(lockProblem!);
+            plan.CleanUp();
+            return ExitAlreadyRunning;
+        }
+
         using var fonts = FontLibrary.LoadFromContent(content!);
         var measurer = new FontTextMeasurer(fonts);
         var audio = new DesktopAudioDevice(new MonoGameSoundBackend(), ConsoleLog.Write);
 
-        // A screenshot shows one screen as built and needs no server, unless the screen plays against
-        // one; it then gets its own on a free port, so that a game already running does not stand in its way.
-        var (endpoint, server) = run.Screenshot is null
-            ? EmbeddedServer.StartAsync(settings, ConsoleLog.Write).GetAwaiter().GetResult()
-            : screens.NeedsServer(screen)
-                ? EmbeddedServer.StartAsync(settings, ConsoleLog.Write, EmbeddedServer.AnyPortUrls).GetAwaiter().GetResult()
-                : (null, null);
+        var started = plan.StartsServer
+            ? EmbeddedServer.StartAsync(plan.Settings, ConsoleLog.Write, plan.ServerUrls, plan.SharedLevelBank).GetAwaiter().GetResult()
+            : new ServerStart(null, null, null);
+        var server = started.Server;
         phases?.Mark("server ready");
-        var playerSettings = PlayerDataFor(run, settings, commandLine, environment);
+        var playerSettings = plan.Settings;
         Engine.Core.EngineServices? services = null;
         try
         {
-            services = GameServices.Create(playerSettings, content!, audio, endpoint, environment);
+            services = GameServices.Create(playerSettings, content!, audio, started.Endpoint, environment, started.Cause);
             var options = new WindowOptions
             {
+                Title = Game.Shell.GameName.WindowTitle,
                 Width = settings.WindowWidth,
                 Height = settings.WindowHeight,
                 FrameRateOverride = settings.FrameRate,
@@ -128,9 +121,8 @@ public static class DesktopApp
             (services?.Get<Engine.Services.Http.IHttpService>() as IDisposable)?.Dispose();
             (services?.Get<Game.UI.TProFile_Settings>()?.Http as IDisposable)?.Dispose();
             server?.DisposeAsync().AsTask().GetAwaiter().GetResult();
-            if (playerSettings.DataDirectory != settings.DataDirectory)
-                try { Directory.Delete(playerSettings.DataDirectory, recursive: true); }
-                catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+            gameLock.Dispose();
+            plan.CleanUp();
         }
     }
 

@@ -19,7 +19,9 @@ public static class GameServices
     /// <summary>The advertising service's own store: the player's consent decision.</summary>
     public const string AdvertisingFile = "advertising.json";
 
-    public static EngineServices Create(DesktopSettings settings, string contentDirectory, DesktopAudioDevice audio, ServerEndpoint? server, IReadOnlyDictionary<string, string?> environment)
+    /// <param name="unavailable">Why there is no server, when it failed to start: every request then ends with that reason.</param>
+    public static EngineServices Create(DesktopSettings settings, string contentDirectory, DesktopAudioDevice audio, ServerEndpoint? server, IReadOnlyDictionary<string, string?> environment,
+        string? unavailable = null)
     {
         var log = new LineLog(Console.Error);
         var data = settings.DataDirectory;
@@ -51,13 +53,16 @@ public static class GameServices
         {
             services.Set(server);
             services.Set(new NetSettings { Server_Url = server.Url.ToString() });
-            var game = new PinnedHttpService(server.CertificateSha256);
+            var timeout = TimeSpan.FromSeconds(settings.RequestTimeoutSeconds);
+            var game = new PinnedHttpService(server.CertificateSha256, timeout);
             services.Set<IHttpService>(game);
             services.Set(new TProFile_Settings
             {
-                Http = new HostRoutedHttpService(server.Url, game, new PinnedHttpService((string?)null)),
+                Http = new HostRoutedHttpService(server.Url, game, new PinnedHttpService((string?)null, timeout)),
             });
         }
+        else if (unavailable is not null)
+            services.Set<IHttpService>(new UnavailableHttpService(unavailable));
         return services;
     }
 }

@@ -17,15 +17,28 @@ public sealed class StartPhases(string path)
 {
     public const string Environment_Variable = "QL_START_PHASES";
 
+    /// <summary>Set by ./run to the Unix time (seconds) at which it hands over to the program: the script's share.</summary>
+    public const string Script_Done_Variable = "QL_START_EXEC_AT";
+
     private readonly DateTime _processStart = Process.GetCurrentProcess().StartTime.ToUniversalTime();
     private readonly List<(string Name, double Seconds)> _marks = new();
     private bool _subscribed;
     private bool _done;
 
-    public void Mark(string name)
+    public void Mark(string name) => MarkAt(name, DateTime.UtcNow);
+
+    public void MarkAt(string name, DateTime utc)
     {
         if (_marks.Any(m => m.Name == name)) return;
-        _marks.Add((name, (DateTime.UtcNow - _processStart).TotalSeconds));
+        _marks.Add((name, (utc - _processStart).TotalSeconds));
+    }
+
+    /// <summary>The script's hand-over time from its variable (a Unix time, either decimal mark), when set.</summary>
+    public void MarkScript(string? unixSeconds)
+    {
+        if (string.IsNullOrEmpty(unixSeconds)) return;
+        if (!double.TryParse(unixSeconds.Replace(',', '.'), NumberStyles.Float, CultureInfo.InvariantCulture, out var seconds)) return;
+        MarkAt("script", DateTime.UnixEpoch.AddSeconds(seconds));
     }
 
     public void After_Frame(EngineRuntime runtime)

@@ -71,8 +71,8 @@ internal sealed class HelloScreen : IFrameSource
         w.Image(_glow, U(600, 40, 96, 96), unit, Color4.White.WithAlpha(glowAlpha));
         if (_icons[0] is { } lantern) w.Quad(lantern, U(612, 52, 72, 72), Color4.White);
 
-        Centered(w, "靜夜燈 · 成語填字", 60, 56, Palette.Gold, FontWeight.Bold, unit, left);
-        Centered(w, "静夜灯 · 成语填字", 130, 40, Palette.Paper, FontWeight.Bold, unit, left);
+        Centered(w, Game.Shell.GameName.TraditionalTitle, 60, 56, Palette.Gold, FontWeight.Bold, unit, left);
+        Centered(w, Game.Shell.GameName.SimplifiedTitle, 130, 40, Palette.Paper, FontWeight.Bold, unit, left);
 
         string[] board = { "說", "現", "們", "话" };
         for (var i = 0; i < board.Length; i++)

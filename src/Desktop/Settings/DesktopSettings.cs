@@ -33,5 +33,8 @@ public sealed record DesktopSettings
     /// <summary>False: no banner, interstitial or rewarded video is ever shown.</summary>
     public bool Advertising { get; init; } = true;
 
+    /// <summary>Seconds one server request may take before it counts as a failed attempt (1 to 300).</summary>
+    public int RequestTimeoutSeconds { get; init; } = (int)Engine.Services.Http.PinnedHttpService.DefaultTimeout.TotalSeconds;
+
     public bool UsesEmbeddedServer => ServerUrl.Length == 0;
 }

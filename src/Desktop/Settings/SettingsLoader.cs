@@ -24,6 +24,7 @@ public static partial class SettingsLoader
         ["QL_CONTENT_DIR"] = nameof(DesktopSettings.ContentDirectory),
         ["QL_EMBEDDED_SERVER_PORT"] = nameof(DesktopSettings.EmbeddedServerPort),
         ["QL_ADVERTISING"] = nameof(DesktopSettings.Advertising),
+        ["QL_REQUEST_TIMEOUT"] = nameof(DesktopSettings.RequestTimeoutSeconds),
     };
 
     /// <summary>
@@ -136,6 +137,13 @@ public static partial class SettingsLoader
                     return s;
                 }
                 return s with { EmbeddedServerPort = port };
+            case "requesttimeoutseconds":
+                if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var timeout) || timeout is < 1 or > 300)
+                {
+                    Bad($"must be a whole number of seconds from 1 to 300 (\"{value}\")");
+                    return s;
+                }
+                return s with { RequestTimeoutSeconds = timeout };
             case "banneradunitid":
             case "interstitialadunitid":
                 if (value.Length == 0 || value.Length > 200 || value.Any(char.IsControl))

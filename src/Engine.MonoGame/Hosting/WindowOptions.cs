@@ -8,7 +8,7 @@ public sealed record WindowOptions
 
     public int Width { get; init; } = DefaultWidth;
     public int Height { get; init; } = DefaultHeight;
-    public string Title { get; init; } = "Quiet Lantern";
+    public string Title { get; init; } = "";
 
     /// <summary>
     /// When set, overrides whatever frame rate the game asks for: N &gt; 0 caps at N, 0 lifts the cap.

@@ -3,7 +3,6 @@ using System.Collections.Generic;
 using System.Globalization;
 using System.IO;
 using System.Text;
-using System.Text.RegularExpressions;
 
 namespace QuietLantern.Game.Formats;
 
@@ -24,16 +23,7 @@ sealed partial class IniFile
 {
     private static readonly StringComparer NameComparer = StringComparer.OrdinalIgnoreCase;
 
-    [GeneratedRegex(@"^([\s]*#.*)", RegexOptions.IgnoreCase | RegexOptions.Singleline)]
-    private static partial Regex CommentLine();
-
-    [GeneratedRegex(@"^[\s]*\[[\s]*([^\[\s].*[^\s\]])[\s]*\][\s]*$", RegexOptions.IgnoreCase | RegexOptions.Singleline)]
-    private static partial Regex SectionLine();
-
-    [GeneratedRegex(@"^\s*([^=\s]*)[^=]*=(.*)", RegexOptions.IgnoreCase | RegexOptions.Singleline)]
-    private static partial Regex KeyLine();
-
-    private readonly Named_Items<IniSection> m_sections = new();
+    private readonly Named_Items<IniSection> m_sections = new(static s => s.m_sSection);
 
     public IniFile() { }
 
@@ -43,7 +33,7 @@ sealed partial class IniFile
     {
         if (!bMerge) RemoveAllSections();
         if (string.IsNullOrEmpty(text)) return;
-        ParseLines(new StringReader(text));
+        ParseText(text);
     }
 
     /// <summary>Loads the text of a packaged text resource, opened by the caller's resource loader.</summary>
@@ -85,17 +75,20 @@ sealed partial class IniFile
 
     public string Get_Text() => Write("\r\n");
 
-    public IniSection AddSection(string? name)
+    public IniSection AddSection(string? name) => AddSection((name ?? "").AsSpan().Trim(), name);
+
+    public IniSection? GetSection(string? name) => m_sections.Find((name ?? "").AsSpan().Trim());
+
+    /// <summary>The section of the trimmed name; <paramref name="whole"/>, when given, is the untrimmed
+    /// string the name was cut from, used as the new name when it needed no trimming.</summary>
+    private IniSection AddSection(ReadOnlySpan<char> trimmed, string? whole)
     {
-        var trimmed = (name ?? "").Trim();
-        if (m_sections.TryGetValue(trimmed, out var existing)) return existing;
-        var section = new IniSection(this, trimmed);
-        m_sections.Add(trimmed, section);
+        if (m_sections.Find(trimmed) is { } existing) return existing;
+        var name = whole is not null && whole.Length == trimmed.Length ? whole : trimmed.ToString();
+        var section = new IniSection(this, name);
+        m_sections.Add(name, section);
         return section;
     }
-
-    public IniSection? GetSection(string? name) =>
-        m_sections.TryGetValue((name ?? "").Trim(), out var section) ? section : null;
 
     public bool RemoveSection(string? name)
     {
@@ -178,23 +171,30 @@ sealed partial class IniFile
         IniSection? current = null;
         // TextReader.ReadLine splits at "\n", "\r" and "\r\n", as the format asks.
         for (var line = reader.ReadLine(); line is not null; line = reader.ReadLine())
+            ParseLine(line, ref current);
+    }
+
+    /// <summary>Splits as <see cref="ParseLines"/> does, without a string per line.</summary>
+    private void ParseText(ReadOnlySpan<char> text)
+    {
+        IniSection? current = null;
+        var position = 0;
+        while (NextLine(text, ref position, out var line)) ParseLine(text[line], ref current);
+    }
+
+    private void ParseLine(ReadOnlySpan<char> line, ref IniSection? current)
+    {
+        switch (Classify(line, out var name, out var value))
         {
-            if (line.Length == 0) continue;
-            if (CommentLine().IsMatch(line)) continue;
-            var header = SectionLine().Match(line);
-            if (header.Success)
-            {
-                current = AddSection(header.Groups[1].Value);
-                continue;
-            }
-            if (current is null) continue;
-            var pair = KeyLine().Match(line);
-            if (pair.Success)
-            {
-                current.AddKey(pair.Groups[1].Value)?.SetValue(pair.Groups[2].Value);
-                continue;
-            }
-            current.AddKey(line);
+            case LineKind.Header:
+                current = AddSection(line[name], null);
+                break;
+            case LineKind.Pair when current is not null:
+                current.AddKey(line[name], null)?.SetValue(line[value].ToString());
+                break;
+            case LineKind.Bare when current is not null:
+                current.AddKey(line[name], null);
+                break;
         }
     }
 
@@ -221,7 +221,7 @@ sealed partial class IniFile
     {
         internal readonly IniFile m_pIniFile;
         internal string m_sSection;
-        internal readonly Named_Items<IniKey> m_keys = new();
+        internal readonly Named_Items<IniKey> m_keys = new(static k => k.m_sKey);
 
         internal IniSection(IniFile owner, string name)
         {
@@ -235,18 +235,19 @@ sealed partial class IniFile
 
         public string GetName() => m_sSection;
 
-        public IniKey? AddKey(string? name)
+        public IniKey? AddKey(string? name) => AddKey((name ?? "").AsSpan().Trim(), name);
+
+        public IniKey? GetKey(string? name) => m_keys.Find((name ?? "").AsSpan().Trim());
+
+        internal IniKey? AddKey(ReadOnlySpan<char> trimmed, string? whole)
         {
-            var trimmed = (name ?? "").Trim();
-            if (trimmed.Length == 0) return null;
-            if (m_keys.TryGetValue(trimmed, out var existing)) return existing;
-            var key = new IniKey(this, trimmed);
-            m_keys.Add(trimmed, key);
+            if (trimmed.IsEmpty) return null;
+            if (m_keys.Find(trimmed) is { } existing) return existing;
+            var name = whole is not null && whole.Length == trimmed.Length ? whole : trimmed.ToString();
+            var key = new IniKey(this, name);
+            m_keys.Add(name, key);
             return key;
         }
-
-        public IniKey? GetKey(string? name) =>
-            m_keys.TryGetValue((name ?? "").Trim(), out var key) ? key : null;
 
         public bool RemoveKey(string? name)
         {
@@ -323,42 +324,65 @@ sealed partial class IniFile
     /// <summary>Sections or keys by name (compared as the document compares names), in first-added order.</summary>
     internal sealed class Named_Items<T> where T : class
     {
-        private readonly Dictionary<string, T> m_byName = new(NameComparer);
+        // A level's sections hold a handful of keys: looking along the list is quicker than hashing and
+        // allocates less. A document with more names gets a dictionary beside the list.
+        private const int IndexedFrom = 9;
+        private readonly Func<T, string> m_nameOf;
         // Keeps first-added order so that a written document is the same for the same calls.
         private readonly List<T> m_order = new();
+        private Dictionary<string, T>? m_byName;
+
+        public Named_Items(Func<T, string> nameOf) => m_nameOf = nameOf;
 
         public IReadOnlyCollection<T> Items => m_order;
 
-        public bool TryGetValue(string name, [System.Diagnostics.CodeAnalysis.MaybeNullWhen(false)] out T item) =>
-            m_byName.TryGetValue(name, out item);
+        public T? Find(ReadOnlySpan<char> name)
+        {
+            if (m_byName is not null)
+                return m_byName.GetAlternateLookup<ReadOnlySpan<char>>().TryGetValue(name, out var found) ? found : null;
+            foreach (var item in m_order)
+                if (name.Equals(m_nameOf(item), StringComparison.OrdinalIgnoreCase)) return item;
+            return null;
+        }
 
         public void Add(string name, T item)
         {
-            m_byName.Add(name, item);
             m_order.Add(item);
+            if (m_byName is not null) m_byName.Add(name, item);
+            else if (m_order.Count >= IndexedFrom)
+            {
+                m_byName = new Dictionary<string, T>(m_order.Count * 2, NameComparer);
+                foreach (var each in m_order) m_byName.Add(m_nameOf(each), each);
+            }
         }
 
         /// <summary>Removes whatever is stored under <paramref name="name"/>.</summary>
         public void Remove(string name)
         {
-            if (m_byName.Remove(name, out var stored)) m_order.Remove(stored);
+            if (Find(name) is not { } stored) return;
+            m_order.Remove(stored);
+            m_byName?.Remove(name);
         }
 
         public void Clear()
         {
-            m_byName.Clear();
             m_order.Clear();
+            m_byName = null;
         }
 
         /// <summary>True when <paramref name="item"/> itself is stored under <paramref name="name"/>.</summary>
-        public bool Holds(string name, T item) => m_byName.TryGetValue(name, out var stored) && ReferenceEquals(stored, item);
+        public bool Holds(string name, T item) => ReferenceEquals(Find(name), item);
 
-        /// <summary>Files <paramref name="item"/> under a new name, keeping its place; false when another holds the name.</summary>
+        /// <summary>Files <paramref name="item"/> under a new name, keeping its place; false when another holds the
+        /// name. The caller then gives the item its new name.</summary>
         public bool Rekey(string oldName, string newName, T item)
         {
-            if (m_byName.TryGetValue(newName, out var other) && !ReferenceEquals(other, item)) return false;
-            m_byName.Remove(oldName);
-            m_byName.Add(newName, item);
+            if (Find(newName) is { } other && !ReferenceEquals(other, item)) return false;
+            if (m_byName is not null)
+            {
+                m_byName.Remove(oldName);
+                m_byName.Add(newName, item);
+            }
             return true;
         }
     }

@@ -49,9 +49,18 @@ public sealed partial class TTitle_Manger
         Links.Message_Window.Show(text, texts.Get_Menu_Text(2), () => Exit_Game(1), "", null);
     }
 
+    /// <summary>Menu text of the server's answer that free hints are used up for now.</summary>
+    public const int Free_Hints_Limit_Text = 470;
+
     private void OnRet_Buy_Item(string? item_type)
     {
         var texts = TText_Datas.Instance;
+        if (item_type == "Free_Hints_Limit")
+        {
+            // Nothing was granted: the player is told so, and no counter bounces.
+            Links.Toast.Show(1, texts.Get_Menu_Text(Free_Hints_Limit_Text), null, 5);
+            return;
+        }
         var text = item_type switch
         {
             "Remove_AD" => texts.Get_Menu_Text(29),

@@ -9,4 +9,6 @@ public interface ISessionCache
     Task<SessionRecord?> FindAsync(string tokenHash);
 
     Task PutAsync(string tokenHash, SessionRecord session, long now);
+
+    Task RemoveAsync(string tokenHash);
 }

@@ -11,6 +11,7 @@ public static partial class InputRules
     public const int MinKeyLength = 6;
     public const int MaxKeyLength = 64;
     public const int MaxLoginNameLength = 254;
+    public const int MaxPlatformLength = 16;
 
     // The same shape the client's e-mail check accepts.
     [GeneratedRegex(@"^([a-zA-Z0-9_\-\.]+)@((\[[0-9]{1,3}\.[0-9]{1,3}\.[0-9]{1,3}\.)|(([a-zA-Z0-9\-]+\.)+))([a-zA-Z]{2,4}|[0-9]{1,3})(\]?)$")]
@@ -31,7 +32,15 @@ public static partial class InputRules
     /// Drops control, format, private-use and unpaired surrogate characters, folds runs of white space into
     /// one space, trims, and keeps at most <see cref="MaxNickNameLength"/> text elements. Null when nothing is left.
     /// </summary>
-    public static string? CleanNickName(string? value)
+    public static string? CleanNickName(string? value) => CleanDisplayed(value, MaxNickNameLength);
+
+    /// <summary>
+    /// The platform name a client reports ("OS"), cleaned as a nickname is (others see it beside the
+    /// player's row), at most <see cref="MaxPlatformLength"/> text elements; empty when nothing is left.
+    /// </summary>
+    public static string CleanPlatform(string? value) => CleanDisplayed(value, MaxPlatformLength) ?? "";
+
+    private static string? CleanDisplayed(string? value, int maxElements)
     {
         if (value is null) return null;
         var kept = new StringBuilder(value.Length);
@@ -65,7 +74,7 @@ public static partial class InputRules
         var elements = StringInfo.GetTextElementEnumerator(text);
         var result = new StringBuilder();
         var count = 0;
-        while (elements.MoveNext() && count < MaxNickNameLength)
+        while (elements.MoveNext() && count < maxElements)
         {
             result.Append(elements.GetTextElement());
             count++;

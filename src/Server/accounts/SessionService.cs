@@ -7,13 +7,16 @@ namespace QuietLantern.Server.Accounts;
 /// Sessions are random bearer tokens; only their digests are stored. A session lives for the configured
 /// lifetime after its last use: the stored expiry moves forward at most once a minute. Recently seen
 /// sessions are answered from memory (one instance) or from a cache that every instance shares, so that
-/// any instance answers any session.
+/// any instance answers any session. A login ends the account's sessions beyond its few most recently
+/// used, of those the ones idle for an hour: a device that logs in at every start leaves no pile.
 /// </summary>
-public sealed class SessionService(IGameStore store, TimeProvider time, TimeSpan lifetime, ISessionCache? shared = null)
+public sealed class SessionService(IGameStore store, TimeProvider time, TimeSpan lifetime, ISessionCache? shared = null, int maxPerAccount = 8)
 {
     private const int MaxTokenLength = 128;
     private const int MaxCached = 100_000;
     private static readonly TimeSpan ExtendEvery = TimeSpan.FromMinutes(1);
+    // A session in use elsewhere right now (another window of the same account) is never the one ended.
+    private static readonly TimeSpan PruneIdle = TimeSpan.FromHours(1);
     private readonly ConcurrentDictionary<string, SessionRecord> _cache = new(StringComparer.Ordinal);
 
     public TimeSpan Lifetime { get; } = lifetime;
@@ -26,6 +29,12 @@ public sealed class SessionService(IGameStore store, TimeProvider time, TimeSpan
         var expires = now + (long)Lifetime.TotalMilliseconds;
         await store.CreateSessionAsync(hash, accountId, expires, now, ct);
         await RememberAsync(hash, new SessionRecord(accountId, expires), now);
+        var idleExpiresBefore = expires - (long)PruneIdle.TotalMilliseconds;
+        foreach (var dropped in await store.PruneSessionsAsync(accountId, Math.Max(1, maxPerAccount), idleExpiresBefore, ct))
+        {
+            _cache.TryRemove(dropped, out _);
+            if (shared is not null) await shared.RemoveAsync(dropped);
+        }
         return token;
     }
 

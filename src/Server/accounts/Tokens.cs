@@ -9,9 +9,6 @@ public static class Tokens
     /// <summary>256 random bits, URL-safe base64 without padding.</summary>
     public static string NewSessionToken() => Base64Url(RandomNumberGenerator.GetBytes(32));
 
-    /// <summary>A 128-bit random name in lower-case hex (picture file names).</summary>
-    public static string NewName() => Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(16));
-
     /// <summary>A key the player can type into the numeric key field: <paramref name="digits"/> random digits.</summary>
     public static string NewNumericKey(int digits)
     {

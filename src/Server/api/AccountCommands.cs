@@ -62,7 +62,7 @@ internal sealed class AccountCommands(ServerContext s)
     {
         var deviceId = InputRules.Label(q.Device_Id, 256);
         if (deviceId.Length == 0) throw new RefusedException(400, "login without a device id");
-        var os = InputRules.Label(q.OS, 16);
+        var os = InputRules.CleanPlatform(q.OS);
         AccountRecord? account = null;
         string pairName = "", pairKey = "";
         string? note = null;
@@ -140,17 +140,19 @@ internal sealed class AccountCommands(ServerContext s)
         {
             imageType = 1;
             imageUrl = "";
+            // A removed picture is not served any more, not even to those who know its address.
+            await s.Store.DeleteImagesAsync(account.Id, r.Cancel);
         }
         else if (q.Image_Type == 0)
         {
             string? reason = null;
             byte[]? png = null;
             if (r.ImageTooLarge) reason = "picture too large";
-            else if (r.Image is { } upload) png = s.Pictures.Process(upload, out reason);
+            else if (r.Image is { } upload) (png, reason) = await s.Pictures.ProcessAsync(upload, r.Cancel);
 
             if (png is not null)
             {
-                var file = Tokens.NewName() + ".png";
+                var file = ProfilePictures.NameOf(account.Id, png);
                 await s.Store.SaveImageAsync(file, account.Id, png, s.NowMs, r.Cancel);
                 (imageType, imageUrl) = (0, s.PublicBaseUrl + ImageEndpoint.PathPrefix + file);
             }

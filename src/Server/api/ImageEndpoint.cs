@@ -3,7 +3,10 @@ using Microsoft.AspNetCore.Http;
 
 namespace QuietLantern.Server.Api;
 
-/// <summary>GET (or HEAD) "/image/NAME.png": profile pictures as stored after re-encoding. Names are random and never reused.</summary>
+/// <summary>
+/// GET (or HEAD) "/image/NAME.png": profile pictures as stored after re-encoding. A name is derived from
+/// the picture's bytes, so it may be cached for good; a removed or replaced picture is gone (404).
+/// </summary>
 internal sealed partial class ImageEndpoint(ServerContext s)
 {
     public const string PathPrefix = "/image/";

@@ -8,6 +8,8 @@ namespace QuietLantern.Server.Api;
 internal sealed class TitleCommands(ServerContext s)
 {
     public const string FreeHints = "Free_Hints";
+    /// <summary>The item of a refused "Free_Hints" grant: the game says the grant is used up for now.</summary>
+    public const string FreeHintsLimit = "Free_Hints_Limit";
     /// <summary>Longest play time recorded for one level; anything longer is not a real result.</summary>
     public const float MaxPlaySeconds = 24 * 60 * 60;
     private const int MaxCachedReplies = 40_000;
@@ -23,8 +25,8 @@ internal sealed class TitleCommands(ServerContext s)
         table.Add<TReq_Update_LeaderBoard>(true, UpdateLeaderBoardAsync);
         table.Add<TReq_Buy_Item>(true, BuyItemAsync);
         table.Add<TReq_Use_Hint>(true, UseHintAsync);
-        table.Add<TReq_Play_Game>(true, (r, q) => LevelTextAsync(r, q.Level, q.Language, (level, data) => new TRet_Play_Game { Level = level, Data = data }));
-        table.Add<TReq_Play_Dict>(true, (r, q) => LevelTextAsync(r, q.Level, q.Language, (level, data) => new TRet_Play_Dict { Level = level, Data = data }));
+        table.Add<TReq_Play_Game>(true, (r, q) => LevelTextAsync(r, q.Level, q.Language, served: true, (level, data) => new TRet_Play_Game { Level = level, Data = data }));
+        table.Add<TReq_Play_Dict>(true, (r, q) => LevelTextAsync(r, q.Level, q.Language, served: false, (level, data) => new TRet_Play_Dict { Level = level, Data = data }));
     }
 
     private async Task<AccountRecord> AccountAsync(CommandRequest r) =>
@@ -94,6 +96,10 @@ internal sealed class TitleCommands(ServerContext s)
         else
         {
             var ms = Math.Max(1L, (long)Math.Round(q.Play_Time * 1000.0));
+            var served = await s.Store.GetServedLevelAsync(r.AccountId, q.Level, r.Cancel);
+            if (ResultPlausibility.Refusal(served, ms, s.NowMs, s.Options.ResultSecondsPerTile) is { } refusal)
+                // A reply without a leaderboard is the one the game shows as a failed result.
+                return new CommandResult(new TRet_Update_LeaderBoard(), refusal);
             await s.Store.RecordResultAsync(r.AccountId, q.Level, q.Star, ms, s.NowMs, r.Cancel);
         }
         var (total, row, _) = await StandingAsync(r);
@@ -112,16 +118,16 @@ internal sealed class TitleCommands(ServerContext s)
         var o = s.Options;
         var change = await s.Store.GrantFreeHintsAsync(r.AccountId, o.FreeHintsGrant, o.FreeHintsLimit,
             (long)o.FreeHintsWindow.TotalMilliseconds, s.NowMs, r.Cancel);
-        if (!change.Changed) return CommandResult.Nothing(new TRet_Buy_Item(), "free hints limit reached; try again later");
         var account = await AccountAsync(r);
-        return new TRet_Buy_Item
+        // Refused, the reply still carries the true stock, under an item the game shows as "not now".
+        return new CommandResult(new TRet_Buy_Item
         {
-            Item_Type = FreeHints,
+            Item_Type = change.Changed ? FreeHints : FreeHintsLimit,
             Remove_AD_Flag = account.RemoveAdFlag,
             Remove_AD_Time = account.RemoveAdTime,
             Hints = account.Hints,
             Select_Item_No = q.Item_No,
-        };
+        }, change.Changed ? null : "free hints limit reached; try again later");
     }
 
     private async Task<CommandResult> UseHintAsync(CommandRequest r, TReq_Use_Hint q)
@@ -130,7 +136,8 @@ internal sealed class TitleCommands(ServerContext s)
         return new CommandResult(new TRet_Use_Hint { Hints = change.Hints }, change.Changed ? null : "no hint left");
     }
 
-    private async Task<CommandResult> LevelTextAsync(CommandRequest r, int level, string? language, Func<int, string, TBase_Cmd> reply)
+    /// <summary>A level's text; <paramref name="served"/> when it is handed out to be played, which a result is then weighed against.</summary>
+    private async Task<CommandResult> LevelTextAsync(CommandRequest r, int level, string? language, bool served, Func<int, string, TBase_Cmd> reply)
     {
         if (level == 0)
         {
@@ -140,6 +147,7 @@ internal sealed class TitleCommands(ServerContext s)
         if (!LevelLanguages.IsKnown(language)) return new CommandResult(reply(level, ""), "unknown language");
         var text = s.Levels.GetLevelText(level, language!);
         if (text is null) return new CommandResult(reply(level, ""), "no such level");
+        if (served) await s.Store.RecordServedLevelAsync(r.AccountId, level, LevelTiles.ToFill(text), s.NowMs, r.Cancel);
         var record = reply(level, text);
         var key = (record.Job_Id, level, language!);
         if (!_levelReplies.TryGetValue(key, out var body))

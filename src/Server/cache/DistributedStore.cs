@@ -77,10 +77,14 @@ internal sealed class DistributedStore(IGameStore inner, RankMirror mirror) : IG
     public Task<SessionRecord?> FindSessionAsync(string tokenHash, CancellationToken ct) => inner.FindSessionAsync(tokenHash, ct);
     public Task ExtendSessionAsync(string tokenHash, long expiresAt, CancellationToken ct) => inner.ExtendSessionAsync(tokenHash, expiresAt, ct);
     public Task<int> DeleteExpiredSessionsAsync(long now, CancellationToken ct) => inner.DeleteExpiredSessionsAsync(now, ct);
+    public Task<IReadOnlyList<string>> PruneSessionsAsync(long accountId, int keep, long idleExpiresBefore, CancellationToken ct) => inner.PruneSessionsAsync(accountId, keep, idleExpiresBefore, ct);
     public Task<IReadOnlyList<LevelResult>> GetLevelResultsAsync(long id, int fromLevel, int toLevel, CancellationToken ct) => inner.GetLevelResultsAsync(id, fromLevel, toLevel, ct);
     public Task<int> GetLowestOpenUnsolvedLevelAsync(long id, CancellationToken ct) => inner.GetLowestOpenUnsolvedLevelAsync(id, ct);
+    public Task RecordServedLevelAsync(long id, int level, int tiles, long now, CancellationToken ct) => inner.RecordServedLevelAsync(id, level, tiles, now, ct);
+    public Task<ServedLevel?> GetServedLevelAsync(long id, int level, CancellationToken ct) => inner.GetServedLevelAsync(id, level, ct);
     public Task SaveImageAsync(string name, long accountId, byte[] content, long now, CancellationToken ct) => inner.SaveImageAsync(name, accountId, content, now, ct);
     public Task<byte[]?> GetImageAsync(string name, CancellationToken ct) => inner.GetImageAsync(name, ct);
+    public Task DeleteImagesAsync(long accountId, CancellationToken ct) => inner.DeleteImagesAsync(accountId, ct);
     public Task PingAsync(CancellationToken ct) => inner.PingAsync(ct);
     public Task<RankEntry?> GetRankEntryAsync(long id, CancellationToken ct) => inner.GetRankEntryAsync(id, ct);
     public Task<IReadOnlyList<RankEntry>> GetRankEntriesAsync(long afterId, int count, CancellationToken ct) => inner.GetRankEntriesAsync(afterId, count, ct);

@@ -19,6 +19,8 @@ internal sealed class RedisSessions(RedisLink link) : ISessionCache
             : null;
     }
 
+    public async Task RemoveAsync(string tokenHash) => await link.TryAsync(db => db.KeyDeleteAsync(Key(tokenHash)));
+
     public async Task PutAsync(string tokenHash, SessionRecord session, long now)
     {
         var left = session.ExpiresAt - now;

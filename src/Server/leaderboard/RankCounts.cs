@@ -109,7 +109,7 @@ internal static class RankCounts
     /// The key range of the smallest bucket that holds the index-th player, and how many players of that
     /// bucket come before it; null when the leaderboard is shorter.
     /// </summary>
-    public static async Task<(long Lo, long Hi, long Skip)?> FindAsync(SqlDialect d, DbConnection c, long index, CancellationToken ct)
+    public static async Task<(long Lo, long Hi, long Skip)?> FindAsync(SqlDialect d, DbConnection c, DbTransaction? tx, long index, CancellationToken ct)
     {
         if (index < 0) return null;
         var remaining = index;
@@ -124,7 +124,7 @@ internal static class RankCounts
         {
             var shift = RankKey.LevelShifts[level];
             var found = false;
-            await using var command = Command(c, null, perBucket,
+            await using var command = Command(c, tx, perBucket,
                 ("@l", (long)level), ("@a", lo >> shift), ("@b", hi >> shift));
             await using var r = await command.ExecuteReaderAsync(ct);
             while (await r.ReadAsync(ct))

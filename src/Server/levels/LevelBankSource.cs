@@ -12,6 +12,10 @@ internal sealed class LevelBankSource(LevelBank bank) : ILevelSource, IDisposabl
 
     public void Dispose() => bank.Dispose();
 
+    /// <summary>The usable bank of that folder, or null (no folder given, no bank, another version).</summary>
+    public static LevelBankSource? TryOpen(string? dataDirectory) =>
+        !string.IsNullOrWhiteSpace(dataDirectory) && LevelBank.TryOpen(dataDirectory, out var bank, out _) ? new LevelBankSource(bank!) : null;
+
     public static LevelBankSource OpenOrBuild(string dataDirectory, int size, int seed, ILogger log)
     {
         if (LevelBank.TryOpen(dataDirectory, out var present, out var problem)) return new LevelBankSource(present!);

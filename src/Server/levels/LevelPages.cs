@@ -7,9 +7,10 @@ public static class LevelPages
 
     public static int PageCount(int levelCount) => levelCount <= 0 ? 0 : (levelCount + PageSize - 1) / PageSize;
 
-    public static int FirstLevel(int page) => page * PageSize + 1;
+    /// <summary>The first level of a page of the bank; page numbers from requests are checked with <see cref="LevelsOnPage"/> first.</summary>
+    public static int FirstLevel(int page) => checked(page * PageSize + 1);
 
-    /// <summary>How many levels of the bank fall on the page (0 outside the bank).</summary>
+    /// <summary>How many levels of the bank fall on the page (0 outside the bank, however large the number).</summary>
     public static int LevelsOnPage(int page, int levelCount) =>
-        page < 0 ? 0 : Math.Clamp(levelCount - page * PageSize, 0, PageSize);
+        page < 0 || page >= PageCount(levelCount) ? 0 : Math.Min(PageSize, levelCount - page * PageSize);
 }

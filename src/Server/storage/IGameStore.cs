@@ -43,6 +43,12 @@ public interface IGameStore : IAsyncDisposable
     Task ExtendSessionAsync(string tokenHash, long expiresAt, CancellationToken ct = default);
     Task<int> DeleteExpiredSessionsAsync(long now, CancellationToken ct = default);
 
+    /// <summary>
+    /// Drops the account's sessions beyond its <paramref name="keep"/> most recently used ones, of those only the
+    /// idle ones (expiring before <paramref name="idleExpiresBefore"/>); the digests of those dropped.
+    /// </summary>
+    Task<IReadOnlyList<string>> PruneSessionsAsync(long accountId, int keep, long idleExpiresBefore, CancellationToken ct = default);
+
     /// <summary>Solved levels of the account in [fromLevel, toLevel].</summary>
     Task<IReadOnlyList<LevelResult>> GetLevelResultsAsync(long id, int fromLevel, int toLevel, CancellationToken ct = default);
 
@@ -65,6 +71,12 @@ public interface IGameStore : IAsyncDisposable
         return (score, await GetRankEntryAsync(id, ct));
     }
 
+    /// <summary>Remembers that the level's text was handed to the account now (the latest hand-out wins).</summary>
+    Task RecordServedLevelAsync(long id, int level, int tiles, long now, CancellationToken ct = default);
+
+    /// <summary>The last hand-out of the level to the account; null when it was never handed to it.</summary>
+    Task<ServedLevel?> GetServedLevelAsync(long id, int level, CancellationToken ct = default);
+
     Task<long> CountRankedAsync(CancellationToken ct = default);
 
     /// <summary>The 0-based rank index of the account, or -1 when it is not ranked.</summary>
@@ -77,6 +89,9 @@ public interface IGameStore : IAsyncDisposable
 
     Task SaveImageAsync(string name, long accountId, byte[] content, long now, CancellationToken ct = default);
     Task<byte[]?> GetImageAsync(string name, CancellationToken ct = default);
+
+    /// <summary>Drops every stored picture of the account (it has none any more).</summary>
+    Task DeleteImagesAsync(long accountId, CancellationToken ct = default);
 
     /// <summary>Throws when the store cannot be reached.</summary>
     Task PingAsync(CancellationToken ct = default);

@@ -95,6 +95,20 @@ internal static class Migrations
             """,
         ],
         [
+            // The last hand-out of each level to each account: a result is weighed against it.
+            """
+            CREATE TABLE served_levels (
+                account_id BIGINT NOT NULL REFERENCES accounts (id),
+                level BIGINT NOT NULL,
+                served_at BIGINT NOT NULL,
+                tiles BIGINT NOT NULL,
+                PRIMARY KEY (account_id, level)
+            )
+            """,
+            // Each login prunes the account's older sessions.
+            "CREATE INDEX ix_sessions_account ON sessions (account_id, created_at)",
+        ],
+        [
             // Rank count changes appended by writers, so that none waits on another's lock of a shared
             // count row; folded into rank_counts in the background (PostgreSQL). Readers add both.
             """

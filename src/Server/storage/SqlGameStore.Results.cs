@@ -147,12 +147,14 @@ internal abstract partial class SqlGameStore
             return new Standing(account, total, await RankCounts.IndexOfAsync(Dialect, c, tx, id, ct));
         }, ct);
 
+    // The counts and the row they point to are read from one snapshot: between two separate reads a
+    // result moving a player past the bucket would leave the index pointing at nobody.
     public Task<RankedPlayer?> GetRankedAtAsync(long index, CancellationToken ct = default) =>
-        ReadAsync<RankedPlayer?>(async c =>
+        ReadSnapshotAsync<RankedPlayer?>(async (c, tx) =>
         {
-            if (await RankCounts.FindAsync(Dialect, c, index, ct) is not { } bucket) return null;
+            if (await RankCounts.FindAsync(Dialect, c, tx, index, ct) is not { } bucket) return null;
             var (lo, hi, skip) = bucket;
-            var account = await QueryAccountAsync(c, null,
+            var account = await QueryAccountAsync(c, tx,
                 "rank_key >= @lo AND rank_key <= @hi ORDER BY rank_key, reached_at, id LIMIT 1 OFFSET @skip",
                 ct, ("@lo", lo), ("@hi", hi), ("@skip", skip));
             return account is null ? null : new RankedPlayer(index, account);

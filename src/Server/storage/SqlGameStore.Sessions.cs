@@ -22,6 +22,19 @@ internal abstract partial class SqlGameStore
         WriteAsync((c, tx) => ExecuteAsync(c, tx, "UPDATE sessions SET expires_at = @e WHERE token_hash = @t AND expires_at < @e",
             ct, ("@e", expiresAt), ("@t", tokenHash)), ct);
 
+    public Task<IReadOnlyList<string>> PruneSessionsAsync(long accountId, int keep, long idleExpiresBefore, CancellationToken ct = default) =>
+        WriteAsync<IReadOnlyList<string>>(async (c, tx) =>
+        {
+            var sessions = new List<(string Hash, long ExpiresAt)>();
+            await using (var command = Command(c, tx,
+                             "SELECT token_hash, expires_at FROM sessions WHERE account_id = @a ORDER BY expires_at DESC, created_at DESC, token_hash DESC", ("@a", accountId)))
+            await using (var r = await command.ExecuteReaderAsync(ct))
+                while (await r.ReadAsync(ct)) sessions.Add((r.GetString(0), L(r, 1)));
+            var dropped = sessions.Skip(keep).Where(s => s.ExpiresAt < idleExpiresBefore).Select(s => s.Hash).ToList();
+            foreach (var hash in dropped) await ExecuteAsync(c, tx, "DELETE FROM sessions WHERE token_hash = @t", ct, ("@t", hash));
+            return dropped;
+        }, ct);
+
     public Task<int> DeleteExpiredSessionsAsync(long now, CancellationToken ct = default) =>
         WriteAsync((c, tx) => ExecuteAsync(c, tx, "DELETE FROM sessions WHERE expires_at <= @now", ct, ("@now", now)), ct);
 }

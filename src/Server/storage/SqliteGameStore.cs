@@ -9,7 +9,12 @@ internal sealed class SqliteGameStore : SqlGameStore
     // Checkpoints copy the log back into the database and wait for the disk; a request that happens to
     // trigger one pays for all of it. So a background task checkpoints often, and the automatic
     // checkpoint stays only as a bound on the log's size should the background fall behind.
-    private const int AutoCheckpointPages = 20_000;
+    private const int AutoCheckpointPages = 4_096;
+    /// <summary>
+    /// The write-ahead log is cut back to this size whenever it starts over, and a log that readers kept
+    /// from starting over is truncated by the background once they let go: it never stays large.
+    /// </summary>
+    internal const long WalLimitBytes = 16L << 20;
     // Reads go through a shared memory map rather than a small page cache per connection.
     private const long MapBytes = 1L << 30;
     private static readonly TimeSpan CheckpointEvery = TimeSpan.FromMilliseconds(250);
@@ -64,7 +69,7 @@ internal sealed class SqliteGameStore : SqlGameStore
         var connection = new SqliteConnection(_connectionString);
         await connection.OpenAsync(ct);
         await using var pragma = connection.CreateCommand();
-        pragma.CommandText = $"PRAGMA synchronous = NORMAL; PRAGMA foreign_keys = ON; PRAGMA wal_autocheckpoint = {AutoCheckpointPages}; PRAGMA mmap_size = {MapBytes};";
+        pragma.CommandText = $"PRAGMA synchronous = NORMAL; PRAGMA foreign_keys = ON; PRAGMA wal_autocheckpoint = {AutoCheckpointPages}; PRAGMA journal_size_limit = {WalLimitBytes}; PRAGMA mmap_size = {MapBytes};";
         await pragma.ExecuteNonQueryAsync(ct);
         return connection;
     }
@@ -85,6 +90,10 @@ internal sealed class SqliteGameStore : SqlGameStore
     {
         var directory = Path.GetDirectoryName(Path.GetFullPath(DatabasePath));
         if (!string.IsNullOrEmpty(directory)) Directory.CreateDirectory(directory);
+        // SQLite gives its log and shared-memory files the database file's mode.
+        OwnerOnly.File(DatabasePath);
+        foreach (var companion in new[] { DatabasePath + "-wal", DatabasePath + "-shm" })
+            if (System.IO.File.Exists(companion)) OwnerOnly.File(companion);
         await using (var connection = new SqliteConnection(_connectionString))
         {
             await connection.OpenAsync(ct);
@@ -112,10 +121,18 @@ internal sealed class SqliteGameStore : SqlGameStore
             await connection.OpenAsync(ct);
             await using var checkpoint = connection.CreateCommand();
             checkpoint.CommandText = "PRAGMA wal_checkpoint(PASSIVE);";
+            // Truncating waits for readers while holding writers back: only briefly, and only for a log grown past the limit.
+            await using var truncate = connection.CreateCommand();
+            truncate.CommandText = "PRAGMA busy_timeout = 50; PRAGMA wal_checkpoint(TRUNCATE); PRAGMA busy_timeout = 30000;";
+            var log = new FileInfo(DatabasePath + "-wal");
             using var timer = new PeriodicTimer(CheckpointEvery);
             while (await timer.WaitForNextTickAsync(ct))
             {
-                try { await checkpoint.ExecuteNonQueryAsync(ct); }
+                try
+                {
+                    log.Refresh();
+                    await (log.Exists && log.Length > WalLimitBytes ? truncate : checkpoint).ExecuteNonQueryAsync(ct);
+                }
                 catch (SqliteException) { } // busy now; the next tick tries again
             }
         }

@@ -48,3 +48,6 @@ public sealed record Standing(AccountRecord Account, long Total, long Index);
 
 /// <summary>A player's place in the rank order as the store of record has it; Key null while unranked, Version grows with every change.</summary>
 public readonly record struct RankEntry(long Id, long? Key, long ReachedAt, long Version);
+
+/// <summary>When a level was last handed to an account and how many tiles its board leaves to fill.</summary>
+public readonly record struct ServedLevel(long ServedAt, int Tiles);

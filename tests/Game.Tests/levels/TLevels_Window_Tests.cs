@@ -289,7 +289,7 @@ public class TLevels_Window_Tests
         options.Close!();
         Assert.Equal(1, options.Offs);
         Assert.Equal(changed ? "4" : "0", f.Text_Of("Hints_Button_Text"));
-        Assert.Equal(changed ? "静夜花灯" : "靜夜花燈", f.Text_Of("Menu_Title_Text"));
+        Assert.Equal(changed ? GameName.Simplified : GameName.Traditional, f.Text_Of("Menu_Title_Text"));
     }
 
     [Theory]

@@ -99,6 +99,28 @@ public class TTitle_Hints_Tests
         Assert.Equal(1, button.localScale.X, 3);
     }
 
+    [Fact]
+    public void Free_hints_refused_by_the_server_are_toasted_as_not_now_and_nothing_bounces_or_sounds()
+    {
+        var f = new TTitle_Fixture { Hints = 12 };
+        f.Boot();
+        Assert.True(f.Play_From_Menu());
+        var sounds = f.Host.Audio.OneShots.Count(s => s.clip == "Hints");
+        var e = new TEventArgs(TEventArgs.IDs.Ret_Buy_Item);
+        e.Add("Item_Type", "Free_Hints_Limit");
+        TEventArgs.EventQueue.Enqueue(e);
+        f.Step();
+
+        var toast = TMessage_Toast.Instance!;
+        Assert.True(TMessage_Toast.Is_Active);
+        var text = TText_Datas.Instance.Get_Menu_Text(TTitle_Manger.Free_Hints_Limit_Text);
+        Assert.NotEqual("", text);
+        Assert.Equal(text, toast.Message_Text!.text);
+        Assert.True(f.Step_Until(() => !TMessage_Toast.Is_Active, 200));
+        Assert.Equal(1, f.Window.Hints_Button!.transform.localScale.X, 3);
+        Assert.Equal(sounds, f.Host.Audio.OneShots.Count(s => s.clip == "Hints"));
+    }
+
     [Theory]
     [InlineData(4, "4", true)]
     [InlineData(0, "0", false)]

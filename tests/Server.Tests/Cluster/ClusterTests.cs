@@ -70,12 +70,21 @@ public sealed class ClusterTests : IDisposable
         {
             var player = await ClusterClient.LoginAsync(_cluster.Via(p % _cluster.InstanceCount), $"dev-rank-{_run}-{p}");
             await Account(_cluster.Via(-1), "TReq_Update_PrivacyPolicy", new { Privacy_Policy = 1 }, player.Session);
-            // Ties on stars on purpose: the time decides, and two players with both equal are ordered by who came first.
+            // A level handed out by one instance, its result taken by another: the hand-out is in the shared store.
             for (var level = 1; level <= 1 + p % 3; level++)
-                await Title(_cluster.Via((p + level) % _cluster.InstanceCount), "TReq_Update_LeaderBoard",
-                    new { Level = level, Star = 1 + p % 3, Play_Time = 30f + p % 4 }, player.Session);
+                await Title(_cluster.Via((p + level + 1) % _cluster.InstanceCount), "TReq_Play_Game", new { Level = level, Language = "zh_CN" }, player.Session);
             players.Add(player);
         }
+        // The test cluster has no floor per tile; the claimed times must only have passed.
+        await Task.Delay(TimeSpan.FromSeconds(1));
+        for (var p = 0; p < players.Count; p++)
+            // Ties on stars on purpose: the time decides, and two players with both equal are ordered by who came first.
+            for (var level = 1; level <= 1 + p % 3; level++)
+            {
+                var reply = await Title(_cluster.Via((p + level) % _cluster.InstanceCount), "TReq_Update_LeaderBoard",
+                    new { Level = level, Star = 1 + p % 3, Play_Time = 0.3f + p % 4 / 10f }, players[p].Session);
+                Assert.False(reply.Error, reply.Message);
+            }
         await _cluster.WaitForRankCopyAsync(TimeSpan.FromSeconds(30));
         var recount = await _cluster.RecountAsync();
         foreach (var (session, id) in players)
@@ -103,7 +112,11 @@ public sealed class ClusterTests : IDisposable
         {
             players[p] = await ClusterClient.LoginAsync(_cluster.Via(-1), $"dev-load-{_run}-{p}");
             await Account(_cluster.Via(-1), "TReq_Update_PrivacyPolicy", new { Privacy_Policy = 1 }, players[p].Session);
+            for (var level = 1; level <= 20; level++)
+                await Title(_cluster.Via(-1), "TReq_Play_Game", new { Level = level, Language = "zh_CN" }, players[p].Session);
         }
+        // Every claimed time below has passed since the hand-outs (the test cluster has no floor per tile).
+        await Task.Delay(TimeSpan.FromSeconds(1));
 
         var acknowledged = new ConcurrentBag<(long Id, int Level, int Stars, long Ms)>();
         var failures = 0;
@@ -114,7 +127,7 @@ public sealed class ClusterTests : IDisposable
             while (!stop.IsCancellationRequested)
             {
                 var p = random.Next(Players);
-                var (level, stars, seconds) = (1 + random.Next(20), random.Next(4), 5 + random.Next(300) / 10f);
+                var (level, stars, seconds) = (1 + random.Next(20), random.Next(4), (1 + random.Next(900)) / 1000f);
                 // The game's way: resend on an error status or no record, a bounded number of times.
                 for (var attempt = 0; attempt < 40; attempt++)
                 {

@@ -10,9 +10,15 @@ namespace QuietLantern.Engine.Services.Http;
 /// </summary>
 public sealed class PinnedHttpService : IHttpService, IDisposable
 {
+    /// <summary>
+    /// How long one attempt may take, connection to last byte: long enough for a slow line, short enough
+    /// that a player waiting on a server that does not answer hears so within seconds, not minutes.
+    /// </summary>
+    public static readonly TimeSpan DefaultTimeout = TimeSpan.FromSeconds(12);
+
     private readonly HttpClient _client;
 
-    public PinnedHttpService(CertificatePin pin)
+    public PinnedHttpService(CertificatePin pin, TimeSpan? timeout = null)
     {
         var handler = new SocketsHttpHandler
         {
@@ -22,11 +28,16 @@ public sealed class PinnedHttpService : IHttpService, IDisposable
             ConnectTimeout = TimeSpan.FromSeconds(15),
         };
         handler.SslOptions.RemoteCertificateValidationCallback = (_, cert, _, errors) => pin.Accepts(cert, errors);
-        _client = new HttpClient(handler, disposeHandler: true);
+        Timeout = timeout ?? DefaultTimeout;
+        if (Timeout <= TimeSpan.Zero) throw new ArgumentOutOfRangeException(nameof(timeout), "the time-out must be positive");
+        _client = new HttpClient(handler, disposeHandler: true) { Timeout = Timeout };
     }
 
     /// <summary>Trusts the certificate with this SHA-256 fingerprint (hex), or the system's roots when null.</summary>
-    public PinnedHttpService(string? certificateSha256) : this(new CertificatePin(certificateSha256)) { }
+    public PinnedHttpService(string? certificateSha256, TimeSpan? timeout = null) : this(new CertificatePin(certificateSha256), timeout) { }
+
+    /// <summary>The longest one request may take before it ends as a network error.</summary>
+    public TimeSpan Timeout { get; }
 
     public IHttpRequest Post(string url, HttpForm form)
     {
@@ -81,9 +92,13 @@ public sealed class PinnedHttpService : IHttpService, IDisposable
                 var body = await response.Content.ReadAsByteArrayAsync(state.Cancellation).ConfigureAwait(false);
                 state.CompleteWithResponse((int)response.StatusCode, body, response.ReasonPhrase ?? "");
             }
-            catch (OperationCanceledException)
+            catch (OperationCanceledException) when (state.Cancellation.IsCancellationRequested)
             {
                 state.CompleteWithNetworkError("Request aborted");
+            }
+            catch (OperationCanceledException)
+            {
+                state.CompleteWithNetworkError(FormattableString.Invariant($"No answer within {Timeout.TotalSeconds:0.#} s"));
             }
             catch (Exception e)
             {

@@ -33,7 +33,7 @@ public static class Gallery_Builder
         var safe = UI_Windows.Build_Safe_Area_Panel(canvas.transform, reader: Simulated_Safe_Area);
         var content = Child(safe.transform, "Gallery_Content").transform;
         var columns = content.gameObject.AddComponent<Gallery_Columns>();
-        var title = Text(content, "Title_Text", "燈籠字謎 · 灯笼字谜", Title, Palette.Gold, TextAnchor.MiddleCenter, bold: true);
+        var title = Text(content, "Title_Text", Game.Shell.GameName.Traditional + " · " + Game.Shell.GameName.Simplified, Title, Palette.Gold, TextAnchor.MiddleCenter, bold: true);
         title.rectTransform.Top_Band(8, 68);
         var shadow = title.gameObject.AddComponent<Shadow>();
         shadow.effectColor = new Engine.Platform.Color4(0.45f, 0.08f, 0.06f, 0.9f);

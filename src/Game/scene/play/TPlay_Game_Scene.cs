@@ -126,7 +126,7 @@ public static class TPlay_Game_Scene
         var plate = Sprite_Image(area, nameof(window.Words_Memo_Plane2), art.Panel, sliced: true);
         plate.rectTransform.Fill(8, 6, 8, 6);
         window.Words_Memo_Plane2 = plate;
-        Text(plate.transform, "Words_Memo_Plane2_Text", "靜夜花燈 · 成語填字", 26, Palette.Ink.WithAlpha(0.6f)).rectTransform.Fill();
+        Text(plate.transform, "Words_Memo_Plane2_Text", Game.Shell.GameName.TraditionalTitle, 26, Palette.Ink.WithAlpha(0.6f)).rectTransform.Fill();
 
         var tips = Sprite_Button(area, nameof(window.Words_Memo_Cancel_Button), art.Tips[0], art.Tips[1]);
         tips.transform.Place(1, 1, -4, -4, 44, 44, 1, 1);
