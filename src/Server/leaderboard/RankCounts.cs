@@ -115,32 +115,39 @@ internal static class RankCounts
         var remaining = index;
         // Descend the count levels: at each, find the bucket that holds the index-th player.
         long lo = 0, hi = long.MaxValue; // key range of the current bucket
-        // Journaled, a bucket may have a count row and changes besides; the sums stay the same
-        // whether or not a fold commits between two levels' reads.
+        // Journaled, a bucket may have a count row and changes besides, which arrive next to each other
+        // in bucket order and are added up here: summing in the query would read the whole range before
+        // the first row, where the rows in order stop at the bucket sought. The sums stay the same whether
+        // or not a fold commits between two levels' reads.
         var perBucket = d.JournalsRankCounts
-            ? $"SELECT bucket, SUM(n) FROM {d.RankCountsSource} WHERE lvl = @l AND bucket >= @a AND bucket <= @b GROUP BY bucket ORDER BY bucket"
+            ? "SELECT bucket, n FROM rank_counts WHERE lvl = @l AND bucket >= @a AND bucket <= @b UNION ALL " +
+              "SELECT bucket, d FROM rank_count_changes WHERE lvl = @l AND bucket >= @a AND bucket <= @b ORDER BY bucket"
             : "SELECT bucket, n FROM rank_counts WHERE lvl = @l AND bucket >= @a AND bucket <= @b ORDER BY bucket";
         for (var level = 1; level < RankKey.Levels; level++)
         {
             var shift = RankKey.LevelShifts[level];
-            var found = false;
-            await using var command = Command(c, tx, perBucket,
-                ("@l", (long)level), ("@a", lo >> shift), ("@b", hi >> shift));
-            await using var r = await command.ExecuteReaderAsync(ct);
-            while (await r.ReadAsync(ct))
+            long? found = null, bucket = null;
+            long n = 0;
+            await using (var command = Command(c, tx, perBucket, ("@l", (long)level), ("@a", lo >> shift), ("@b", hi >> shift)))
+            await using (var r = await command.ExecuteReaderAsync(ct))
             {
-                var n = L(r, 1);
-                if (remaining < n)
+                while (await r.ReadAsync(ct))
                 {
-                    var bucket = L(r, 0);
-                    lo = bucket << shift;
-                    hi = lo + ((1L << shift) - 1);
-                    found = true;
-                    break;
+                    var next = L(r, 0);
+                    if (bucket is { } done && next != done)
+                    {
+                        if (remaining < n) { found = done; break; }
+                        remaining -= n;
+                        n = 0;
+                    }
+                    bucket = next;
+                    n += L(r, 1);
                 }
-                remaining -= n;
             }
-            if (!found) return null;
+            if (found is null && bucket is { } last && remaining < n) found = last;
+            if (found is not { } at) return null;
+            lo = at << shift;
+            hi = lo + ((1L << shift) - 1);
         }
         return (lo, hi, remaining);
     }
