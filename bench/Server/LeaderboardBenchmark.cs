@@ -9,13 +9,15 @@ using QuietLantern.Server.Storage;
 namespace QuietLantern.Bench.Server;
 
 /// <summary>
-/// "TReq_Update_LeaderBoard" against SQLite holding 100,000 and 1,000,000 ranked players (bulk-seeded):
-/// each reply carries the player's new rank, which the count tables answer without a scan.
+/// Leaderboard reads ("TReq_LeaderBoard_Data") from wrk against the standalone server holding 100,000
+/// ranked players, with 2,000 and with 100,000 signed-in players, as a ratio to the reference endpoint;
+/// then "TReq_Update_LeaderBoard" against SQLite holding 100,000 and 1,000,000 ranked players
+/// (bulk-seeded): each reply carries the player's new rank, which the count tables answer without a scan.
 /// </summary>
 public sealed class LeaderboardBenchmark : IBenchmark
 {
     public string Name => "server-leaderboard";
-    public string Description => "TReq_Update_LeaderBoard with 100k and 1M ranked players, SQLite: p99 [--clients N --seconds N --players N]";
+    public string Description => "leaderboard reads from wrk (2,000 and 100,000 sessions): ratio to a minimal HTTPS endpoint; TReq_Update_LeaderBoard with 100k and 1M ranked players, SQLite: p99 [--reads-only --updates-only --clients N --seconds N --players N --sessions N]";
 
     public int Run(string[] args) => RunAsync(args).GetAwaiter().GetResult();
 
@@ -26,8 +28,39 @@ public sealed class LeaderboardBenchmark : IBenchmark
         var only = Load.Arg(args, "--players", 0);
         var sizes = only > 0 ? [only] : new[] { 100_000, 1_000_000 };
         var status = 0;
+        if (!args.Contains("--updates-only"))
+        {
+            var onlySessions = Load.Arg(args, "--sessions", 0);
+            status |= await ReadsAsync(only > 0 ? only : 100_000, onlySessions > 0 ? [onlySessions] : [2_000, 100_000], Load.Arg(args, "--seconds", 10));
+        }
+        if (args.Contains("--reads-only")) return status;
         foreach (var players in sizes) status |= await RunOnceAsync(players, clientCount, seconds);
         return status;
+    }
+
+    private static async Task<int> ReadsAsync(int players, int[] sessions, int seconds)
+    {
+        var directory = Load.TempDirectory("leaderboard-reads");
+        try
+        {
+            return await new ExternalLoad
+            {
+                Name = "server-leaderboard reads",
+                DataDirectory = directory,
+                Players = Math.Max(players, sessions.Max()),
+                SessionCounts = sessions,
+                Commands = [new("{\"Cmd_Id\":\"TTitle_Service\",\"Job_Id\":\"TReq_LeaderBoard_Data\",\"Idx\":", "}", 0, players - 1)],
+                TargetRatio = 0.4,
+                Seconds = seconds,
+                // Reads need no level texts; a small bank starts the server sooner.
+                ServerSettings = new Dictionary<string, string> { ["LevelBankSize"] = "20" },
+            }.RunAsync();
+        }
+        finally
+        {
+            SqliteConnection.ClearAllPools();
+            try { Directory.Delete(directory, true); } catch (IOException) { }
+        }
     }
 
     private static async Task<int> RunOnceAsync(int players, int clientCount, int seconds)
@@ -130,6 +163,15 @@ public sealed class LeaderboardBenchmark : IBenchmark
             for (var i = 0; i < 1000; i++) await store.GetStandingAsync(me.Id);
         })));
         Console.WriteLine($"  standing reads alone, 8 in parallel: {8000 / watch.Elapsed.TotalSeconds:F0}/s");
+        var size = await store.CountRankedAsync();
+        watch.Restart();
+        await Task.WhenAll(Enumerable.Range(0, 8).Select(k => Task.Run(async () =>
+        {
+            var rnd = new Random(k + 100);
+            for (var i = 0; i < 2000; i++)
+                if (await store.GetRankedAtAsync(rnd.NextInt64(size)) is null) throw new InvalidOperationException("no row at a valid index");
+        })));
+        Console.WriteLine($"  leaderboard row reads alone, 8 in parallel: {16000 / watch.Elapsed.TotalSeconds:F0}/s");
     }
 
     /// <summary>The rank of a middle player from the count tables, against counting everyone ahead in the player index.</summary>

@@ -16,7 +16,8 @@ internal sealed class LoadClient : IDisposable
 {
     private readonly HttpClient _http;
 
-    public LoadClient(Uri server, string pinnedSha256)
+    /// <param name="forwardedFor">Sent as X-Forwarded-For, for a server that trusts loopback as its balancer.</param>
+    public LoadClient(Uri server, string pinnedSha256, string? forwardedFor = null)
     {
         var handler = new SocketsHttpHandler
         {
@@ -34,6 +35,7 @@ internal sealed class LoadClient : IDisposable
             DefaultRequestVersion = HttpVersion.Version11,
             DefaultVersionPolicy = HttpVersionPolicy.RequestVersionExact,
         };
+        if (forwardedFor is not null) _http.DefaultRequestHeaders.Add("X-Forwarded-For", forwardedFor);
     }
 
     public string Session { get; private set; } = "";
@@ -48,8 +50,11 @@ internal sealed class LoadClient : IDisposable
         Session = (string)reply!["Session_Id"]!;
     }
 
-    /// <summary>Sends one command; the reply record, or an exception when the server did not answer with one.</summary>
-    public async Task<JsonObject?> SendAsync(string service, string job, JsonObject fields, byte[]? image = null)
+    /// <summary>
+    /// Sends one command; the reply record, or an exception when the server did not answer with one (or,
+    /// with <paramref name="refusalFails"/>, when it answered that the command was not carried out).
+    /// </summary>
+    public async Task<JsonObject?> SendAsync(string service, string job, JsonObject fields, byte[]? image = null, bool refusalFails = false)
     {
         fields["Cmd_Id"] = service;
         fields["Job_Id"] = job;
@@ -67,6 +72,7 @@ internal sealed class LoadClient : IDisposable
         if (response.StatusCode != HttpStatusCode.OK) throw new InvalidOperationException($"{job}: HTTP {(int)response.StatusCode}");
         using var zlib = new ZLibStream(new MemoryStream(body), CompressionMode.Decompress);
         var envelope = JsonNode.Parse(zlib)!.AsObject();
+        if (refusalFails && (bool?)envelope["Error"] == true) throw new InvalidOperationException($"{job} refused: {(string?)envelope["Error_Message"]}");
         return envelope["Cmd"] as JsonObject ?? throw new InvalidOperationException($"{job}: no record");
     }
 

@@ -1,23 +1,23 @@
-using System.Text.Json.Nodes;
-using Microsoft.Extensions.Logging;
 using QuietLantern.Content.Bank;
-using QuietLantern.Server;
 
 namespace QuietLantern.Bench.Server;
 
-/// <summary>"TReq_Play_Game" over HTTPS keep-alive from 64 clients against the embedded SQLite server and a real level bank.</summary>
+/// <summary>
+/// "TReq_Play_Game" from wrk (64 keep-alive HTTPS connections) against the standalone server with a real
+/// level bank, with 2,000 and with 100,000 signed-in players, as a ratio to the reference endpoint.
+/// </summary>
 public sealed class PlayGameBenchmark : IBenchmark
 {
     public string Name => "server-play-game";
-    public string Description => "TReq_Play_Game, 64 keep-alive HTTPS clients, SQLite: requests/s, p50, p99 [--clients N --seconds N --levels N]";
+    public string Description => "TReq_Play_Game from wrk, 2,000 and 100,000 sessions, SQLite: ratio to a minimal HTTPS endpoint [--seconds N --levels N --sessions N --threads N]";
 
     public int Run(string[] args) => RunAsync(args).GetAwaiter().GetResult();
 
     private static async Task<int> RunAsync(string[] args)
     {
-        var clientCount = Load.Arg(args, "--clients", 64);
-        var seconds = Load.Arg(args, "--seconds", 10);
         var levelCount = Load.Arg(args, "--levels", LevelBankBuilder.DefaultCount);
+        var only = Load.Arg(args, "--sessions", 0);
+        int[] sessions = only > 0 ? [only] : [2_000, 100_000];
         var directory = Load.TempDirectory("play-game");
         try
         {
@@ -28,34 +28,26 @@ public sealed class PlayGameBenchmark : IBenchmark
                 Console.Error.WriteLine($"level bank not built: {built.Error}");
                 return 1;
             }
-            await using var server = await GameServer.StartAsync(new GameServerOptions
+            const string before = "{\"Cmd_Id\":\"TTitle_Service\",\"Job_Id\":\"TReq_Play_Game\",\"Language\":\"";
+            return await new ExternalLoad
             {
+                Name = "server-play-game",
                 DataDirectory = directory,
-                Urls = "https://127.0.0.1:0",
-                ConfigureLogging = b => b.SetMinimumLevel(LogLevel.Warning).AddSimpleConsole(),
-            });
-            var clients = Enumerable.Range(0, clientCount).Select(_ => new LoadClient(server.BaseUrl, server.CertificateSha256)).ToList();
-            await Task.WhenAll(clients.Select((c, i) => c.LoginAsync($"bench-device-{i}")));
-
-            var figures = await Load.RunAsync(clients, async (client, random) =>
-            {
-                var level = random.Next(1, levelCount + 1);
-                var reply = await client.SendAsync("TTitle_Service", "TReq_Play_Game", new JsonObject
-                {
-                    ["Level"] = level,
-                    ["Language"] = random.Next(2) == 0 ? "zh_CN" : "zh_TW",
-                });
-                if ((int)reply!["Level"]! != level || ((string?)reply["Data"])?.Length is null or 0)
-                    throw new InvalidOperationException("wrong level text");
-            }, TimeSpan.FromSeconds(2), TimeSpan.FromSeconds(seconds), maxRequests: 5_000_000);
-            foreach (var c in clients) c.Dispose();
-
-            Console.WriteLine($"server-play-game ({clientCount} clients, SQLite, {levelCount} levels, HTTPS keep-alive): {figures}");
-            Console.WriteLine($"  targets: >= 5000/s {(figures.PerSecond >= 5000 ? "met" : "NOT met")}, p99 <= 20 ms {(figures.P99Ms <= 20 ? "met" : "NOT met")}");
-            return figures.Failures == 0 ? 0 : 1;
+                Players = sessions.Max(),
+                SessionCounts = sessions,
+                Commands =
+                [
+                    new(before + "zh_CN\",\"Level\":", "}", 1, levelCount),
+                    new(before + "zh_TW\",\"Level\":", "}", 1, levelCount),
+                ],
+                TargetRatio = 0.5,
+                Seconds = Load.Arg(args, "--seconds", 10),
+                Threads = Load.Arg(args, "--threads", 4),
+            }.RunAsync();
         }
         finally
         {
+            Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
             try { Directory.Delete(directory, true); } catch (IOException) { }
         }
     }

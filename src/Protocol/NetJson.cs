@@ -1,4 +1,5 @@
 using System.Reflection;
+using System.Text.Encodings.Web;
 using System.Text.Json;
 using System.Text.Json.Serialization.Metadata;
 
@@ -8,12 +9,20 @@ namespace QuietLantern.Protocol;
 /// The wire form of records: one member per public field, named exactly like the field (case-sensitive),
 /// numbers in invariant notation; absent members keep the field's default, extra members are ignored.
 /// A string field declared without "?" is never null on either side: JSON null reads as "", and a null
-/// value is written as "".
+/// value is written as "". Text is written as UTF-8 as it is: every body is zlib-compressed JSON, never
+/// HTML, and a Chinese character escaped as \uXXXX takes six bytes instead of three.
 /// </summary>
 public static class NetJson
 {
+    /// <summary>Leaves every character of the Basic Multilingual Plane (CJK too) unescaped; still escapes what HTML would read.</summary>
+    public static readonly JavaScriptEncoder Encoder = JavaScriptEncoder.Create(System.Text.Unicode.UnicodeRanges.All);
+
+    /// <summary>For writers that records are serialised into (a writer's encoder wins over the options').</summary>
+    public static readonly JsonWriterOptions WriterOptions = new() { Encoder = Encoder };
+
     public static readonly JsonSerializerOptions Options = new()
     {
+        Encoder = Encoder,
         IncludeFields = true,
         PropertyNameCaseInsensitive = false,
         PropertyNamingPolicy = null,

@@ -47,6 +47,15 @@ public sealed class TRet_Login() : TClient_Cmd(nameof(TRet_Login))
     public int Privacy_Policy;
     public string Login_Key = "";
     public string Login_Name = "";
+
+    /// <summary>
+    /// Negative when the saved e-mail login was refused (<see cref="Refused_Wrong_Pair"/>,
+    /// <see cref="Refused_Wait"/>): then no session is opened, and the game keeps its pair and says so.
+    /// </summary>
+    public int Status_No;
+
+    public const int Refused_Wrong_Pair = -1;
+    public const int Refused_Wait = -2;
 }
 
 public sealed class TReq_User_Data() : TClient_Cmd(nameof(TReq_User_Data))

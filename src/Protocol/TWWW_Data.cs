@@ -28,7 +28,7 @@ public sealed class TWWW_Data
     public static byte[] Encode(bool error, string message, string cmdId, string jobId, TBase_Cmd? cmd)
     {
         using var json = new MemoryStream();
-        using (var writer = new Utf8JsonWriter(json))
+        using (var writer = new Utf8JsonWriter(json, NetJson.WriterOptions))
         {
             writer.WriteStartObject();
             writer.WriteBoolean(nameof(Error), error);

@@ -99,6 +99,9 @@ public sealed class GameServer : IAsyncDisposable
             app = builder.Build();
             var log = ServerLog(app.Services);
             await store.MigrateAsync(ct);
+            var devices = DeviceKeys.LoadOrCreate(dataDirectory);
+            var keyed = await store.KeyDeviceDigestsAsync(devices.Rekey, devices.Check, ct);
+            if (keyed > 0) log.LogInformation("stored device ids of {Count} devices keyed with the server secret", keyed);
 
             RankMirror? rank = null;
             ISessionCache? sharedSessions = null;
@@ -133,10 +136,16 @@ public sealed class GameServer : IAsyncDisposable
                 Levels = levels,
                 Sessions = sessions,
                 Keys = new KeyHasher(options.LoginKeyHashIterations),
-                LoginFailuresByName = Limiter("login-name", options.LoginFailuresPerName, options.LoginAttemptWindow),
-                LoginFailuresByAddress = Limiter("login-address", options.LoginFailuresPerAddress, options.LoginAttemptWindow),
-                RecoveryByName = Limiter("recovery-name", options.RecoveryPerName, options.RecoveryWindow),
-                RecoveryByAddress = Limiter("recovery-address", options.RecoveryPerAddress, options.RecoveryWindow),
+                LoginFailuresByName = Limiter("login-name", LoginPolicy(options.LoginFailuresPerName)),
+                LoginFailuresByAddress = Limiter("login-address", LoginPolicy(options.LoginFailuresPerAddress)),
+                LoginFailuresByNameAndAddress = Limiter("login-name-address", LoginPolicy(options.LoginFailuresPerNameAndAddress)),
+                LoginFailuresByKnownDevice = Limiter("login-device", LoginPolicy(options.LoginFailuresPerKnownDevice)),
+                NewAccountsByAddress = Limiter("new-account", new AttemptPolicy(options.NewAccountsPerAddress,
+                    TimeSpan.FromMinutes(1), TimeSpan.FromHours(1), TimeSpan.FromDays(1))),
+                RecoveryByName = Limiter("recovery-name", AttemptPolicy.PerWindow(options.RecoveryPerName, options.RecoveryWindow)),
+                RecoveryByAddress = Limiter("recovery-address", AttemptPolicy.PerWindow(options.RecoveryPerAddress, options.RecoveryWindow)),
+                Devices = devices,
+                Refusals = new FloodLog(log, time, TimeSpan.FromMinutes(1)),
                 Mail = string.IsNullOrWhiteSpace(options.SmtpHost)
                     ? new OutboxMailSender(Path.Combine(dataDirectory, "outbox"), time)
                     : new SmtpMailSender(new SmtpSettings(options.SmtpHost, options.SmtpPort, options.SmtpSecurity, options.SmtpUser, options.SmtpPassword)),
@@ -169,9 +178,12 @@ public sealed class GameServer : IAsyncDisposable
             rank?.RequestRebuild();
             return new GameServer(app, store, redis, ownedLevels, certificate, baseUrl);
 
-            IAttemptLimiter Limiter(string purpose, int allowance, TimeSpan window) => redis is null
-                ? new AttemptLimiter(allowance, window, time)
-                : new SharedAttemptLimiter(redis, store!, purpose, allowance, window, time);
+            IAttemptLimiter Limiter(string purpose, AttemptPolicy policy) => redis is null
+                ? new AttemptLimiter(policy, time)
+                : new SharedAttemptLimiter(redis, store!, purpose, policy, time);
+
+            AttemptPolicy LoginPolicy(int allowance) =>
+                new(allowance, options.LoginFirstDelay, options.LoginMaxDelay, options.LoginAttemptWindow);
         }
         catch
         {

@@ -60,10 +60,29 @@ public sealed class GameServerOptions
 
     public int LoginKeyHashIterations { get; set; } = 100_000;
 
-    /// <summary>Failed key checks allowed per login name, and per address, in <see cref="LoginAttemptWindow"/>.</summary>
-    public int LoginFailuresPerName { get; set; } = 5;
+    /// <summary>
+    /// Key checks allowed at once before the growing delays start: per address, per login name at one
+    /// address, and per login name over all addresses, for devices that have not logged in with that name
+    /// before; a device that has is counted only against itself (<see cref="LoginFailuresPerKnownDevice"/>),
+    /// so nobody else's guesses can lock it out.
+    /// </summary>
     public int LoginFailuresPerAddress { get; set; } = 20;
-    public TimeSpan LoginAttemptWindow { get; set; } = TimeSpan.FromMinutes(15);
+    public int LoginFailuresPerNameAndAddress { get; set; } = 5;
+    public int LoginFailuresPerName { get; set; } = 5;
+    public int LoginFailuresPerKnownDevice { get; set; } = 10;
+
+    /// <summary>Past the allowance each check waits this long after the one before, doubling up to <see cref="LoginMaxDelay"/>.</summary>
+    public TimeSpan LoginFirstDelay { get; set; } = TimeSpan.FromSeconds(30);
+    public TimeSpan LoginMaxDelay { get; set; } = TimeSpan.FromMinutes(15);
+
+    /// <summary>Failures are forgotten once their key has had no check for this long.</summary>
+    public TimeSpan LoginAttemptWindow { get; set; } = TimeSpan.FromDays(1);
+
+    /// <summary>
+    /// Logins that make a new account, per address, before the delays start (1 minute, doubling up to an hour;
+    /// forgotten after a quiet day). Loopback is not limited: there the player sits at the server itself.
+    /// </summary>
+    public int NewAccountsPerAddress { get; set; } = 20;
 
     /// <summary>Recovery requests allowed per login name, and per address, in <see cref="RecoveryWindow"/>.</summary>
     public int RecoveryPerName { get; set; } = 3;

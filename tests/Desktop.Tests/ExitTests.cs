@@ -24,4 +24,21 @@ public sealed class ExitTests
         Assert.Single(game.Output.Split('\n'), l => l.Contains("Preferences file was damaged"));
         Assert.Single(Directory.GetFiles(game.DataDirectory, "preferences.json.damaged-*"));
     }
+
+    [DisplayFact]
+    public void The_window_close_button_leaves_through_the_exit_scene_with_a_fade_and_status_0()
+    {
+        var home = Directory.CreateTempSubdirectory("ql-close-").FullName;
+        using var game = new WindowDriver(home);
+        game.Start();
+        game.Answer_Consent();
+        game.Accept_Privacy();
+        game.Find("Levels_Window/Column/Top_Bar/Hints_Button", 120, i => i.Interactable);
+        game.Until(() => !game.Has("Fader_Image"), "the menu uncovered");
+
+        game.Request_Close();
+        // The window stays while the fader covers it, then the exit scene ends the process by itself.
+        game.Until(() => game.Has("Fader_Image"), "the exit fade", 10);
+        Assert.Equal(0, game.WaitForExit(30));
+    }
 }

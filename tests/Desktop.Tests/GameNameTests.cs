@@ -72,7 +72,12 @@ public sealed class GameNameTests
             }
         yield return Path.GetFullPath(Repo("README.md"));
     }
+}
 
+/// <summary>The title the window manager shows; a real window, so it waits its turn with the other window tests.</summary>
+[Collection(WindowDriver.Collection)]
+public sealed class WindowTitleTests
+{
     [DisplayFact]
     public void The_window_title_is_the_full_name()
     {

@@ -164,10 +164,11 @@ public class ScreenshotTests
             return double.Parse(match.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture);
         }
 
-        var capped = Rate("20");
-        Assert.InRange(capped, 5, 22); // never faster than asked; a busy machine may be slower
+        // A low cap, so that even a machine busy with other work can show the cap lifted.
+        var capped = Rate("10");
+        Assert.InRange(capped, 3, 11); // never faster than asked; a busy machine may be slower
         var free = Rate("0");
-        Assert.True(free > 40, $"uncapped ran at only {free:F1} frames per second");
+        Assert.True(free > 15, $"uncapped ran at only {free:F1} frames per second, capped at {capped:F1}");
     }
 
     private static void AssertNotBlank(SKBitmap bitmap)

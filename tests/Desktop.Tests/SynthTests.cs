@@ -133,4 +133,23 @@ public class ArtResourcesTests
         Assert.Null(host.Runtime.Resources.Load<AudioClip>("Sound/../Bgm/Title"));
         Assert.Null(host.Runtime.Resources.Load<string>("Bgm/Title"));
     }
+
+    [Fact]
+    public void Start_up_renders_the_menu_and_result_music_only_and_a_prepared_track_renders_in_the_background()
+    {
+        var host = new QuietLantern.Engine.Hosting.HeadlessHost();
+        ArtResources.Register(host.Runtime);
+        var deadline = DateTime.UtcNow.AddSeconds(60);
+        bool Rendered(string name) => ArtResources.Is_Rendered(host.Runtime, name);
+        while (!ArtResources.Start_Music.All(Rendered) && DateTime.UtcNow < deadline) Thread.Sleep(20);
+        Assert.Equal(new[] { "Bgm/Title", "Bgm/Waiting" }, ArtResources.Start_Music);
+        Assert.All(ArtResources.Start_Music, name => Assert.True(Rendered(name), name));
+        Assert.All(MusicTracks.Play, t => Assert.False(Rendered(t.Name), t.Name));
+
+        ArtResources.Prepare(host.Runtime, MusicTracks.GetOutside.Name);
+        ArtResources.Prepare(host.Runtime, "Bgm/No_Such_Track");
+        while (!Rendered(MusicTracks.GetOutside.Name) && DateTime.UtcNow < deadline) Thread.Sleep(20);
+        Assert.True(Rendered(MusicTracks.GetOutside.Name));
+        Assert.Equal(1, MusicTracks.Play.Count(t => Rendered(t.Name)));
+    }
 }

@@ -212,6 +212,14 @@ internal sealed class WindowDriver : IDisposable
         Click_Until(() => Find(yes, 120, i => i.Interactable), () => !Has(yes), "the privacy window accepted");
     }
 
+    /// <summary>Presses the window's own close button, as the window manager passes it on.</summary>
+    public void Request_Close()
+    {
+        if (!X11CloseRequest.Send(_display, long.Parse(_window, CultureInfo.InvariantCulture)))
+            throw new InvalidOperationException($"cannot send the close request to window {_window} on {_display}");
+        Thread.Sleep(100);
+    }
+
     /// <summary>Clicks that had to be repeated, for the test's output.</summary>
     public List<string> Retries { get; } = new();
 

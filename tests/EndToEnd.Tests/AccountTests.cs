@@ -176,7 +176,29 @@ public sealed class AccountTests(ServerFixture server)
     }
 
     [Fact]
-    public void Another_players_record_is_fetched_by_id_into_the_shared_user_cache()
+    public void A_saved_pair_whose_key_was_changed_elsewhere_is_refused_and_kept_not_swapped_for_a_guest_account()
+    {
+        var name = NewAddress();
+        using (var owner = NewDevice())
+        {
+            owner.Start();
+            TClient.Instance.Req_Set_Login(name, "111111");
+            Assert.True(owner.Wait(IDs.Ret_Set_Login).Get<int>("Status_No") > 0);
+        }
+        using var game = NewDevice();
+        TGameData.Instance.Login_Name = name;
+        TGameData.Instance.Login_Key = "222222";
+        TClient.Instance.Req_Login();
+        var refused = game.Wait(IDs.Ret_Login_Refused);
+
+        Assert.Equal(TRet_Login.Refused_Wrong_Pair, refused.Get<int>("Status_No"));
+        Assert.Equal("", TSend_Cmd.Session_Id);
+        Assert.Equal((name, "222222"), (TGameData.Instance.Login_Name, TGameData.Instance.Login_Key));
+        Assert.DoesNotContain(game.Events, e => e.ID == IDs.Ret_Login);
+    }
+
+    [Fact]
+    public void A_ranked_players_record_is_fetched_by_id_into_the_shared_user_cache()
     {
         int otherId;
         using (var other = NewDevice())
@@ -185,6 +207,12 @@ public sealed class AccountTests(ServerFixture server)
             otherId = TUsers.Instance.Owner.Id;
             TClient.Instance.Req_Update_ProFile("遠方", 1, null);
             other.Wait(IDs.Ret_Update_ProFile);
+            // Only players on the leaderboard are answered for.
+            TClient.Instance.Req_Update_PrivacyPolicy(1);
+            other.Wait(IDs.Ret_Update_PrivacyPolicy);
+            server.Played(other, 1, 40f);
+            TTitle_Client.Instance.Req_Update_LeaderBoard(1, 3, 40f);
+            other.Wait(IDs.Ret_Update_LeaderBoard);
         }
 
         using var game = NewDevice();

@@ -62,11 +62,11 @@ public sealed class AccountCommandTests : IAsyncLifetime
         Assert.Equal("me@example.com", (string)relogin["Login_Name"]!);
         Assert.Equal("654321", (string)relogin["Login_Key"]!);
 
-        // A stale pair falls back to the device's own account and is not echoed back.
-        var (_, stale) = await _h.LoginAsync("tablet", "me@example.com", "000000");
-        Assert.Equal(Id(tablet), Id(stale));
-        Assert.Equal("", (string)stale["Login_Key"]!);
-        Assert.Equal("", (string)stale["Login_Name"]!);
+        // A stale pair is refused and says so: no session, and no other account in its place.
+        var stale = (await _h.LoginReplyAsync("tablet", "me@example.com", "000000")).Cmd!;
+        Assert.Equal(-1, (int)stale["Status_No"]!);
+        Assert.Equal("", (string)stale["Session_Id"]!);
+        Assert.Null(stale["User_Data"]);
     }
 
     [Theory]
@@ -318,17 +318,52 @@ public sealed class AccountCommandTests : IAsyncLifetime
         Assert.Equal(stored, (int)relogin["Privacy_Policy"]!);
     }
 
-    [Fact]
-    public async Task User_data_shows_another_players_public_record_only()
+    [Theory]
+    [InlineData(1, true, true)]
+    [InlineData(1, false, false)]
+    [InlineData(0, true, false)]
+    [InlineData(0, false, false)]
+    public async Task User_data_answers_for_players_on_the_leaderboard_with_what_it_shows(int consent, bool played, bool answered)
     {
         var (session, _) = await _h.LoginAsync("me");
         var (otherSession, other) = await _h.LoginAsync("other");
         await _h.SetLoginAsync(otherSession, "other@example.com", "123456");
+        await _h.Account("TReq_Update_PrivacyPolicy", new { Privacy_Policy = consent }, otherSession);
+        if (played)
+        {
+            await _h.Title("TReq_Play_Game", new { Level = 1, Language = "zh_TW" }, otherSession);
+            _h.Time.Advance(TimeSpan.FromSeconds(30));
+            await _h.Title("TReq_Update_LeaderBoard", new { Level = 1, Star = 3, Play_Time = 20f }, otherSession);
+        }
+
         var reply = await _h.Account("TReq_User_Data", new { UId = Id(other) }, session);
+        Assert.Equal(HttpStatusCode.OK, reply.Status);
+        Assert.DoesNotContain("other@example.com", reply.Envelope.ToJsonString());
+        if (!answered)
+        {
+            // The same answer as for an id that does not exist: nothing tells the two apart.
+            Assert.True(reply.EmptyBody);
+            return;
+        }
         var user = reply.Cmd!["User_Data"]!.AsObject();
         Assert.Equal(Id(other), (int)user["Id"]!);
-        Assert.Equal(["Id", "NickName", "Image_Url", "OS", "Country", "Login_DateTime"], user.Select(p => p.Key));
-        Assert.DoesNotContain("other@example.com", reply.Envelope.ToJsonString());
+        Assert.Equal((string)other["User_Data"]!["NickName"]!, (string)user["NickName"]!);
+        Assert.Equal("Android", (string)user["OS"]!);
+        // The leaderboard shows no last login; neither does this.
+        Assert.NotEqual("", (string)other["User_Data"]!["Login_DateTime"]!);
+        Assert.Equal("", (string)user["Login_DateTime"]!);
+        var row = (await _h.Title("TReq_LeaderBoard_Data", new { Idx = 0 }, session)).Cmd!["Rank_Data"]!["User_Data"]!;
+        Assert.Equal("", (string)row["Login_DateTime"]!);
+    }
+
+    [Fact]
+    public async Task User_data_answers_the_player_themself_in_full_without_consent()
+    {
+        var (session, me) = await _h.LoginAsync("me");
+        var reply = await _h.Account("TReq_User_Data", new { UId = Id(me) }, session);
+        var user = reply.Cmd!["User_Data"]!.AsObject();
+        Assert.Equal(Id(me), (int)user["Id"]!);
+        Assert.Equal((string)me["User_Data"]!["Login_DateTime"]!, (string)user["Login_DateTime"]!);
     }
 
     [Theory]

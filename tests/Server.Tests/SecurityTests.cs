@@ -32,11 +32,12 @@ public sealed class SecurityTests : IAsyncLifetime
             Assert.Equal(-1, await GetLogin(attacker, "victim@example.com", $"{100000 + guess}"));
         // The right key is not even checked now, so guessing gains nothing.
         Assert.Equal(-2, await GetLogin(attacker, "victim@example.com", "424242"));
-        // The device-login path checks the same limit: no way around it.
-        var (_, viaLogin) = await _h.LoginAsync("attacker", "victim@example.com", "424242");
-        Assert.NotEqual("", (string)viaLogin["Login_Key"]!); // pair kept unchecked...
-        var (_, ownerAccount) = await _h.LoginAsync("owner");
-        Assert.NotEqual((int)ownerAccount["User_Data"]!["Id"]!, (int)viaLogin["User_Data"]!["Id"]!); // ...but no access
+        // The device-login path of a device new to the name checks the same limit: no way around it, and
+        // the refusal is reported rather than turned into the device's own account.
+        var viaLogin = (await _h.LoginReplyAsync("attacker", "victim@example.com", "424242")).Cmd!;
+        Assert.Equal(-2, (int)viaLogin["Status_No"]!);
+        Assert.Equal("", (string)viaLogin["Session_Id"]!);
+        Assert.Null(viaLogin["User_Data"]);
 
         _h.Time.Advance(TimeSpan.FromMinutes(15));
         Assert.Equal(1, await GetLogin(attacker, "victim@example.com", "424242"));

@@ -15,6 +15,7 @@ internal sealed class ServerHarness : IAsyncDisposable
     public const string AppId = "QuietLanternGame";
 
     private bool _ownsDirectory;
+    private TestStore? _store;
 
     private ServerHarness(GameServer server, string directory, CapturedLog log, ManualTime time, HttpClient http)
     {
@@ -58,17 +59,48 @@ internal sealed class ServerHarness : IAsyncDisposable
         return new ServerHarness(server, directory, log, time, http) { _ownsDirectory = owns };
     }
 
-    /// <summary>Posts a command the way the game does and decodes the reply envelope.</summary>
-    public async Task<Reply> SendAsync(string service, string job, object? fields = null, string session = "", byte[]? image = null, string appId = AppId)
+    /// <summary>A server on a fresh store of the given kind ("sqlite" or "postgres"), dropped again with the harness.</summary>
+    public static async Task<ServerHarness> StartOnAsync(string backend, Action<GameServerOptions>? configure = null)
+    {
+        var store = await TestStore.CreateAsync(backend);
+        await store.Store.DisposeAsync();
+        try
+        {
+            var h = await StartAsync(o =>
+            {
+                o.Storage = backend;
+                o.StorageConnectionString = store.ConnectionString;
+                configure?.Invoke(o);
+            }, directory: store.Directory);
+            h._store = store;
+            return h;
+        }
+        catch
+        {
+            await store.DisposeAsync();
+            throw;
+        }
+    }
+
+    /// <summary>Posts a command the way the game does and decodes the reply envelope; <paramref name="from"/> is sent as X-Forwarded-For.</summary>
+    public async Task<Reply> SendAsync(string service, string job, object? fields = null, string session = "", byte[]? image = null, string appId = AppId, string? from = null)
     {
         var cmd = JsonSerializer.SerializeToNode(fields ?? new { })!.AsObject();
         cmd["Cmd_Id"] = service;
         cmd["Job_Id"] = job;
-        return await PostAsync(Form(appId, session, cmd.ToJsonString(), image));
+        return await PostAsync(Form(appId, session, cmd.ToJsonString(), image), from);
     }
 
-    public Task<Reply> Account(string job, object? fields = null, string session = "", byte[]? image = null) =>
-        SendAsync("TClient_Service", job, fields, session, image);
+    public Task<Reply> Account(string job, object? fields = null, string session = "", byte[]? image = null, string? from = null) =>
+        SendAsync("TClient_Service", job, fields, session, image, from: from);
+
+    /// <summary>A device's login with a saved pair as the game sends it, whatever the answer.</summary>
+    public Task<Reply> LoginReplyAsync(string device, string loginName = "", string loginKey = "", string? from = null) =>
+        Account("TReq_Login", new
+        {
+            Device_Id = device, Binding_Account = "GuestPlayer", Binding_UID = "", Binding_NickName = "", Binding_Image_Url = "",
+            OS = "Android", Banners_Id = "", Intersrisials_Id = "", Login_Key = loginKey, Login_Name = loginName,
+        }, from: from);
 
     /// <summary>Binds an e-mail address and key to the account of <paramref name="session"/>.</summary>
     public Task<Reply> SetLoginAsync(string session, string? loginName, string? loginKey) =>
@@ -89,9 +121,11 @@ internal sealed class ServerHarness : IAsyncDisposable
         return multipart;
     }
 
-    public async Task<Reply> PostAsync(HttpContent content)
+    public async Task<Reply> PostAsync(HttpContent content, string? from = null)
     {
-        using var response = await Http.PostAsync("/", content);
+        using var request = new HttpRequestMessage(HttpMethod.Post, "/") { Content = content };
+        if (from is not null) request.Headers.Add("X-Forwarded-For", from);
+        using var response = await Http.SendAsync(request);
         var body = await response.Content.ReadAsByteArrayAsync();
         return Reply.Decode(response.StatusCode, body);
     }
@@ -105,13 +139,9 @@ internal sealed class ServerHarness : IAsyncDisposable
     }
 
     /// <summary>Logs a new device in and returns its session and reply record.</summary>
-    public async Task<(string Session, JsonObject Cmd)> LoginAsync(string device, string loginName = "", string loginKey = "")
+    public async Task<(string Session, JsonObject Cmd)> LoginAsync(string device, string loginName = "", string loginKey = "", string? from = null)
     {
-        var reply = await Account("TReq_Login", new
-        {
-            Device_Id = device, Binding_Account = "GuestPlayer", Binding_UID = "", Binding_NickName = "", Binding_Image_Url = "",
-            OS = "Android", Banners_Id = "", Intersrisials_Id = "", Login_Key = loginKey, Login_Name = loginName,
-        });
+        var reply = await LoginReplyAsync(device, loginName, loginKey, from);
         Assert.Equal(HttpStatusCode.OK, reply.Status);
         return ((string)reply.Cmd!["Session_Id"]!, reply.Cmd!);
     }
@@ -120,6 +150,7 @@ internal sealed class ServerHarness : IAsyncDisposable
     {
         Http.Dispose();
         await Server.DisposeAsync();
+        if (_store is not null) await _store.DisposeAsync();
         if (_ownsDirectory)
             try { System.IO.Directory.Delete(Directory, true); } catch (IOException) { }
     }

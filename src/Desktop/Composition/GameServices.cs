@@ -2,6 +2,7 @@ using QuietLantern.Desktop.Settings;
 using QuietLantern.Desktop.Speech;
 using QuietLantern.Engine.Core;
 using QuietLantern.Engine.MonoGame.Audio;
+using QuietLantern.Engine.Services;
 using QuietLantern.Engine.Services.Http;
 using QuietLantern.Engine.Services.Local;
 using QuietLantern.Game.Net;
@@ -19,6 +20,27 @@ public static class GameServices
     /// <summary>The advertising service's own store: the player's consent decision.</summary>
     public const string AdvertisingFile = "advertising.json";
 
+    /// <summary>Where an earlier version kept the random id of a machine without an Ethernet address.</summary>
+    public const string EarlierDeviceIdFile = "device-id";
+
+    /// <summary>
+    /// The installation id in the credential store. An installation that has logged in before (the login
+    /// reply always saves "Login_Name") keeps what it sent then: the Ethernet address, or the id in the
+    /// earlier file, which is removed once the id is in the store.
+    /// </summary>
+    public static IDeviceId InstallationId(ICredentialStore credentials, string data, IPreferences preferences, ILog log, Func<string>? readEthernetAddress = null)
+    {
+        var earlierFile = Path.Combine(data, EarlierDeviceIdFile);
+        return new InstallationDeviceId(credentials,
+            () => preferences.HasKey("Login_Name") ? new NetworkDeviceId(earlierFile, readEthernetAddress).DeviceUniqueIdentifier : null,
+            log,
+            () =>
+            {
+                try { File.Delete(earlierFile); }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException) { log.Log($"Error:{EarlierDeviceIdFile} not removed ({e.GetType().Name})"); }
+            });
+    }
+
     /// <param name="unavailable">Why there is no server, when it failed to start: every request then ends with that reason.</param>
     public static EngineServices Create(DesktopSettings settings, string contentDirectory, DesktopAudioDevice audio, ServerEndpoint? server, IReadOnlyDictionary<string, string?> environment,
         string? unavailable = null)
@@ -33,20 +55,22 @@ public static class GameServices
         // A damaged preferences file is moved aside by the store, which then starts with defaults.
         var preferences = new FilePreferences(Path.Combine(data, PreferencesFile), log);
         var clock = new SystemClock();
+        // One store object for every secret: each writes the whole file.
+        var credentials = new ProtectedCredentialStore(Path.Combine(data, CredentialsFolder), log);
         var services = new EngineServices
         {
             Log = log,
             Clock = clock,
             Random = new SystemRandom(),
             Preferences = preferences,
-            Credentials = new ProtectedCredentialStore(Path.Combine(data, CredentialsFolder), log),
+            Credentials = credentials,
             Audio = audio,
             Speech = new EspeakSpeech(() => PinyinDictionary.Load(pinyinFile), log.Log,
                 wavDirectory: environment.TryGetValue(EspeakSpeech.Wav_Directory_Variable, out var wav) && !string.IsNullOrEmpty(wav) && Path.IsPathRooted(wav) ? wav : null),
             Ads = new LocalAdvertising(new FilePreferences(Path.Combine(data, AdvertisingFile), log), clock,
                 new LocalAdvertisingOptions { Enabled = settings.Advertising }),
             FileCache = new DirectoryFileCache(Path.Combine(cacheHome, "QuietLantern"), log),
-            DeviceId = new NetworkDeviceId(Path.Combine(data, "device-id")),
+            DeviceId = InstallationId(credentials, data, preferences, log),
         };
         services.Set(new AdSettings { Banner_Unit_Id = settings.BannerAdUnitId, Interstitial_Unit_Id = settings.InterstitialAdUnitId });
         if (server is not null)

@@ -55,5 +55,7 @@ public sealed class ScreenFactory
             phases?.After_Frame(runtime);
             return drawn;
         }
+
+        public bool RequestClose() => runtime.RequestClose();
     }
 }

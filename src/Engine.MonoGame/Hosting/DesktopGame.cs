@@ -132,6 +132,7 @@ public sealed class DesktopGame : Game
         if (_options.Screenshot is { } shot && _frames >= shot.Frames)
         {
             WriteScreenshot(list, width, height, shot.File);
+            _quitRequested = true;
             Exit();
             return;
         }
@@ -139,6 +140,17 @@ public sealed class DesktopGame : Game
         _renderer.Draw(list, width, height);
         FrameDrawn?.Invoke(_frames);
         if (_quitRequested) Exit();
+    }
+
+    protected override void OnExiting(object sender, ExitingEventArgs args)
+    {
+        // Not our own exit: the window's close button, which the screen may answer with its own way out.
+        if (!_quitRequested && _frameSource is { } source && !source.RequestClose())
+        {
+            args.Cancel = true;
+            return;
+        }
+        base.OnExiting(sender, args);
     }
 
     private void WriteScreenshot(DrawList list, int width, int height, string file)

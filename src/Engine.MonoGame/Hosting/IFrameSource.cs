@@ -10,4 +10,7 @@ public interface IFrameSource
 {
     /// <summary>Runs one frame of <paramref name="deltaSeconds"/> and returns what to draw.</summary>
     DrawList Step(InputFrame input, float deltaSeconds);
+
+    /// <summary>The window's close button was pressed: true to close now, false when the screen leads the way out and quits itself.</summary>
+    bool RequestClose() => true;
 }

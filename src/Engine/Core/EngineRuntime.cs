@@ -106,6 +106,28 @@ public sealed partial class EngineRuntime
         Window?.Quit();
     }
 
+    /// <summary>
+    /// Asked when the window is to close (its close button): a handler that answers false keeps the window
+    /// open and leads the way out itself, ending in <see cref="Quit"/>.
+    /// </summary>
+    public event Func<bool>? WantsToQuit;
+
+    /// <summary>The window's close was asked for: true when nothing holds it back, and the runtime quits.</summary>
+    public bool RequestClose()
+    {
+        if (QuitRequested) return true;
+        MakeCurrent();
+        var held = false;
+        foreach (var handler in WantsToQuit?.GetInvocationList().Cast<Func<bool>>() ?? [])
+        {
+            try { held |= !handler(); }
+            catch (Exception e) { ReportException(null, e); }
+        }
+        if (held) return false;
+        Quit();
+        return true;
+    }
+
     /// <summary>Called with every exception a component throws (after it is logged).</summary>
     public Action<Exception>? ExceptionHandler { get; set; }
 

@@ -39,6 +39,13 @@ public static class Application
 
     public static void Quit() => EngineRuntime.Current.Quit();
 
+    /// <summary>Asked when the window is to close; a handler answering false holds the close back (see <see cref="EngineRuntime.WantsToQuit"/>).</summary>
+    public static event Func<bool> wantsToQuit
+    {
+        add => EngineRuntime.Current.WantsToQuit += value;
+        remove => EngineRuntime.Current.WantsToQuit -= value;
+    }
+
     public static bool OpenURL(string url) => EngineRuntime.Current.Window?.OpenUrl(url) ?? false;
 
     public static string temporaryCachePath => EngineRuntime.Current.Services.FileCache.Directory;

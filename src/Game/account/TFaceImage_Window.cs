@@ -36,13 +36,15 @@ public sealed partial class TFaceImage_Window : MonoBehaviour
     private readonly TModal_Backdrop FBackdrop = new();
     private bool FBound;
 
-    /// <summary>The window in the scene: the registered one, else the one found under the canvas.</summary>
+    /// <summary>The window in the scene: the registered one, else the one under the canvas (built on first use).</summary>
     public static TFaceImage_Window? Instance =>
-        FInstance ?? TWindow_Registry.Find<TFaceImage_Window>(Object_Name);
+        FInstance ?? TWindow_Registry.Find_Or_Build<TFaceImage_Window>(Object_Name);
 
-    public static bool Is_Active => TWindow_Registry.Is_Active(Instance);
+    private static TFaceImage_Window? Built => FInstance ?? TWindow_Registry.Find<TFaceImage_Window>(Object_Name);
 
-    public static void Off() => Instance?.Hide();
+    public static bool Is_Active => TWindow_Registry.Is_Active(Built);
+
+    public static void Off() => Built?.Hide();
 
     public float FAction_Time0 => FBackdrop.FAction_Time0;
     public float FAction_Time1 => FBackdrop.FAction_Time1;

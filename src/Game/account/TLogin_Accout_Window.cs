@@ -109,11 +109,13 @@ public sealed partial class TLogin_Accout_Window : MonoBehaviour, ILanguage_Labe
     private bool FSubscribed;
 
     /// <summary>The window placed under the canvas (there is no template).</summary>
-    public static TLogin_Accout_Window? Instance => TWindow_Registry.Find<TLogin_Accout_Window>(Object_Name);
+    public static TLogin_Accout_Window? Instance => TWindow_Registry.Find_Or_Build<TLogin_Accout_Window>(Object_Name);
 
-    public static bool Is_Active => TWindow_Registry.Is_Active(Instance);
+    private static TLogin_Accout_Window? Built => TWindow_Registry.Find<TLogin_Accout_Window>(Object_Name);
 
-    public static void Off() => Instance?.gameObject.SetActive(false);
+    public static bool Is_Active => TWindow_Registry.Is_Active(Built);
+
+    public static void Off() => Built?.gameObject.SetActive(false);
 
     /// <summary>True when a take-over replaced the device's account while the window was open.</summary>
     public bool IsChange_UId => TUsers.Instance.Owner.Id != FOld_UId;

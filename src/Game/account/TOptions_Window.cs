@@ -56,11 +56,13 @@ public sealed partial class TOptions_Window : MonoBehaviour, ILanguage_Labels
     private Action? FClose_callback;
     private bool FBound;
 
-    public static TOptions_Window? Instance => TWindow_Registry.Find<TOptions_Window>(Object_Name);
+    public static TOptions_Window? Instance => TWindow_Registry.Find_Or_Build<TOptions_Window>(Object_Name);
 
-    public static bool Is_Active => TWindow_Registry.Is_Active(Instance);
+    private static TOptions_Window? Built => TWindow_Registry.Find<TOptions_Window>(Object_Name);
 
-    public static void Off() => Instance?.gameObject.SetActive(false);
+    public static bool Is_Active => TWindow_Registry.Is_Active(Built);
+
+    public static void Off() => Built?.gameObject.SetActive(false);
 
     /// <summary>True when the text language now differs from the one the window was opened with.</summary>
     public bool Change_SystemLanguage => TGameData.Instance.systemLanguage != FDefault_SystemLanguage;

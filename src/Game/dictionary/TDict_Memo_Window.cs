@@ -31,11 +31,13 @@ public sealed class TDict_Memo_Window : MonoBehaviour
     private readonly TModal_Backdrop FBackdrop = new();
     private bool FBound;
 
-    public static TDict_Memo_Window? Instance => TWindow_Registry.Find<TDict_Memo_Window>(Object_Name);
+    public static TDict_Memo_Window? Instance => TWindow_Registry.Find_Or_Build<TDict_Memo_Window>(Object_Name);
 
-    public static bool Is_Active => TWindow_Registry.Is_Active(Instance);
+    private static TDict_Memo_Window? Built => TWindow_Registry.Find<TDict_Memo_Window>(Object_Name);
 
-    public static void Off() => Instance?.gameObject.SetActive(false);
+    public static bool Is_Active => TWindow_Registry.Is_Active(Built);
+
+    public static void Off() => Built?.gameObject.SetActive(false);
 
     protected override void Awake()
     {

@@ -56,11 +56,13 @@ public sealed class TDict_Window : MonoBehaviour, IDict_Window
     /// <summary>The dictionary text of the last reply.</summary>
     public string Level_Data = "";
 
-    public static TDict_Window? Instance => TWindow_Registry.Find<TDict_Window>(Object_Name);
+    public static TDict_Window? Instance => TWindow_Registry.Find_Or_Build<TDict_Window>(Object_Name);
 
-    public static bool Is_Active => TWindow_Registry.Is_Active(Instance);
+    private static TDict_Window? Built => TWindow_Registry.Find<TDict_Window>(Object_Name);
 
-    public static void Off() => Instance?.gameObject.SetActive(false);
+    public static bool Is_Active => TWindow_Registry.Is_Active(Built);
+
+    public static void Off() => Built?.gameObject.SetActive(false);
 
     bool IWindow.Is_Active => TWindow_Registry.Is_Active(this);
 
@@ -251,5 +253,13 @@ public sealed class TDict_Window : MonoBehaviour, IDict_Window
         var level = Level;
         Hide();
         TWindows.Current.Title_Manger.OnNext_Req_Play_Game(level);
+    }
+
+    /// <summary>The seam's dictionary: the window is built when it is first shown.</summary>
+    public sealed class Link : IDict_Window
+    {
+        public bool Is_Active => TDict_Window.Is_Active;
+        public void Off() => TDict_Window.Off();
+        public void Show(int level) => Instance?.Show(level);
     }
 }

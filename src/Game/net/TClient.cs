@@ -128,7 +128,15 @@ public class TClient
     private static TEventArgs? OnRet_Login(string text)
     {
         var ret = NetJson.Decode<TRet_Login>(text);
-        if (ret?.User_Data is null) return null;
+        if (ret is null) return null;
+        // The saved pair was refused: the game keeps it and says so, and has no session yet.
+        if (ret.Status_No < 0)
+        {
+            var refused = new TEventArgs(TEventArgs.IDs.Ret_Login_Refused);
+            refused.Add("Status_No", ret.Status_No);
+            return refused;
+        }
+        if (ret.User_Data is null) return null;
         Apply_Account(ret.Session_Id, ret.User_Data, ret.Admin_Flag, ret.Hints, ret.Remove_AD_Flag, ret.Remove_AD_Time,
             ret.Remove_AD_Day);
         TUsers.Instance.Privacy_Policy = ret.Privacy_Policy;

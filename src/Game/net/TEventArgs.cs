@@ -30,6 +30,8 @@ public class TEventArgs
         Ret_Get_Login = 17,
         Ret_Forget_Login = 18,
         Ret_Update_PrivacyPolicy = 19,
+        /// <summary>A "TRet_Login" that refused the saved e-mail login: "Status_No" says why; nothing was stored.</summary>
+        Ret_Login_Refused = 20,
     }
 
     private sealed class Queue_State

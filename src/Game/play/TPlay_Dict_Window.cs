@@ -36,11 +36,13 @@ public sealed class TPlay_Dict_Window : MonoBehaviour, IPlay_Dict_Window
     private bool FBound;
 
     /// <summary>The dialog "Play_Dict_Window" under the canvas; placed in the scene, never created.</summary>
-    public static TPlay_Dict_Window? Instance => TWindow_Registry.Find<TPlay_Dict_Window>(Object_Name);
+    public static TPlay_Dict_Window? Instance => TWindow_Registry.Find_Or_Build<TPlay_Dict_Window>(Object_Name);
 
-    public static bool Is_Active => TWindow_Registry.Is_Active(Instance);
+    private static TPlay_Dict_Window? Built => TWindow_Registry.Find<TPlay_Dict_Window>(Object_Name);
 
-    public static void Off() => Instance?.gameObject.SetActive(false);
+    public static bool Is_Active => TWindow_Registry.Is_Active(Built);
+
+    public static void Off() => Built?.gameObject.SetActive(false);
 
     bool IWindow.Is_Active => TWindow_Registry.Is_Active(this);
 
@@ -106,5 +108,14 @@ public sealed class TPlay_Dict_Window : MonoBehaviour, IPlay_Dict_Window
         TClick_Sound.Play();
         callback?.Invoke();
         Hide();
+    }
+
+    /// <summary>The seam's question: the window is built when it is first shown.</summary>
+    public sealed class Link : IPlay_Dict_Window
+    {
+        public bool Is_Active => TPlay_Dict_Window.Is_Active;
+        public void Off() => TPlay_Dict_Window.Off();
+        public void Show(Action? cancel_callback, Action? playsave_callback, Action? playnew_callback) =>
+            Instance?.Show(cancel_callback, playsave_callback, playnew_callback);
     }
 }

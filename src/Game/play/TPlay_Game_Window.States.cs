@@ -10,6 +10,9 @@ namespace QuietLantern.Game.Play;
 
 public partial class TPlay_Game_Window
 {
+    /// <summary>The music of the level being played: one of eight, by the level's number.</summary>
+    private string Level_Music => Bgm_ary[((Level % 8) + 8) % 8];
+
     /// <summary>The play window's states, in the order a level runs through them.</summary>
     public enum TGameState
     {
@@ -84,6 +87,8 @@ public partial class TPlay_Game_Window
 
             case TGameState.Display_Level:
             {
+                // The level's music renders while its number and "Ready" show, to start on "Go" without a stall.
+                Art.ArtResources.Prepare(EngineRuntime.Current, Level_Music);
                 var text = string.Format(CultureInfo.InvariantCulture, TText_Datas.Instance.Get_Menu_Text(57), Level);
                 SpeakNative(text, null);
                 TInfo_Window.Instance?.Show(text, Banner_X);
@@ -111,7 +116,7 @@ public partial class TPlay_Game_Window
                 break;
 
             case TGameState.Display_Go1:
-                THelper.PlayMusic(Bgm_ary[((Level % 8) + 8) % 8], 5, 5, true);
+                THelper.PlayMusic(Level_Music, 5, 5, true);
                 TInfo_Window.Instance?.Hide();
                 if (Level == 1) FDisplay_Hand_Delay_Time = 3;
                 break;

@@ -87,11 +87,13 @@ public sealed class TPrivacyPolicy_Window : MonoBehaviour, IPrivacy_Window
     private static IPreferences Prefs => EngineRuntime.Current.Services.Preferences;
 
     /// <summary>The window under the canvas (placed in the scene, never created).</summary>
-    public static TPrivacyPolicy_Window? Instance => TWindow_Registry.Find<TPrivacyPolicy_Window>(Object_Name);
+    public static TPrivacyPolicy_Window? Instance => TWindow_Registry.Find_Or_Build<TPrivacyPolicy_Window>(Object_Name);
 
-    public static bool Is_Active => TWindow_Registry.Is_Active(Instance);
+    private static TPrivacyPolicy_Window? Built => TWindow_Registry.Find<TPrivacyPolicy_Window>(Object_Name);
 
-    public static void Off() => Instance?.gameObject.SetActive(false);
+    public static bool Is_Active => TWindow_Registry.Is_Active(Built);
+
+    public static void Off() => Built?.gameObject.SetActive(false);
 
     bool IWindow.Is_Active => Is_Active;
     void IWindow.Off() => Off();
@@ -254,5 +256,14 @@ public sealed class TPrivacyPolicy_Window : MonoBehaviour, IPrivacy_Window
         if (label is null) return;
         var text = TText_Datas.Instance.Get_Menu_Text(no);
         label.text = lines ? text.Replace("\\n", "\n") : text;
+    }
+
+    /// <summary>The seam's privacy window: built when it is first shown.</summary>
+    public sealed class Link : IPrivacy_Window
+    {
+        public bool Is_Active => TPrivacyPolicy_Window.Is_Active;
+        public bool LeadBoard_Flag => TPrivacyPolicy_Window.LeadBoard_Flag;
+        public void Off() => TPrivacyPolicy_Window.Off();
+        public void Show(Action? yes, Action? no) => Instance?.Show(yes, no);
     }
 }

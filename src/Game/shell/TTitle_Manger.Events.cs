@@ -23,6 +23,9 @@ public sealed partial class TTitle_Manger
             case TEventArgs.IDs.Ret_Login:
                 Next(TGameState.Ret_Login, 0);
                 break;
+            case TEventArgs.IDs.Ret_Login_Refused:
+                OnRet_Login_Refused(e.Get<int>("Status_No"));
+                break;
             case TEventArgs.IDs.Ret_Title_Data1:
                 Next(TGameState.Ret_Title_Data1, 0);
                 break;
@@ -47,6 +50,37 @@ public sealed partial class TTitle_Manger
         var text = string.Format(CultureInfo.InvariantCulture, "{0}({1})", texts.Get_Menu_Text(1), e.Get<string>("Error") ?? "");
         Hide_Busy();
         Links.Message_Window.Show(text, texts.Get_Menu_Text(2), () => Exit_Game(1), "", null);
+    }
+
+    /// <summary>
+    /// The server refused the saved e-mail login. The pair stays saved; the player tries again later (too
+    /// many attempts) or logs out of it and plays as this device (a wrong pair), or leaves.
+    /// </summary>
+    private void OnRet_Login_Refused(int status_no)
+    {
+        var texts = TText_Datas.Instance;
+        var name = TGameData.Instance.Login_Name;
+        var window = Links.Message_Window;
+        Hide_Busy();
+        TFader_Image.Instance?.FaderOut(1);
+        if (status_no == TRet_Login.Refused_Wait)
+        {
+            window.Show(string.Format(CultureInfo.InvariantCulture, texts.Get_Menu_Text(443), name), texts.Get_Menu_Text(444), () =>
+            {
+                window.Hide();
+                Show_Busy();
+                Next(TGameState.Req_Login, 0);
+            }, texts.Get_Menu_Text(2), () => Exit_Game(1));
+            return;
+        }
+        window.Show(string.Format(CultureInfo.InvariantCulture, texts.Get_Menu_Text(442), name), texts.Get_Menu_Text(445), () =>
+        {
+            window.Hide();
+            TGameData.Instance.Login_Name = "";
+            TGameData.Instance.Login_Key = "";
+            Show_Busy();
+            Next(TGameState.Req_Login, 0);
+        }, texts.Get_Menu_Text(2), () => Exit_Game(1));
     }
 
     /// <summary>Menu text of the server's answer that free hints are used up for now.</summary>

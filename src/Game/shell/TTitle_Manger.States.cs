@@ -121,9 +121,22 @@ public sealed partial class TTitle_Manger
         TTitle_Client.Instance.Req_Buy_Item("Free_Hints", 0);
     }
 
+    /// <summary>The fade when the window's own close button is pressed, as long as the menu's exit.</summary>
+    public const float Close_Fade_Time = 0.5f;
+
+    // The window's close button leaves like every other way out; pressed again while leaving, it waits.
+    private bool On_Close_Requested()
+    {
+        if (!FLeaving) Exit_Game(Close_Fade_Time);
+        return false;
+    }
+
+    private bool FLeaving;
+
     /// <summary>Covers the screen over <paramref name="time"/> seconds and leaves through the exit scene.</summary>
     public void Exit_Game(float time)
     {
+        FLeaving = true;
         if (TFader_Image.Instance is { } fader) fader.FaderIn(time, Exit_Scene);
         else SceneManager.LoadScene(Exit_Scene);
     }

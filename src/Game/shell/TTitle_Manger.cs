@@ -80,6 +80,7 @@ public sealed partial class TTitle_Manger : MonoBehaviour, ITitle_Manger
         if (!FSubscribed)
         {
             TEventArgs.OnEventArgs += OnEventArgs;
+            Application.wantsToQuit += On_Close_Requested;
             FSubscribed = true;
         }
         Close_All_Windows();
@@ -107,6 +108,7 @@ public sealed partial class TTitle_Manger : MonoBehaviour, ITitle_Manger
         if (FSubscribed)
         {
             TEventArgs.OnEventArgs -= OnEventArgs;
+            Application.wantsToQuit -= On_Close_Requested;
             FSubscribed = false;
         }
         Run_Found<TTitle_Manger>.Forget(this);

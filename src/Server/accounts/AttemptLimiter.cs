@@ -1,29 +1,37 @@
 namespace QuietLantern.Server.Accounts;
 
 /// <summary>
-/// Counts attempts per key in fixed windows; once a key has used its allowance the rest of its window is
-/// refused. Kept in memory: right for one instance (the embedded server).
+/// Attempt counters in memory, right for one instance (the embedded server). Keys are spread over
+/// shards, each with its own lock and a least-recently-used bound, so a check is O(1) however many names
+/// a flood brings and the table never holds more than <c>capacity</c> keys; a key whose attempts were all
+/// given back, or that has been quiet for the policy's forget time, holds nothing.
 /// </summary>
-public sealed class AttemptLimiter(int allowance, TimeSpan window, TimeProvider time) : IAttemptLimiter
+public sealed class AttemptLimiter : IAttemptLimiter
 {
-    private const int PruneAbove = 50_000;
-    private readonly Dictionary<string, Entry> _entries = new(StringComparer.Ordinal);
-    private readonly Lock _gate = new();
+    private const int ShardCount = 64;
+    private readonly Shard[] _shards;
+    private readonly TimeProvider _time;
 
-    public int Allowance { get; } = Math.Max(1, allowance);
+    public AttemptLimiter(AttemptPolicy policy, TimeProvider time, int capacity = 200_000)
+    {
+        Policy = policy;
+        _time = time;
+        var perShard = Math.Max(16, capacity / ShardCount);
+        _shards = Enumerable.Range(0, ShardCount).Select(_ => new Shard(perShard)).ToArray();
+    }
+
+    public AttemptPolicy Policy { get; }
+
+    /// <summary>Keys held now, over every shard.</summary>
+    public int Count => _shards.Sum(s => s.Count);
 
     public bool TryTake(string key)
     {
-        var now = time.GetUtcNow();
-        lock (_gate)
-        {
-            if (_entries.Count > PruneAbove) Prune(now);
-            var e = _entries.TryGetValue(key, out var found) && now - found.Start < window ? found : new Entry(now, 0);
-            if (e.Count >= Allowance) return false;
-            _entries[key] = e with { Count = e.Count + 1 };
-            return true;
-        }
+        var now = _time.GetUtcNow().ToUnixTimeMilliseconds();
+        return ShardOf(key).TryTake(key, Policy, now);
     }
+
+    public void GiveBack(string key) => ShardOf(key).GiveBack(key);
 
     public ValueTask<bool> TryTakeAsync(string key, CancellationToken ct) => ValueTask.FromResult(TryTake(key));
 
@@ -33,20 +41,75 @@ public sealed class AttemptLimiter(int allowance, TimeSpan window, TimeProvider 
         return ValueTask.CompletedTask;
     }
 
-    /// <summary>Gives back an attempt that turned out not to count (a successful check).</summary>
-    public void GiveBack(string key)
+    public ValueTask ForgetAsync(string key, CancellationToken ct)
     {
-        lock (_gate)
+        ShardOf(key).Forget(key);
+        return ValueTask.CompletedTask;
+    }
+
+    private Shard ShardOf(string key) => _shards[(int)((uint)StringComparer.Ordinal.GetHashCode(key) % ShardCount)];
+
+    private sealed class Shard(int capacity)
+    {
+        private readonly Dictionary<string, LinkedListNode<Entry>> _byKey = new(StringComparer.Ordinal);
+        // Most recently taken first; the last is dropped when the shard is full.
+        private readonly LinkedList<Entry> _order = new();
+        private readonly Lock _gate = new();
+
+        public int Count
         {
-            if (_entries.TryGetValue(key, out var e) && e.Count > 0) _entries[key] = e with { Count = e.Count - 1 };
+            get { lock (_gate) return _byKey.Count; }
+        }
+
+        public bool TryTake(string key, AttemptPolicy policy, long now)
+        {
+            lock (_gate)
+            {
+                if (_byKey.TryGetValue(key, out var node))
+                {
+                    var e = node.Value;
+                    if (!policy.Allows(e.Taken, e.LastMs, now)) return false;
+                    e.Taken = policy.Current(e.Taken, e.LastMs, now) + 1;
+                    e.LastMs = now;
+                    _order.Remove(node);
+                    _order.AddFirst(node);
+                    return true;
+                }
+                if (_byKey.Count >= capacity && _order.Last is { } oldest)
+                {
+                    _order.RemoveLast();
+                    _byKey.Remove(oldest.Value.Key);
+                }
+                _byKey[key] = _order.AddFirst(new Entry(key) { Taken = 1, LastMs = now });
+                return true;
+            }
+        }
+
+        public void GiveBack(string key)
+        {
+            lock (_gate)
+            {
+                if (!_byKey.TryGetValue(key, out var node)) return;
+                if (--node.Value.Taken > 0) return;
+                _order.Remove(node);
+                _byKey.Remove(key);
+            }
+        }
+
+        public void Forget(string key)
+        {
+            lock (_gate)
+            {
+                if (!_byKey.Remove(key, out var node)) return;
+                _order.Remove(node);
+            }
         }
     }
 
-    private void Prune(DateTimeOffset now)
+    private sealed class Entry(string key)
     {
-        foreach (var (key, e) in _entries.ToList())
-            if (now - e.Start >= window) _entries.Remove(key);
+        public string Key { get; } = key;
+        public long Taken;
+        public long LastMs;
     }
-
-    private readonly record struct Entry(DateTimeOffset Start, int Count);
 }

@@ -1,4 +1,3 @@
-using System.Collections.Concurrent;
 using QuietLantern.Server.Storage;
 
 namespace QuietLantern.Server.Accounts;
@@ -13,11 +12,12 @@ namespace QuietLantern.Server.Accounts;
 public sealed class SessionService(IGameStore store, TimeProvider time, TimeSpan lifetime, ISessionCache? shared = null, int maxPerAccount = 8)
 {
     private const int MaxTokenLength = 128;
-    private const int MaxCached = 100_000;
+    // A few hundred bytes a session: room for every player of a busy day without a database read each.
+    private const int MaxCached = 200_000;
     private static readonly TimeSpan ExtendEvery = TimeSpan.FromMinutes(1);
     // A session in use elsewhere right now (another window of the same account) is never the one ended.
     private static readonly TimeSpan PruneIdle = TimeSpan.FromHours(1);
-    private readonly ConcurrentDictionary<string, SessionRecord> _cache = new(StringComparer.Ordinal);
+    private readonly SessionMemory _cache = new(MaxCached);
 
     public TimeSpan Lifetime { get; } = lifetime;
 
@@ -32,7 +32,7 @@ public sealed class SessionService(IGameStore store, TimeProvider time, TimeSpan
         var idleExpiresBefore = expires - (long)PruneIdle.TotalMilliseconds;
         foreach (var dropped in await store.PruneSessionsAsync(accountId, Math.Max(1, maxPerAccount), idleExpiresBefore, ct))
         {
-            _cache.TryRemove(dropped, out _);
+            _cache.Remove(dropped);
             if (shared is not null) await shared.RemoveAsync(dropped);
         }
         return token;
@@ -51,7 +51,7 @@ public sealed class SessionService(IGameStore store, TimeProvider time, TimeSpan
             session = await store.FindSessionAsync(hash, ct);
             if (session is null || session.ExpiresAt <= now)
             {
-                _cache.TryRemove(hash, out _);
+                _cache.Remove(hash);
                 return null;
             }
         }
@@ -62,8 +62,24 @@ public sealed class SessionService(IGameStore store, TimeProvider time, TimeSpan
             await store.ExtendSessionAsync(hash, session.ExpiresAt, ct);
             known = false;
         }
-        if (!known || shared is null) await RememberAsync(hash, session, now);
+        if (!known) await RememberAsync(hash, session, now);
         return session.AccountId;
+    }
+
+    /// <summary>
+    /// Ends every session of the account but <paramref name="keepToken"/> (every one when it is empty), in the
+    /// store and in the caches that could still answer for them.
+    /// </summary>
+    public async Task<int> EndOtherSessionsAsync(long accountId, string keepToken, CancellationToken ct)
+    {
+        var keep = string.IsNullOrEmpty(keepToken) ? "" : Tokens.Digest("session", keepToken);
+        var ended = await store.DeleteOtherSessionsAsync(accountId, keep, ct);
+        foreach (var hash in ended)
+        {
+            if (shared is not null) await shared.RemoveAsync(hash);
+            _cache.Remove(hash);
+        }
+        return ended.Count;
     }
 
     public Task<int> DeleteExpiredAsync(CancellationToken ct) =>
@@ -72,7 +88,7 @@ public sealed class SessionService(IGameStore store, TimeProvider time, TimeSpan
     private async Task<SessionRecord?> RecallAsync(string hash)
     {
         if (shared is not null) return await shared.FindAsync(hash);
-        return _cache.TryGetValue(hash, out var session) ? session : null;
+        return _cache.TryGet(hash, out var session) ? session : null;
     }
 
     private async Task RememberAsync(string hash, SessionRecord session, long now)
@@ -82,7 +98,6 @@ public sealed class SessionService(IGameStore store, TimeProvider time, TimeSpan
             await shared.PutAsync(hash, session, now);
             return;
         }
-        if (_cache.Count >= MaxCached) _cache.Clear();
-        _cache[hash] = session;
+        _cache.Set(hash, session);
     }
 }

@@ -8,7 +8,7 @@ namespace QuietLantern.Server.Api;
 internal sealed class AccountCommands(ServerContext s)
 {
     public const int RecoveryKeyDigits = 8;
-    private readonly Lazy<string> _decoyHash = new(() => s.Keys.Hash(Tokens.NewSessionToken()));
+    private readonly LoginKeyCheck _keys = new(s.Keys);
 
     public void Register(CommandTable table)
     {
@@ -24,74 +24,83 @@ internal sealed class AccountCommands(ServerContext s)
     private async Task<AccountRecord> AccountAsync(CommandRequest r) =>
         await s.Store.GetAccountAsync(r.AccountId, r.Cancel) ?? throw new RefusedException(401, "session account is gone");
 
-    /// <summary>Checks a key against the account's key, or its pending recovery key (which then becomes its key).</summary>
-    private async Task<bool> KeyMatchesAsync(AccountRecord account, string key, CancellationToken ct)
+    private enum PairCheck { Matched, Wrong, Wait }
+
+    private readonly record struct Gate(IAttemptLimiter Limiter, string Key, bool ForgivenOnSuccess);
+
+    /// <summary>
+    /// A rate-limited check of a login pair. A device that has logged in with the name before meets only
+    /// its own counter; any other attempt counts against its address, the name at that address and the
+    /// name, so guessing is slowed everywhere without anyone's guesses locking out the owner's devices.
+    /// </summary>
+    private async Task<(PairCheck Result, AccountRecord? Account)> CheckPairAsync(string name, string key, string address, string? deviceHash, CancellationToken ct)
     {
-        if (KeyHasher.Verify(key, account.LoginKeyHash)) return true;
-        if (account.RecoveryKeyHash is { } pending && account.RecoveryExpiresAt > s.NowMs && KeyHasher.Verify(key, pending))
-            return await s.Store.PromoteRecoveryKeyAsync(account.Id, pending, ct);
-        return false;
+        var account = await s.Store.FindAccountByLoginNameAsync(name, ct);
+        var known = account is not null && deviceHash is not null && await s.Store.IsKnownDeviceAsync(account.Id, deviceHash, ct);
+        Gate[] gates = known
+            ? [new(s.LoginFailuresByKnownDevice, $"{account!.Id} {deviceHash}", true)]
+            : [new(s.LoginFailuresByAddress, address, false), new(s.LoginFailuresByNameAndAddress, name + " " + address, true), new(s.LoginFailuresByName, name, false)];
+        for (var i = 0; i < gates.Length; i++)
+        {
+            if (await gates[i].Limiter.TryTakeAsync(gates[i].Key, ct)) continue;
+            for (var j = 0; j < i; j++) await gates[j].Limiter.GiveBackAsync(gates[j].Key, ct);
+            s.Refusals.Refused("login key checks refused: too many failures for the address or the name", address);
+            return (PairCheck.Wait, null);
+        }
+
+        var match = _keys.Check(account, key, s.NowMs);
+        if (match == LoginKeyCheck.Match.None) return (PairCheck.Wrong, null);
+        foreach (var gate in gates)
+            if (gate.ForgivenOnSuccess) await gate.Limiter.ForgetAsync(gate.Key, ct);
+            else await gate.Limiter.GiveBackAsync(gate.Key, ct);
+        if (match == LoginKeyCheck.Match.RecoveryKey)
+        {
+            if (!await s.Store.PromoteRecoveryKeyAsync(account!.Id, account.RecoveryKeyHash!, ct)) return (PairCheck.Wrong, null);
+            // The mailed key is the key now: sessions opened with the old one end with it.
+            await s.Sessions.EndOtherSessionsAsync(account.Id, "", ct);
+        }
+        return (PairCheck.Matched, account);
     }
 
-    private enum KeyCheck { Matched, Failed, Limited }
-
-    /// <summary>A rate-limited check of a login pair; failures count against both the name and the address.</summary>
-    private async Task<(KeyCheck Result, AccountRecord? Account)> CheckPairAsync(string name, string key, string address, CancellationToken ct)
+    private CommandResult RefusedLogin(PairCheck result, string address)
     {
-        var nameKey = "name:" + name;
-        var addressKey = "addr:" + address;
-        if (!await s.LoginFailuresByName.TryTakeAsync(nameKey, ct)) return (KeyCheck.Limited, null);
-        if (!await s.LoginFailuresByAddress.TryTakeAsync(addressKey, ct))
-        {
-            await s.LoginFailuresByName.GiveBackAsync(nameKey, ct);
-            return (KeyCheck.Limited, null);
-        }
-        var account = await s.Store.FindAccountByLoginNameAsync(name, ct);
-        if (account is not null && await KeyMatchesAsync(account, key, ct))
-        {
-            await s.LoginFailuresByName.GiveBackAsync(nameKey, ct);
-            await s.LoginFailuresByAddress.GiveBackAsync(addressKey, ct);
-            return (KeyCheck.Matched, account);
-        }
-        // Unknown names cost the same slow hash as wrong keys, so timing does not tell them apart.
-        if (account is null) KeyHasher.Verify(key, _decoyHash.Value);
-        return (KeyCheck.Failed, null);
+        if (result == PairCheck.Wrong) s.Refusals.Refused("saved login pair refused: unknown address or wrong key", address);
+        var (status, note) = result == PairCheck.Wait
+            ? (TRet_Login.Refused_Wait, "login pair not checked: too many attempts; try again later")
+            : (TRet_Login.Refused_Wrong_Pair, "login pair refused");
+        return new CommandResult(new TRet_Login { Status_No = status }, note) { Logged = true };
     }
 
     private async Task<CommandResult> LoginAsync(CommandRequest r, TReq_Login q)
     {
         var deviceId = InputRules.Label(q.Device_Id, 256);
         if (deviceId.Length == 0) throw new RefusedException(400, "login without a device id");
+        var deviceHash = s.Devices.Digest(deviceId);
         var os = InputRules.CleanPlatform(q.OS);
         AccountRecord? account = null;
         string pairName = "", pairKey = "";
-        string? note = null;
 
         var name = InputRules.NormalizeLoginName(q.Login_Name);
         if (name is not null && !string.IsNullOrEmpty(q.Login_Key))
         {
-            var (result, matched) = await CheckPairAsync(name, q.Login_Key, r.Address, r.Cancel);
-            switch (result)
-            {
-                case KeyCheck.Matched:
-                    account = matched;
-                    (pairName, pairKey) = (name, q.Login_Key);
-                    break;
-                case KeyCheck.Limited:
-                    // Not checked, so not dropped either: the device keeps its pair and plays as itself for now.
-                    (pairName, pairKey) = (name, q.Login_Key);
-                    note = "login pair not checked: too many attempts";
-                    s.Log.LogWarning("login pair check refused for a rate-limited name or address {Address}", r.Address);
-                    break;
-                default:
-                    note = "login pair did not match; logged in as the device";
-                    break;
-            }
+            // A refused pair is reported, never replaced by the device's own account: the player's results
+            // would silently go elsewhere.
+            var (result, matched) = await CheckPairAsync(name, q.Login_Key, r.Address, deviceHash, r.Cancel);
+            if (result != PairCheck.Matched) return RefusedLogin(result, r.Address);
+            account = matched!;
+            (pairName, pairKey) = (name, q.Login_Key);
+            await s.Store.RememberDeviceAsync(account.Id, deviceHash, r.Cancel);
         }
 
         if (account is null)
         {
-            account = await s.Store.GetOrCreateDeviceAccountAsync(Tokens.Digest("device", deviceId),
+            account = await s.Store.FindAccountByDeviceAsync(deviceHash, r.Cancel);
+            if (account is null && !IsLoopback(r.Address) && !await s.NewAccountsByAddress.TryTakeAsync(r.Address, r.Cancel))
+            {
+                s.Refusals.Refused("new accounts refused: too many made from the address", r.Address);
+                return new CommandResult(new TRet_Login { Status_No = TRet_Login.Refused_Wait }, "too many new accounts from this address") { Logged = true };
+            }
+            account ??= await s.Store.GetOrCreateDeviceAccountAsync(deviceHash,
                 new NewAccount("", os, InputRules.Label(s.Options.DefaultCountry, 8), s.Options.InitialHints, s.NowMs), r.Cancel);
             if (account.NickName.Length == 0)
                 await s.Store.UpdateProfileAsync(account.Id, $"Player{account.Id}", account.ImageType, account.ImageUrl, r.Cancel);
@@ -99,7 +108,7 @@ internal sealed class AccountCommands(ServerContext s)
         await s.Store.RecordLoginAsync(account.Id, os.Length > 0 ? os : account.OS, s.NowMs, r.Cancel);
         account = (await s.Store.GetAccountAsync(account.Id, r.Cancel))!;
         var session = await s.Sessions.IssueAsync(account.Id, r.Cancel);
-        return new CommandResult(new TRet_Login
+        return new TRet_Login
         {
             Session_Id = session,
             User_Data = ServerContext.UserData(account),
@@ -111,17 +120,25 @@ internal sealed class AccountCommands(ServerContext s)
             Privacy_Policy = account.PrivacyPolicy,
             Login_Name = pairName,
             Login_Key = pairKey,
-        }, note);
+            Status_No = 1,
+        };
     }
 
+    private static bool IsLoopback(string address) => System.Net.IPAddress.TryParse(address, out var ip) && System.Net.IPAddress.IsLoopback(ip);
+
+    /// <summary>
+    /// Players are ids in sequence, so this answers only for the player themself and for players on the
+    /// leaderboard, and for those only with what the leaderboard shows. Anyone else is "no such user".
+    /// </summary>
     private async Task<CommandResult> UserDataAsync(CommandRequest r, TReq_User_Data q)
     {
-        var user = await s.Store.GetAccountAsync(q.UId, r.Cancel);
+        AccountRecord? user = null;
+        if (q.UId == r.AccountId) user = await s.Store.GetAccountAsync(q.UId, r.Cancel);
+        else if (q.UId > 0 && await s.Store.GetRankIndexAsync(q.UId, r.Cancel) >= 0) user = await s.Store.GetAccountAsync(q.UId, r.Cancel);
         // A reply without a user makes the client resend and at last drop the game; one with a made-up
         // user would put a player who does not exist into its cache. Nothing is the true answer.
-        return user is null
-            ? CommandResult.Nothing(new TRet_User_Data(), "no such user")
-            : new TRet_User_Data { User_Data = ServerContext.UserData(user) };
+        if (user is null) return CommandResult.Nothing(new TRet_User_Data(), "no such user");
+        return new TRet_User_Data { User_Data = user.Id == r.AccountId ? ServerContext.UserData(user) : ServerContext.RankedUserData(user) };
     }
 
     private async Task<CommandResult> UpdateProfileAsync(CommandRequest r, TReq_Update_ProFile q)
@@ -182,7 +199,24 @@ internal sealed class AccountCommands(ServerContext s)
         var hadLogin = account.LoginName is not null;
         if (!await s.Store.SetLoginAsync(account.Id, name, s.Keys.Hash(q.Login_Key!), r.Cancel))
             return new CommandResult(new TRet_Set_Login { Status_No = -1 }, "that address is bound to another account");
+        // Whoever opened a session with the old key (a stolen one, say) loses it now; this device keeps its own.
+        var ended = await s.Sessions.EndOtherSessionsAsync(account.Id, r.Session, r.Cancel);
+        if (ended > 0) s.Log.LogInformation("login of account {Account} changed; {Count} other sessions ended", account.Id, ended);
+        if (account.LoginName is { } old && old != name) await NoticeMovedAsync(old, account.Id, r.Cancel);
         return new TRet_Set_Login { Status_No = hadLogin ? 2 : 1, Login_Name = name, Login_Key = q.Login_Key! };
+    }
+
+    /// <summary>Tells the address an account leaves that it left, so that a take-over does not go unseen.</summary>
+    private async Task NoticeMovedAsync(string oldAddress, long accountId, CancellationToken ct)
+    {
+        try
+        {
+            await s.Mail.SendAsync(Mail.LoginMovedMail.Compose(s.Options.MailFrom, oldAddress, accountId, s.Time.GetUtcNow()), ct);
+        }
+        catch (Exception e) when (e is not OperationCanceledException)
+        {
+            s.Log.LogError("notice of the moved login of account {Account} not sent: {Error}", accountId, e.GetType().Name);
+        }
     }
 
     private async Task<CommandResult> GetLoginAsync(CommandRequest r, TReq_Get_Login q)
@@ -190,13 +224,14 @@ internal sealed class AccountCommands(ServerContext s)
         var name = InputRules.NormalizeLoginName(q.Login_Name);
         if (name is null || string.IsNullOrEmpty(q.Login_Key))
             return new CommandResult(new TRet_Get_Login { Status_No = -1 }, "not an e-mail address and key");
-        var (result, account) = await CheckPairAsync(name, q.Login_Key, r.Address, r.Cancel);
-        if (result == KeyCheck.Limited)
+        var (result, account) = await CheckPairAsync(name, q.Login_Key, r.Address, deviceHash: null, r.Cancel);
+        if (result == PairCheck.Wait)
+            return new CommandResult(new TRet_Get_Login { Status_No = -2 }, "too many attempts; try again later") { Logged = true };
+        if (account is null)
         {
-            s.Log.LogWarning("login attempt refused: too many failures for the name or from {Address}", r.Address);
-            return new CommandResult(new TRet_Get_Login { Status_No = -2 }, "too many attempts; try again later");
+            s.Refusals.Refused("login attempt refused: unknown address or wrong key", r.Address);
+            return new CommandResult(new TRet_Get_Login { Status_No = -1 }, "unknown address or wrong key") { Logged = true };
         }
-        if (account is null) return new CommandResult(new TRet_Get_Login { Status_No = -1 }, "unknown address or wrong key");
 
         await s.Store.RecordLoginAsync(account.Id, account.OS, s.NowMs, r.Cancel);
         account = (await s.Store.GetAccountAsync(account.Id, r.Cancel))!;
@@ -223,20 +258,23 @@ internal sealed class AccountCommands(ServerContext s)
         if (name is null) return new CommandResult(new TRet_Forget_Login { Status_No = -1 }, "not an e-mail address");
         var nameKey = "name:" + name;
         var addressKey = "addr:" + r.Address;
-        var nameTaken = await s.RecoveryByName.TryTakeAsync(nameKey, r.Cancel);
-        if (!nameTaken || !await s.RecoveryByAddress.TryTakeAsync(addressKey, r.Cancel))
+        var addressTaken = await s.RecoveryByAddress.TryTakeAsync(addressKey, r.Cancel);
+        if (!addressTaken || !await s.RecoveryByName.TryTakeAsync(nameKey, r.Cancel))
         {
-            if (nameTaken) await s.RecoveryByName.GiveBackAsync(nameKey, r.Cancel);
-            s.Log.LogWarning("recovery refused: too many requests for the name or from {Address}", r.Address);
-            return new CommandResult(new TRet_Forget_Login { Status_No = -1 }, "too many recovery requests; try again later");
+            if (addressTaken) await s.RecoveryByAddress.GiveBackAsync(addressKey, r.Cancel);
+            s.Refusals.Refused("recovery refused: too many requests for the name or from the address", r.Address);
+            return new CommandResult(new TRet_Forget_Login { Status_No = -1 }, "too many recovery requests; try again later") { Logged = true };
         }
 
-        // The answer is the same whether or not the address is bound, so it cannot be used to find accounts.
+        // The answer, and the key derivation behind it, are the same whether or not the address is bound,
+        // so this cannot be used to find accounts.
         var account = await s.Store.FindAccountByLoginNameAsync(name, r.Cancel);
-        if (account is null) return new TRet_Forget_Login { Status_No = 1 };
         var key = Tokens.NewNumericKey(RecoveryKeyDigits);
+        // Under the login key's salt: one derivation of a typed key then checks it against both.
+        var keyHash = s.Keys.HashLike(key, account?.LoginKeyHash);
+        if (account is null) return new TRet_Forget_Login { Status_No = 1 };
         var lifetime = s.Options.RecoveryKeyLifetime;
-        await s.Store.SetRecoveryKeyAsync(account.Id, s.Keys.Hash(key), s.NowMs + (long)lifetime.TotalMilliseconds, r.Cancel);
+        await s.Store.SetRecoveryKeyAsync(account.Id, keyHash, s.NowMs + (long)lifetime.TotalMilliseconds, r.Cancel);
         try
         {
             await s.Mail.SendAsync(Mail.RecoveryMail.Compose(s.Options.MailFrom, name, key, lifetime), r.Cancel);

@@ -77,8 +77,11 @@ internal sealed partial class CommandEndpoint(ServerContext s, CommandTable tabl
                     throw new RefusedException(400, $"malformed {job} record");
                 }
 
-                var result = await entry.Handle(new CommandRequest(accountId, address, form.Image, form.ImageTooLarge, ct), request);
-                if (result.Note is not null)
+                var result = await entry.Handle(new CommandRequest(accountId, address, form.Image, form.ImageTooLarge, ct)
+                {
+                    Session = entry.NeedsSession ? form["Session_Id"] : "",
+                }, request);
+                if (result.Note is not null && !result.Logged)
                     s.Log.LogInformation("{Job} for account {Account}: {Note}", job, accountId == 0 ? "-" : accountId, result.Note);
                 await WriteAsync(http, 200, result.Body ?? TWWW_Data.Encode(result.Note is not null, result.Note ?? "", service, result.Reply.Job_Id, result.Reply));
             }

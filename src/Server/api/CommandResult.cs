@@ -7,6 +7,9 @@ namespace QuietLantern.Server.Api;
 /// </summary>
 internal readonly record struct CommandResult(TBase_Cmd Reply, string? Note = null, byte[]? Body = null)
 {
+    /// <summary>The note is not logged per request: the handler has logged it already, once for a flood of them.</summary>
+    public bool Logged { get; init; }
+
     public static implicit operator CommandResult(TBase_Cmd reply) => new(reply);
 
     /// <summary>
@@ -17,4 +20,8 @@ internal readonly record struct CommandResult(TBase_Cmd Reply, string? Note = nu
 }
 
 /// <summary>One request as the handler sees it: who sends it and what came with it.</summary>
-internal sealed record CommandRequest(long AccountId, string Address, byte[]? Image, bool ImageTooLarge, CancellationToken Cancel);
+internal sealed record CommandRequest(long AccountId, string Address, byte[]? Image, bool ImageTooLarge, CancellationToken Cancel)
+{
+    /// <summary>The session token the request came with (empty for commands that need none).</summary>
+    public string Session { get; init; } = "";
+}

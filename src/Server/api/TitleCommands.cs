@@ -15,7 +15,9 @@ internal sealed class TitleCommands(ServerContext s)
     private const int MaxCachedReplies = 40_000;
 
     // A level text's reply is the same for every player: encoded (JSON and zlib) once, then reused.
-    private readonly ConcurrentDictionary<(string Job, int Level, string Language), byte[]> _levelReplies = new();
+    // With each reply, the number of tiles its level leaves to fill: a served level is recorded from the cache too.
+    private readonly ConcurrentDictionary<(string Job, int Level, string Language), (byte[] Body, int Tiles)> _levelReplies = new();
+    private int _cachedReplies;
 
     public void Register(CommandTable table)
     {
@@ -84,7 +86,7 @@ internal sealed class TitleCommands(ServerContext s)
         var ranked = await s.Store.GetRankedAtAsync(q.Idx, r.Cancel);
         return ranked is null
             ? new CommandResult(new TRet_LeaderBoard_Data { Idx = q.Idx }, "no row at that index")
-            : new TRet_LeaderBoard_Data { Idx = q.Idx, Rank_Data = ServerContext.RankRow(ranked.Index, ranked.Account) };
+            : new TRet_LeaderBoard_Data { Idx = q.Idx, Rank_Data = ServerContext.RankRow(ranked.Index, ranked.Account, r.AccountId) };
     }
 
     private async Task<CommandResult> UpdateLeaderBoardAsync(CommandRequest r, TReq_Update_LeaderBoard q)
@@ -144,17 +146,23 @@ internal sealed class TitleCommands(ServerContext s)
             level = await s.Store.GetLowestOpenUnsolvedLevelAsync(r.AccountId, r.Cancel);
             if (level > s.Levels.Count) return new CommandResult(reply(0, ""), "every level is solved");
         }
-        if (!LevelLanguages.IsKnown(language)) return new CommandResult(reply(level, ""), "unknown language");
-        var text = s.Levels.GetLevelText(level, language!);
-        if (text is null) return new CommandResult(reply(level, ""), "no such level");
-        if (served) await s.Store.RecordServedLevelAsync(r.AccountId, level, LevelTiles.ToFill(text), s.NowMs, r.Cancel);
-        var record = reply(level, text);
-        var key = (record.Job_Id, level, language!);
-        if (!_levelReplies.TryGetValue(key, out var body))
+        var empty = reply(level, "");
+        if (!LevelLanguages.IsKnown(language)) return new CommandResult(empty, "unknown language");
+        // Looked up before the bank: a bank read per request is most of what playing a level costs.
+        var key = (empty.Job_Id, level, language!);
+        if (_levelReplies.TryGetValue(key, out var cached))
         {
-            body = TWWW_Data.Encode(false, "", TTitle_Cmd.Service, record.Job_Id, record);
-            if (_levelReplies.Count < MaxCachedReplies) _levelReplies.TryAdd(key, body);
+            if (served) await s.Store.RecordServedLevelAsync(r.AccountId, level, cached.Tiles, s.NowMs, r.Cancel);
+            return new CommandResult(empty, Body: cached.Body);
         }
+        var text = s.Levels.GetLevelText(level, language!);
+        if (text is null) return new CommandResult(empty, "no such level");
+        var tiles = LevelTiles.ToFill(text);
+        if (served) await s.Store.RecordServedLevelAsync(r.AccountId, level, tiles, s.NowMs, r.Cancel);
+        var record = reply(level, text);
+        var body = TWWW_Data.Encode(false, "", TTitle_Cmd.Service, record.Job_Id, record);
+        // Counted here: the dictionary's own count takes every one of its locks.
+        if (Volatile.Read(ref _cachedReplies) < MaxCachedReplies && _levelReplies.TryAdd(key, (body, tiles))) Interlocked.Increment(ref _cachedReplies);
         return new CommandResult(record, Body: body);
     }
 }

@@ -1,3 +1,4 @@
+using QuietLantern.Server.Accounts;
 using QuietLantern.Server.Storage;
 
 namespace QuietLantern.Server.Cache;
@@ -74,6 +75,10 @@ internal sealed class DistributedStore(IGameStore inner, RankMirror mirror) : IG
     public Task<SessionRecord?> FindSessionAsync(string tokenHash, CancellationToken ct) => inner.FindSessionAsync(tokenHash, ct);
     public Task ExtendSessionAsync(string tokenHash, long expiresAt, CancellationToken ct) => inner.ExtendSessionAsync(tokenHash, expiresAt, ct);
     public Task<int> DeleteExpiredSessionsAsync(long now, CancellationToken ct) => inner.DeleteExpiredSessionsAsync(now, ct);
+    public Task<IReadOnlyList<string>> DeleteOtherSessionsAsync(long accountId, string keepTokenHash, CancellationToken ct) => inner.DeleteOtherSessionsAsync(accountId, keepTokenHash, ct);
+    public Task<int> KeyDeviceDigestsAsync(Func<string, string> rekey, string check, CancellationToken ct) => inner.KeyDeviceDigestsAsync(rekey, check, ct);
+    public Task<bool> IsKnownDeviceAsync(long accountId, string deviceHash, CancellationToken ct) => inner.IsKnownDeviceAsync(accountId, deviceHash, ct);
+    public Task RememberDeviceAsync(long accountId, string deviceHash, CancellationToken ct) => inner.RememberDeviceAsync(accountId, deviceHash, ct);
     public Task<IReadOnlyList<string>> PruneSessionsAsync(long accountId, int keep, long idleExpiresBefore, CancellationToken ct) => inner.PruneSessionsAsync(accountId, keep, idleExpiresBefore, ct);
     public Task<IReadOnlyList<LevelResult>> GetLevelResultsAsync(long id, int fromLevel, int toLevel, CancellationToken ct) => inner.GetLevelResultsAsync(id, fromLevel, toLevel, ct);
     public Task<int> GetLowestOpenUnsolvedLevelAsync(long id, CancellationToken ct) => inner.GetLowestOpenUnsolvedLevelAsync(id, ct);
@@ -85,8 +90,9 @@ internal sealed class DistributedStore(IGameStore inner, RankMirror mirror) : IG
     public Task PingAsync(CancellationToken ct) => inner.PingAsync(ct);
     public Task<RankEntry?> GetRankEntryAsync(long id, CancellationToken ct) => inner.GetRankEntryAsync(id, ct);
     public Task<IReadOnlyList<RankEntry>> GetRankEntriesAsync(long afterId, int count, CancellationToken ct) => inner.GetRankEntriesAsync(afterId, count, ct);
-    public Task<bool> TryTakeAttemptAsync(string key, int allowance, long windowMs, long now, CancellationToken ct) => inner.TryTakeAttemptAsync(key, allowance, windowMs, now, ct);
+    public Task<bool> TryTakeAttemptAsync(string key, AttemptPolicy policy, long now, CancellationToken ct) => inner.TryTakeAttemptAsync(key, policy, now, ct);
     public Task GiveBackAttemptAsync(string key, CancellationToken ct) => inner.GiveBackAttemptAsync(key, ct);
+    public Task ForgetAttemptAsync(string key, CancellationToken ct) => inner.ForgetAttemptAsync(key, ct);
 
     public Task<IReadOnlyDictionary<int, int>> GetSolvedCountsByPageAsync(long id, int pageSize, CancellationToken ct) => inner.GetSolvedCountsByPageAsync(id, pageSize, ct);
 

@@ -1,3 +1,5 @@
+using QuietLantern.Server.Accounts;
+
 namespace QuietLantern.Server.Storage;
 
 /// <summary>
@@ -49,6 +51,20 @@ public interface IGameStore : IAsyncDisposable
     /// </summary>
     Task<IReadOnlyList<string>> PruneSessionsAsync(long accountId, int keep, long idleExpiresBefore, CancellationToken ct = default);
 
+    /// <summary>Ends every session of the account but the one given (none when it is empty); the digests of those ended.</summary>
+    Task<IReadOnlyList<string>> DeleteOtherSessionsAsync(long accountId, string keepTokenHash, CancellationToken ct = default);
+
+    /// <summary>
+    /// Keys the device digests stored before the server had a secret, once; throws when the database was keyed
+    /// with another secret than the one whose <paramref name="check"/> is given. The number of rows keyed.
+    /// </summary>
+    Task<int> KeyDeviceDigestsAsync(Func<string, string> rekey, string check, CancellationToken ct = default);
+
+    /// <summary>Whether the device has logged in to the account with its e-mail login before.</summary>
+    Task<bool> IsKnownDeviceAsync(long accountId, string deviceHash, CancellationToken ct = default);
+
+    Task RememberDeviceAsync(long accountId, string deviceHash, CancellationToken ct = default);
+
     /// <summary>Solved levels of the account in [fromLevel, toLevel].</summary>
     Task<IReadOnlyList<LevelResult>> GetLevelResultsAsync(long id, int fromLevel, int toLevel, CancellationToken ct = default);
 
@@ -92,10 +108,13 @@ public interface IGameStore : IAsyncDisposable
     /// <summary>Accounts that are or ever were ranked, by id after <paramref name="afterId"/>, at most <paramref name="count"/>.</summary>
     Task<IReadOnlyList<RankEntry>> GetRankEntriesAsync(long afterId, int count, CancellationToken ct = default);
 
-    /// <summary>Takes one attempt of a counter shared by every instance; false (nothing taken) when its window's allowance is used.</summary>
-    Task<bool> TryTakeAttemptAsync(string key, int allowance, long windowMs, long now, CancellationToken ct = default);
+    /// <summary>Takes one attempt of a counter shared by every instance; false (nothing taken) while the policy makes it wait.</summary>
+    Task<bool> TryTakeAttemptAsync(string key, AttemptPolicy policy, long now, CancellationToken ct = default);
 
+    /// <summary>Gives one attempt back; a counter left at nothing is dropped.</summary>
     Task GiveBackAttemptAsync(string key, CancellationToken ct = default);
+
+    Task ForgetAttemptAsync(string key, CancellationToken ct = default);
 
     /// <summary>Inserts consenting players with standings in bulk and brings the rank counts up to date.</summary>
     Task BulkInsertRankedPlayersAsync(IReadOnlyList<SeedPlayer> players, long now, CancellationToken ct = default);

@@ -108,5 +108,26 @@ internal static class Migrations
             // Each login prunes the account's older sessions.
             "CREATE INDEX ix_sessions_account ON sessions (account_id, created_at)",
         ],
+        [
+            // Counters now hold the time of their last attempt rather than a window's start.
+            "DELETE FROM attempt_counts",
+            // What the server's secret makes of a fixed text: tells a later start whether the device digests
+            // were keyed with the secret it has.
+            """
+            CREATE TABLE server_keys (
+                name TEXT PRIMARY KEY,
+                value TEXT NOT NULL
+            )
+            """,
+            // Devices that have logged in to an account with its e-mail login: their own attempts are
+            // counted apart from everyone else's.
+            """
+            CREATE TABLE known_devices (
+                account_id BIGINT NOT NULL REFERENCES accounts (id),
+                device_hash TEXT NOT NULL,
+                PRIMARY KEY (account_id, device_hash)
+            )
+            """,
+        ],
     ];
 }

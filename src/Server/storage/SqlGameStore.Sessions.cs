@@ -37,4 +37,15 @@ internal abstract partial class SqlGameStore
 
     public Task<int> DeleteExpiredSessionsAsync(long now, CancellationToken ct = default) =>
         WriteAsync((c, tx) => ExecuteAsync(c, tx, "DELETE FROM sessions WHERE expires_at <= @now", ct, ("@now", now)), ct);
+
+    public Task<IReadOnlyList<string>> DeleteOtherSessionsAsync(long accountId, string keepTokenHash, CancellationToken ct = default) =>
+        WriteAsync<IReadOnlyList<string>>(async (c, tx) =>
+        {
+            await using var command = Command(c, tx, "DELETE FROM sessions WHERE account_id = @a AND token_hash <> @keep RETURNING token_hash",
+                ("@a", accountId), ("@keep", keepTokenHash));
+            await using var r = await command.ExecuteReaderAsync(ct);
+            var ended = new List<string>();
+            while (await r.ReadAsync(ct)) ended.Add(r.GetString(0));
+            return ended;
+        }, ct);
 }

@@ -27,7 +27,8 @@ internal sealed class SqliteGameStore : SqlGameStore
     private SqliteConnection? _writerConnection;
     // Readers kept open with their prepared statements; each is used by one read at a time.
     private const int MaxKeptReaders = 32;
-    private readonly System.Collections.Concurrent.ConcurrentBag<SqliteConnection> _readers = new();
+    private readonly KeptReaders<SqliteConnection> _readers = new(MaxKeptReaders);
+    private readonly WriteBatches _batches;
     private int _disposed;
 
     public SqliteGameStore(string connectionString) : base(SqlDialect.Sqlite)
@@ -35,6 +36,7 @@ internal sealed class SqliteGameStore : SqlGameStore
         var builder = new SqliteConnectionStringBuilder(connectionString) { Pooling = true, DefaultTimeout = 30 };
         _connectionString = builder.ToString();
         DatabasePath = builder.DataSource;
+        _batches = new WriteBatches(_writer, () => _writerConnection);
     }
 
     public static SqliteGameStore InDirectory(string dataDirectory) =>
@@ -43,6 +45,10 @@ internal sealed class SqliteGameStore : SqlGameStore
     public string DatabasePath { get; }
 
     protected override DbConnection? WriterConnection => _writerConnection;
+
+    // Until the kept writer connection is open (migration), writes open their own, one at a time.
+    protected override Task<T> WriteAsync<T>(Func<DbConnection, DbTransaction, Task<T>> work, CancellationToken ct) =>
+        _writerConnection is null ? base.WriteAsync(work, ct) : _batches.WriteAsync(work, ct);
 
     protected override async ValueTask<(DbConnection Connection, Func<ValueTask> Return)> LeaseReaderAsync(CancellationToken ct)
     {
@@ -53,11 +59,8 @@ internal sealed class SqliteGameStore : SqlGameStore
         }
         ValueTask GiveBack()
         {
-            if (Volatile.Read(ref _disposed) == 0 && connection.State == System.Data.ConnectionState.Open && _readers.Count < MaxKeptReaders)
-            {
-                _readers.Add(connection);
+            if (Volatile.Read(ref _disposed) == 0 && connection.State == System.Data.ConnectionState.Open && _readers.TryKeep(connection))
                 return ValueTask.CompletedTask;
-            }
             StatementCache.Detach(connection);
             return connection.DisposeAsync();
         }

@@ -17,12 +17,17 @@ public class TResult_Title_Flow_Tests
         // The flow rests on the level menu; its Play opens the level the server picks.
         Assert.True(f.Play_From_Menu());
         Assert.True(f.Step_Until(() => f.Window.Game_State == TPlay_Game_Window.TGameState.Wait_Input, 600));
-        // The scene built the window under its canvas; nothing is made from the template.
-        var built = TWindow_Registry.Canvas()!.transform.Find(TStar_Score_Window.Object_Name);
-        Assert.NotNull(built);
+        // The result window waits in the scene's slot until a level ends; the scene's builder then makes
+        // it under the canvas, and nothing is made from the template.
+        var canvas = TWindow_Registry.Canvas()!.transform;
+        Assert.True(TWindow_Registry.Is_Waiting(TStar_Score_Window.Object_Name));
+        Assert.Null(canvas.Find(TStar_Score_Window.Object_Name));
         f.Window.Enter_Again(TPlay_Game_Window.TGameState.Display_Star_Score);
         Assert.True(TStar_Score_Window.Is_Active);
+        var built = canvas.Find(TStar_Score_Window.Object_Name);
+        Assert.NotNull(built);
         Assert.Same(built!.GetComponent<TStar_Score_Window>(), TStar_Score_Window.Instance);
+        Assert.Single(canvas, t => t.gameObject.name == TStar_Score_Window.Object_Name);
         return f;
     }
 

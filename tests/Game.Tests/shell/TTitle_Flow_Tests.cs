@@ -51,6 +51,8 @@ public class TTitle_Flow_Tests
         runtime.Scenes.Register("Main", rt =>
         {
             global::QuietLantern.Game.Scene.Main.TMain_Scene.Build(rt, new global::QuietLantern.Game.Art.Play.TPlay_Art(), new global::QuietLantern.Game.Art.Play.TPlay_Sounds());
+            // Every window is built and open, so that each close is seen.
+            TWindow_Registry.Build_All_Slots();
             var canvas = TWindow_Registry.Canvas()!;
             if (global::QuietLantern.Game.Levels.TLevels_Page_Window.Instance is null)
                 global::QuietLantern.Game.Scene.Levels.TLevels_Page_Window_Builder.Build(canvas.transform);
@@ -84,6 +86,26 @@ public class TTitle_Flow_Tests
             TPlay_Game_Window.Object_Name, TPrivacyPolicy_Window.Object_Name, "TDict_Window", global::QuietLantern.Game.Dictionary.TDict_Memo_Window.Object_Name, global::QuietLantern.Game.Account.TFaceImage_Window.Object_Name,
         }, closed.Where(n => n != TFader_Image.Object_Name));
         Assert.True(TBusy_Window.Is_Active);
+    }
+
+    [Fact]
+    public void A_returning_player_reaches_the_menu_without_building_the_windows_that_wait()
+    {
+        var f = new TTitle_Fixture().Boot();
+        Assert.True(f.Step_Until(() => f.Menu_Shown));
+        var canvas = TWindow_Registry.Canvas()!.transform;
+        foreach (var name in new[]
+        {
+            global::QuietLantern.Game.Dictionary.TDict_Window.Object_Name, global::QuietLantern.Game.Dictionary.TDict_Memo_Window.Object_Name,
+            TPlay_Dict_Window.Object_Name, TStar_Score_Window.Object_Name, TPause_Game_Window.Object_Name,
+            global::QuietLantern.Game.Account.TLogin_Accout_Window.Object_Name, global::QuietLantern.Game.Account.TOptions_Window.Object_Name,
+            TMessage_Window.Object_Name, TMemo_Window.Object_Name, TPrivacyPolicy_Window.Object_Name,
+            global::QuietLantern.Game.Account.TFaceImage_Window.Object_Name,
+        })
+        {
+            Assert.True(TWindow_Registry.Is_Waiting(name), name);
+            Assert.Null(canvas.FindDeep(name));
+        }
     }
 
     private sealed class Level_Menu_Recorder(List<string> closed) : ILevel_Menu
@@ -130,6 +152,23 @@ public class TTitle_Flow_Tests
         Assert.Equal(Exit_Scene, f.Host.Runtime.Scenes.ActiveSceneName);
         Assert.Empty(f.Jobs);
         Assert.False(f.Prefs.HasKey("IsNeedShow"));
+    }
+
+    [Fact]
+    public void The_window_close_button_at_the_menu_covers_the_screen_and_leaves_through_the_exit_scene()
+    {
+        var f = new TTitle_Fixture().Boot();
+        Assert.True(f.Step_Until(() => f.Menu_Shown && !TFader_Image.Is_Active));
+        Assert.False(f.Host.Runtime.RequestClose());
+        Assert.False(f.Host.Runtime.QuitRequested);
+        Assert.True(TFader_Image.Is_Active);
+        // Pressed again while the fade runs, it neither quits at once nor cuts the fade short.
+        f.Step_Seconds(0.1f);
+        Assert.False(f.Host.Runtime.RequestClose());
+        f.Step();
+        Assert.NotEqual(Exit_Scene, f.Host.Runtime.Scenes.ActiveSceneName);
+        Assert.True(f.Step_Until(() => f.Host.Runtime.QuitRequested, 60));
+        Assert.Equal(Exit_Scene, f.Host.Runtime.Scenes.ActiveSceneName);
     }
 
     [Fact]

@@ -74,4 +74,63 @@ public class TWindow_Registry_Tests
         Assert.Same(mine, TWindow_Registry.Remembered<TSample_Window>());
         GC.KeepAlive(other);
     }
+
+    // A builder of the kind a scene hands a slot: one or more windows appended under the canvas, inactive.
+    private Action<Transform> Builder(params string[] names) => canvas =>
+    {
+        _built++;
+        foreach (var name in names)
+        {
+            var go = new GameObject(name);
+            go.SetActive(false);
+            go.AddComponent<TSample_Window>();
+            go.transform.SetParent(canvas);
+        }
+    };
+
+    private string[] Canvas_Children() => _ui.Canvas.transform.Select(t => t.gameObject.name).ToArray();
+
+    [Fact]
+    public void A_window_in_a_slot_is_built_once_when_first_asked_for_in_the_place_the_slot_held()
+    {
+        _ui.Window("Below", active: false);
+        TWindow_Registry.Add_Slot(_ui.Canvas.transform, Builder("Result", "Pause"), "Result", "Pause");
+        _ui.Window("Fader", active: false);
+
+        // Looking and closing build nothing.
+        Assert.Null(TWindow_Registry.Find<TSample_Window>("Pause"));
+        Assert.True(TWindow_Registry.Is_Waiting("Pause"));
+        Assert.Equal(0, _built);
+
+        var pause = TWindow_Registry.Find_Or_Build<TSample_Window>("Pause");
+        Assert.NotNull(pause);
+        Assert.Equal("Pause", pause!.gameObject.name);
+        Assert.Equal(new[] { "Below", "Result", "Pause", "Fader" }, Canvas_Children());
+        // The other window of the slot came with it, and nothing is built twice.
+        Assert.NotNull(TWindow_Registry.Find_Or_Build<TSample_Window>("Result"));
+        Assert.Same(pause, TWindow_Registry.Find_Or_Build<TSample_Window>("Pause"));
+        Assert.Equal(1, _built);
+        Assert.False(TWindow_Registry.Is_Waiting("Result"));
+    }
+
+    [Fact]
+    public void Building_every_slot_keeps_the_order_of_the_scene()
+    {
+        TWindow_Registry.Add_Slot(_ui.Canvas.transform, Builder("A"), "A");
+        _ui.Window("B", active: false);
+        TWindow_Registry.Add_Slot(_ui.Canvas.transform, Builder("C"), "C");
+        TWindow_Registry.Add_Slot(_ui.Canvas.transform, Builder("D"), "D");
+        _ui.Window("E", active: false);
+        TWindow_Registry.Build_All_Slots();
+        Assert.Equal(new[] { "A", "B", "C", "D", "E" }, Canvas_Children());
+        Assert.Equal(3, _built);
+    }
+
+    [Fact]
+    public void A_name_without_a_slot_or_template_finds_nothing_and_builds_nothing()
+    {
+        TWindow_Registry.Add_Slot(_ui.Canvas.transform, Builder("A"), "A");
+        Assert.Null(TWindow_Registry.Find_Or_Build<TSample_Window>("Other"));
+        Assert.Equal(0, _built);
+    }
 }

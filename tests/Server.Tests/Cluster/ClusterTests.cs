@@ -36,6 +36,27 @@ public sealed class ClusterTests : IDisposable
     }
 
     [ClusterFact]
+    public async Task A_key_changed_on_one_instance_ends_the_other_sessions_of_the_account_on_every_instance()
+    {
+        var (owner, id) = await ClusterClient.LoginAsync(_cluster.Via(0), "dev-key-owner-" + _run);
+        var name = $"key-{_run}@example.com";
+        Assert.Equal(1, (int)(await Account(_cluster.Via(0), "TReq_Set_Login", new { Login_Name = name, Login_Key = "old-key-1" }, owner)).Cmd!["Status_No"]!);
+        var (guest, _) = await ClusterClient.LoginAsync(_cluster.Via(1), "dev-key-thief-" + _run);
+        var taken = await Account(_cluster.Via(1), "TReq_Get_Login", new { Login_Name = name, Login_Key = "old-key-1" }, guest);
+        var thief = (string)taken.Cmd!["Session_Id"]!;
+        // Used everywhere first, so that every instance and the shared cache have seen it.
+        for (var i = -1; i < _cluster.InstanceCount; i++)
+            Assert.Equal(HttpStatusCode.OK, (await Account(_cluster.Via(i), "TReq_User_Data", new { UId = (int)id }, thief)).Status);
+
+        Assert.Equal(2, (int)(await Account(_cluster.Via(_cluster.InstanceCount - 1), "TReq_Set_Login", new { Login_Name = name, Login_Key = "new-key-2" }, owner)).Cmd!["Status_No"]!);
+        for (var i = -1; i < _cluster.InstanceCount; i++)
+        {
+            Assert.Equal(HttpStatusCode.Unauthorized, (await Account(_cluster.Via(i), "TReq_User_Data", new { UId = (int)id }, thief)).Status);
+            Assert.Equal(HttpStatusCode.OK, (await Account(_cluster.Via(i), "TReq_User_Data", new { UId = (int)id }, owner)).Status);
+        }
+    }
+
+    [ClusterFact]
     public async Task A_brute_force_spread_over_every_instance_is_refused_after_the_limit()
     {
         var (session, _) = await ClusterClient.LoginAsync(_cluster.Via(0), "dev-owner-" + _run);

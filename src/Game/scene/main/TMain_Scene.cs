@@ -70,23 +70,26 @@ public static class TMain_Scene
 
         var canvas = new GameObject(TWindow_Registry.Canvas_Name);
         canvas.AddComponent<Canvas>();
-        TPlay_Game_Scene.Build(canvas.transform, art, sounds);
-        var menu = TLevels_Window_Builder.Build(canvas.transform);
-        TLevels_Page_Window_Builder.Build(canvas.transform);
-        TUnlocked_Level_Window_Builder.Build(canvas.transform);
-        TDict_Scene.Build(canvas.transform);
-        TDict_Memo_Scene.Build(canvas.transform);
-        TPlay_Dict_Scene.Build(canvas.transform);
-        TResult_Scene.Build(canvas.transform);
-        TLogin_Accout_Window_Builder.Build(canvas.transform);
-        TOptions_Window_Builder.Build(canvas.transform);
-        UI_Dialogs.Build_Message_Window(canvas.transform);
-        UI_Dialogs.Build_Memo_Window(canvas.transform);
-        TPrivacy_Window_Builder.Build(canvas.transform);
-        TFaceImage_Window_Builder.Build(canvas.transform);
-        TAds_Build.Build(canvas.transform);
-        UI_Windows.Build_Busy_Window(canvas.transform);
-        UI_Windows.Build_Fader_Image(canvas.transform);
+        // The level menu and what start-up shows are built now; the rest waits in its place under the
+        // canvas until first asked for, so that the first frame comes sooner.
+        var c = canvas.transform;
+        TPlay_Game_Scene.Build(c, art, sounds);
+        var menu = TLevels_Window_Builder.Build(c);
+        TLevels_Page_Window_Builder.Build(c);
+        TUnlocked_Level_Window_Builder.Build(c);
+        TWindow_Registry.Add_Slot(c, t => TDict_Scene.Build(t), TDict_Window.Object_Name);
+        TWindow_Registry.Add_Slot(c, t => TDict_Memo_Scene.Build(t), TDict_Memo_Window.Object_Name);
+        TWindow_Registry.Add_Slot(c, t => TPlay_Dict_Scene.Build(t), TPlay_Dict_Window.Object_Name);
+        TWindow_Registry.Add_Slot(c, TResult_Scene.Build, TStar_Score_Window.Object_Name, TPause_Game_Window.Object_Name);
+        TWindow_Registry.Add_Slot(c, t => TLogin_Accout_Window_Builder.Build(t), TLogin_Accout_Window.Object_Name);
+        TWindow_Registry.Add_Slot(c, t => TOptions_Window_Builder.Build(t), TOptions_Window.Object_Name);
+        TWindow_Registry.Add_Slot(c, t => UI_Dialogs.Build_Message_Window(t), TMessage_Window.Object_Name);
+        TWindow_Registry.Add_Slot(c, t => UI_Dialogs.Build_Memo_Window(t), TMemo_Window.Object_Name);
+        TWindow_Registry.Add_Slot(c, t => TPrivacy_Window_Builder.Build(t), TPrivacyPolicy_Window.Object_Name);
+        TWindow_Registry.Add_Slot(c, t => TFaceImage_Window_Builder.Build(t), TFaceImage_Window.Object_Name);
+        TAds_Build.Build(c);
+        UI_Windows.Build_Busy_Window(c);
+        UI_Windows.Build_Fader_Image(c);
 
         TFX_Scene.Build(art, sounds);
         Link_Windows(manager, menu);
@@ -99,15 +102,15 @@ public static class TMain_Scene
         var windows = TWindows.Current;
         windows.Title_Manger = manager;
         windows.Level_Menu = menu;
-        if (TPlay_Dict_Window.Instance is { } play_Dict) windows.Play_Dict_Window = play_Dict;
-        if (TDict_Window.Instance is { } dict) windows.Dict_Window = dict;
+        windows.Play_Dict_Window = new TPlay_Dict_Window.Link();
+        windows.Dict_Window = new TDict_Window.Link();
         windows.LeaderBoard_Window = new TLeaderBoard_Link();
         TResult_Scene.Link(windows);
-        if (TMessage_Window.Instance is { } message) windows.Message_Window = message;
+        windows.Message_Window = new TMessage_Window.Link();
         if (TMessage_Toast.Instance is { } toast) windows.Toast = toast;
         windows.Login_Account_Window = new TLogin_Accout_Window.Link();
         windows.Options_Window = new TOptions_Window.Link();
-        if (TPrivacyPolicy_Window.Instance is { } privacy) windows.Privacy_Window = privacy;
+        windows.Privacy_Window = new TPrivacyPolicy_Window.Link();
         windows.FaceImage_Window = new TFaceImage_Window.Link();
         windows.Pictures = new TProFile_Pictures();
         windows.Music = new TBackground_Music();

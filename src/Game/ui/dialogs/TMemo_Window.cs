@@ -18,12 +18,14 @@ public sealed class TMemo_Window : TDialog_Window
     internal static TMemo_Window? FInstance => TWindow_Registry.Remembered<TMemo_Window>();
 
     /// <summary>The dialog under the canvas (placed in the scene, never created).</summary>
-    public static TMemo_Window? Instance => TWindow_Registry.Find<TMemo_Window>(Object_Name);
+    public static TMemo_Window? Instance => TWindow_Registry.Find_Or_Build<TMemo_Window>(Object_Name);
 
-    public static bool Is_Active => TWindow_Registry.Is_Active(Instance);
+    private static TMemo_Window? Built => TWindow_Registry.Find<TMemo_Window>(Object_Name);
+
+    public static bool Is_Active => TWindow_Registry.Is_Active(Built);
 
     /// <summary>Switches an existing dialog off, without creating one and without its callbacks.</summary>
-    public static void Off() => Instance?.gameObject.SetActive(false);
+    public static void Off() => Built?.gameObject.SetActive(false);
 
     protected override void Register() => TWindow_Registry.Remember(this);
 

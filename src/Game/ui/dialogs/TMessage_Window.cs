@@ -1,4 +1,5 @@
 using QuietLantern.Engine.UI;
+using QuietLantern.Game.UI.Seam;
 using QuietLantern.Game.UI.Windows;
 
 namespace QuietLantern.Game.UI.Dialogs;
@@ -16,13 +17,15 @@ public sealed class TMessage_Window : TDialog_Window
 
     internal static TMessage_Window? FInstance => TWindow_Registry.Remembered<TMessage_Window>();
 
-    /// <summary>The dialog under the canvas (placed in the scene, never created).</summary>
-    public static TMessage_Window? Instance => TWindow_Registry.Find<TMessage_Window>(Object_Name);
+    /// <summary>The dialog under the canvas (built from the scene's slot on first use).</summary>
+    public static TMessage_Window? Instance => TWindow_Registry.Find_Or_Build<TMessage_Window>(Object_Name);
 
-    public static bool Is_Active => TWindow_Registry.Is_Active(Instance);
+    private static TMessage_Window? Built => TWindow_Registry.Find<TMessage_Window>(Object_Name);
+
+    public static bool Is_Active => TWindow_Registry.Is_Active(Built);
 
     /// <summary>Switches an existing dialog off, without creating one and without its callbacks.</summary>
-    public static void Off() => Instance?.gameObject.SetActive(false);
+    public static void Off() => Built?.gameObject.SetActive(false);
 
     protected override void Register() => TWindow_Registry.Remember(this);
 
@@ -32,5 +35,15 @@ public sealed class TMessage_Window : TDialog_Window
     {
         base.Bind_Children();
         Background_Image = Child<Image>(nameof(Background_Image));
+    }
+
+    /// <summary>The seam's message dialog: built when it is first shown; hiding one never shown does nothing.</summary>
+    public sealed class Link : IMessage_Window
+    {
+        public bool Is_Active => TMessage_Window.Is_Active;
+        public void Off() => TMessage_Window.Off();
+        public void Show(string message, string ok_label, Action? ok_callback, string cancel_label, Action? cancel_callback) =>
+            Instance?.Show(message, ok_label, ok_callback, cancel_label, cancel_callback);
+        public void Hide() => Built?.Hide();
     }
 }

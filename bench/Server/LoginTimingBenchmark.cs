@@ -1,0 +1,90 @@
+using System.Diagnostics;
+using System.Text.Json.Nodes;
+using Microsoft.Extensions.Logging;
+using QuietLantern.Server;
+
+namespace QuietLantern.Bench.Server;
+
+/// <summary>
+/// How long a wrong key takes to be refused on each path of a login check (unknown address, bound
+/// address, bound address with a recovery pending), with the real key-hash cost: the paths must not
+/// tell an observer which one they took.
+/// </summary>
+public sealed class LoginTimingBenchmark : IBenchmark
+{
+    public string Name => "server-login-timing";
+    public string Description => "TReq_Get_Login with a wrong key: median ms for an unknown address, a bound one, one with a recovery pending [--samples N]";
+
+    public int Run(string[] args) => RunAsync(args).GetAwaiter().GetResult();
+
+    private static async Task<int> RunAsync(string[] args)
+    {
+        var samples = Load.Arg(args, "--samples", 25);
+        var directory = Load.TempDirectory("login-timing");
+        try
+        {
+            var options = new GameServerOptions
+            {
+                DataDirectory = directory,
+                Urls = "https://127.0.0.1:0",
+                Levels = new NoLevels(),
+                ConfigureLogging = b => b.AddFilter("QuietLantern", LogLevel.Warning).AddSimpleConsole(),
+            };
+            LoginBenchLimits.Open(options);
+            await using var server = await GameServer.StartAsync(options);
+            using var client = new LoadClient(server.BaseUrl, server.CertificateSha256);
+            await client.LoginAsync("timing-bound");
+            await client.SendAsync("TClient_Service", "TReq_Set_Login", new JsonObject { ["Login_Name"] = "bound@example.com", ["Login_Key"] = "424242" });
+            await client.LoginAsync("timing-pending");
+            await client.SendAsync("TClient_Service", "TReq_Set_Login", new JsonObject { ["Login_Name"] = "pending@example.com", ["Login_Key"] = "424242" });
+            await client.SendAsync("TClient_Service", "TReq_Forget_Login", new JsonObject { ["Login_Name"] = "pending@example.com" });
+            await client.LoginAsync("timing-prober");
+
+            var paths = new[] { ("unknown address", "nobody@example.com"), ("bound address", "bound@example.com"), ("recovery pending", "pending@example.com") };
+            var times = paths.ToDictionary(p => p.Item1, _ => new List<double>());
+            for (var round = 0; round < samples + 3; round++)
+                foreach (var (label, name) in paths)
+                {
+                    var start = Stopwatch.GetTimestamp();
+                    var reply = await client.SendAsync("TClient_Service", "TReq_Get_Login", new JsonObject { ["Login_Name"] = name, ["Login_Key"] = "111111" });
+                    var ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+                    if ((int)reply!["Status_No"]! != -1) throw new InvalidOperationException($"{label}: expected a refusal, got {reply["Status_No"]}");
+                    if (round >= 3) times[label].Add(ms);
+                }
+            Console.WriteLine($"wrong key refused ({samples} samples each, {new GameServerOptions().LoginKeyHashIterations} PBKDF2 iterations, load {LoadAverage()}):");
+            foreach (var (label, list) in times)
+            {
+                list.Sort();
+                Console.WriteLine($"  {label,-18} median {list[list.Count / 2],7:F1} ms   p10 {list[list.Count / 10],7:F1}   p90 {list[list.Count * 9 / 10],7:F1}");
+            }
+            return 0;
+        }
+        finally
+        {
+            try { Directory.Delete(directory, true); } catch (IOException) { }
+        }
+    }
+
+    private static string LoadAverage()
+    {
+        try { return File.ReadAllText("/proc/loadavg").Split(' ')[0]; }
+        catch (IOException) { return "?"; }
+    }
+
+    private sealed class NoLevels : QuietLantern.Server.Levels.ILevelSource
+    {
+        public int Count => 1;
+        public string? GetLevelText(int level, string language) => null;
+    }
+}
+
+/// <summary>Limits high enough that a benchmark's own probes are never refused.</summary>
+internal static class LoginBenchLimits
+{
+    public static void Open(GameServerOptions o)
+    {
+        o.LoginFailuresPerName = 1_000_000;
+        o.LoginFailuresPerAddress = 1_000_000;
+        o.LoginFailuresPerNameAndAddress = 1_000_000;
+    }
+}
