@@ -10,7 +10,8 @@
 #
 # Run, with QL_CLUSTER_DIR set, for faults and scaling while the cluster runs:
 #   scripts/cluster.sh kill-instance I | start-instance I | kill-redis | start-redis | instances N
-# Settings: QL_CLUSTER_LEVELS (level bank size, 200), QL_CLUSTER_SERVER_ARGS (more server arguments).
+# Settings: QL_CLUSTER_LEVELS (level bank size, 200), QL_CLUSTER_SERVER_ARGS (more server arguments),
+# QL_CLUSTER_SERVER (the server's .dll, to compare another build; this clone's Release build unless set).
 
 ql_cluster_self="$(cd "$(dirname "${BASH_SOURCE[0]}")" && pwd)/cluster.sh"
 
@@ -21,7 +22,7 @@ ql_cluster_start() {
   export QL_CLUSTER_DIR=$dir QL_CLUSTER_CTL=$ql_cluster_self
   if [ -z "${QL_TEST_POSTGRES:-}" ]; then ql_log "cluster: no PostgreSQL (QL_TEST_POSTGRES)"; return 1; fi
   if ! command -v haproxy >/dev/null; then ql_log "cluster: haproxy not found"; return 1; fi
-  local server="$ql_root/src/Server/bin/Release/net10.0/QuietLantern.Server.dll"
+  local server=${QL_CLUSTER_SERVER:-$ql_root/src/Server/bin/Release/net10.0/QuietLantern.Server.dll}
   if [ ! -f "$server" ]; then ql_log "cluster: build the server first ($server)"; return 1; fi
 
   ql_cluster_database "$dir" || return 1

@@ -9,7 +9,7 @@ namespace QuietLantern.Bench.Server;
 public sealed class ClusterPlayBenchmark : IBenchmark
 {
     public string Name => "cluster-play";
-    public string Description => "play-game and result commands, 1/2/4 instances behind HAProxy vs embedded, 64 and 256 clients (run in scripts/with-cluster.sh) [--seconds N]";
+    public string Description => "play-game and result commands, 1/2/4 instances behind HAProxy vs embedded, 64 and 256 clients (run in scripts/with-cluster.sh) [--seconds N --clients 64,256 --instances 1,2,4 --commands play,result]";
 
     public int Run(string[] args) => RunAsync(args).GetAwaiter().GetResult();
 
@@ -17,6 +17,10 @@ public sealed class ClusterPlayBenchmark : IBenchmark
     {
         if (ClusterRig.FromEnvironment() is not { } rig) return 2;
         var seconds = Load.Arg(args, "--seconds", 4);
+        var clientCounts = Load.List(args, "--clients", [64, 256]);
+        var instanceCounts = Load.List(args, "--instances", [1, 2, 4]);
+        var commands = Load.Words(args, "--commands", ["play", "result"])
+            .Select(c => c == "play" ? "TReq_Play_Game" : "TReq_Update_LeaderBoard").Distinct().ToArray();
         // Level numbers within the cluster's bank (scripts/cluster.sh builds QL_CLUSTER_LEVELS of them).
         var levels = int.TryParse(Environment.GetEnvironmentVariable("QL_CLUSTER_LEVELS"), out var l) ? l : 200;
         var failures = 0L;
@@ -25,11 +29,11 @@ public sealed class ClusterPlayBenchmark : IBenchmark
         {
             await using var embedded = await ClusterRig.EmbeddedAsync(directory, levels);
             var round = 0;
-            foreach (var clients in new[] { 64, 256 })
-                foreach (var instances in new[] { 1, 2, 4 })
+            foreach (var clients in clientCounts)
+                foreach (var instances in instanceCounts)
                 {
                     rig.Instances(instances);
-                    foreach (var command in new[] { "TReq_Play_Game", "TReq_Update_LeaderBoard" })
+                    foreach (var command in commands)
                     {
                         round++;
                         var alone = await MeasureAsync(embedded.BaseUrl, embedded.CertificateSha256, clients, command, levels, seconds, $"e{round}");

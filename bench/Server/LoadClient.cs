@@ -158,6 +158,22 @@ internal static class Load
 
     public static int Arg(string[] args, string name, int fallback) => BenchArgs.Int(args, name, fallback);
 
+    /// <summary>A comma-separated list of numbers after <paramref name="name"/>, or the fallback.</summary>
+    public static int[] List(string[] args, string name, int[] fallback)
+    {
+        var words = Words(args, name, []);
+        var numbers = words.Select(w => int.TryParse(w, out var v) ? v : 0).Where(v => v > 0).ToArray();
+        return numbers.Length > 0 ? numbers : fallback;
+    }
+
+    public static string[] Words(string[] args, string name, string[] fallback)
+    {
+        var i = Array.IndexOf(args, name);
+        if (i < 0 || i + 1 >= args.Length) return fallback;
+        var words = args[i + 1].Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        return words.Length > 0 ? words : fallback;
+    }
+
     public static string TempDirectory(string name)
     {
         var dir = Path.Combine(Path.GetTempPath(), "ql-bench", name + "-" + Guid.NewGuid().ToString("N")[..8]);

@@ -111,6 +111,30 @@ public sealed class StorageTests
     }
 
     [Theory, OnSqlite, OnPostgres]
+    public async Task A_result_gives_the_rank_entry_it_committed(string backend)
+    {
+        await using var t = await TestStore.CreateAsync(backend);
+        var a = await t.Store.GetOrCreateDeviceAccountAsync("a", Guest());
+        (int Level, int Stars, long Ms, int Policy, bool Changes)[] steps =
+        [
+            (1, 2, 40_000, 0, true),   // not consenting: no key, but the version still moves
+            (1, 1, 50_000, 0, false),  // worse: nothing committed, nothing to copy
+            (2, 3, 20_000, 1, true),   // ranked
+            (2, 3, 10_000, 1, true),   // faster on the same level
+            (2, 3, 10_000, 1, false),  // the same again
+        ];
+        var now = 10L;
+        foreach (var (level, stars, ms, policy, changes) in steps)
+        {
+            if ((await t.Store.GetAccountAsync(a.Id))!.PrivacyPolicy != policy) await t.Store.SetPrivacyPolicyAsync(a.Id, policy);
+            var (score, rank) = await t.Store.RecordResultWithRankAsync(a.Id, level, stars, ms, now++);
+            Assert.Equal((await t.Store.GetAccountAsync(a.Id))!.Score, score);
+            if (changes) Assert.Equal(await t.Store.GetRankEntryAsync(a.Id), rank);
+            else Assert.Null(rank);
+        }
+    }
+
+    [Theory, OnSqlite, OnPostgres]
     public async Task Solved_counts_are_grouped_by_page(string backend)
     {
         await using var t = await TestStore.CreateAsync(backend);

@@ -11,11 +11,14 @@ internal sealed class DistributedStore(IGameStore inner, RankMirror mirror) : IG
 {
     public string Kind => inner.Kind + "+redis";
 
-    public async Task<PlayerScore> RecordResultAsync(long id, int level, int stars, long timeMs, long now, CancellationToken ct = default)
+    public async Task<PlayerScore> RecordResultAsync(long id, int level, int stars, long timeMs, long now, CancellationToken ct = default) =>
+        (await RecordResultWithRankAsync(id, level, stars, timeMs, now, ct)).Score;
+
+    public async Task<(PlayerScore Score, RankEntry? Rank)> RecordResultWithRankAsync(long id, int level, int stars, long timeMs, long now, CancellationToken ct = default)
     {
-        var score = await inner.RecordResultAsync(id, level, stars, timeMs, now, ct);
-        await mirror.SyncAsync(id, ct);
-        return score;
+        var recorded = await inner.RecordResultWithRankAsync(id, level, stars, timeMs, now, ct);
+        if (recorded.Rank is { } entry) await mirror.CopyAsync(entry);
+        return recorded;
     }
 
     public async Task SetPrivacyPolicyAsync(long id, int privacyPolicy, CancellationToken ct = default)

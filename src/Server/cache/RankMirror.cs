@@ -91,6 +91,12 @@ internal sealed class RankMirror
     public async Task SyncAsync(long id, CancellationToken ct)
     {
         if (await _store.GetRankEntryAsync(id, ct) is not { } entry) return;
+        await CopyAsync(entry);
+    }
+
+    /// <summary>Copies a standing the store has just committed; a copy that fails is made good by a rebuild once Redis is back.</summary>
+    public async Task CopyAsync(RankEntry entry)
+    {
         if (!await ApplyAsync([entry])) Interlocked.Exchange(ref _behind, 1);
     }
 

@@ -77,6 +77,16 @@ public interface IGameStore : IAsyncDisposable
     /// <summary>Keeps the level's best stars and best time and updates the player's standing and rank.</summary>
     Task<PlayerScore> RecordResultAsync(long id, int level, int stars, long timeMs, long now, CancellationToken ct = default);
 
+    /// <summary>
+    /// <see cref="RecordResultAsync"/>, and the account's rank entry after it, for a copy of the ranking
+    /// kept elsewhere; a store that can tell gives null when the result changed nothing.
+    /// </summary>
+    async Task<(PlayerScore Score, RankEntry? Rank)> RecordResultWithRankAsync(long id, int level, int stars, long timeMs, long now, CancellationToken ct = default)
+    {
+        var score = await RecordResultAsync(id, level, stars, timeMs, now, ct);
+        return (score, await GetRankEntryAsync(id, ct));
+    }
+
     /// <summary>Remembers that the level's text was handed to the account now (the latest hand-out wins).</summary>
     Task RecordServedLevelAsync(long id, int level, int tiles, long now, CancellationToken ct = default);
 

@@ -129,5 +129,17 @@ internal static class Migrations
             )
             """,
         ],
+        [
+            // Rank count changes appended by writers, so that none waits on another's lock of a shared
+            // count row; folded into rank_counts in the background (PostgreSQL). Readers add both.
+            """
+            CREATE TABLE rank_count_changes (
+                lvl BIGINT NOT NULL,
+                bucket BIGINT NOT NULL,
+                d BIGINT NOT NULL
+            )
+            """,
+            "CREATE VIEW rank_counts_live AS SELECT lvl, bucket, n FROM rank_counts UNION ALL SELECT lvl, bucket, d AS n FROM rank_count_changes",
+        ],
     ];
 }

@@ -33,7 +33,39 @@ internal static class Sql
         return await command.ExecuteNonQueryAsync(ct);
     }
 
+    /// <summary>
+    /// Runs the statements in order: in one round trip where the engine takes batches (a server across
+    /// the network), one by one where every statement is a call in process anyway (SQLite).
+    /// </summary>
+    internal static async Task ExecuteAllAsync(DbConnection c, DbTransaction tx, IReadOnlyList<Statement> statements, CancellationToken ct)
+    {
+        if (!c.CanCreateBatch || statements.Count == 1)
+        {
+            foreach (var s in statements) await ExecuteAsync(c, tx, s.Sql, ct, s.Parameters);
+            return;
+        }
+        await using var batch = c.CreateBatch();
+        batch.Transaction = tx;
+        foreach (var s in statements)
+        {
+            var command = batch.CreateBatchCommand();
+            command.CommandText = s.Sql;
+            foreach (var (name, value) in s.Parameters)
+            {
+                var p = command.CreateParameter();
+                p.ParameterName = name;
+                p.Value = value ?? DBNull.Value;
+                command.Parameters.Add(p);
+            }
+            batch.BatchCommands.Add(command);
+        }
+        await batch.ExecuteNonQueryAsync(ct);
+    }
+
     internal static long L(DbDataReader r, int i) => r.IsDBNull(i) ? 0 : Convert.ToInt64(r.GetValue(i));
     internal static string S(DbDataReader r, int i) => r.IsDBNull(i) ? "" : r.GetString(i);
     internal static string? N(DbDataReader r, int i) => r.IsDBNull(i) ? null : r.GetString(i);
 }
+
+/// <summary>One SQL statement and its named parameters, to be run with others.</summary>
+internal sealed record Statement(string Sql, params (string Name, object? Value)[] Parameters);
