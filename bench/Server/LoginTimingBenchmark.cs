@@ -7,13 +7,14 @@ namespace QuietLantern.Bench.Server;
 
 /// <summary>
 /// How long a wrong key takes to be refused on each path of a login check (unknown address, bound
-/// address, bound address with a recovery pending), with the real key-hash cost: the paths must not
+/// address, bound address with a recovery pending), with the real key-hash cost, and how long a recovery
+/// request takes for a bound and an unbound address while the mail server is slow: the paths must not
 /// tell an observer which one they took.
 /// </summary>
 public sealed class LoginTimingBenchmark : IBenchmark
 {
     public string Name => "server-login-timing";
-    public string Description => "TReq_Get_Login with a wrong key: median ms for an unknown address, a bound one, one with a recovery pending [--samples N]";
+    public string Description => "TReq_Get_Login with a wrong key (unknown, bound, recovery pending) and TReq_Forget_Login (bound, unbound) with SMTP taking 200 ms: median ms [--samples N]";
 
     public int Run(string[] args) => RunAsync(args).GetAwaiter().GetResult();
 
@@ -21,6 +22,7 @@ public sealed class LoginTimingBenchmark : IBenchmark
     {
         var samples = Load.Arg(args, "--samples", 25);
         var directory = Load.TempDirectory("login-timing");
+        await using var smtp = new SlowSmtpServer(TimeSpan.FromMilliseconds(200));
         try
         {
             var options = new GameServerOptions
@@ -29,6 +31,9 @@ public sealed class LoginTimingBenchmark : IBenchmark
                 Urls = "https://127.0.0.1:0",
                 Levels = new NoLevels(),
                 ConfigureLogging = b => b.AddFilter("QuietLantern", LogLevel.Warning).AddSimpleConsole(),
+                SmtpHost = "127.0.0.1",
+                SmtpPort = smtp.Port,
+                SmtpSecurity = "none",
             };
             LoginBenchLimits.Open(options);
             await using var server = await GameServer.StartAsync(options);
@@ -52,16 +57,35 @@ public sealed class LoginTimingBenchmark : IBenchmark
                     if (round >= 3) times[label].Add(ms);
                 }
             Console.WriteLine($"wrong key refused ({samples} samples each, {new GameServerOptions().LoginKeyHashIterations} PBKDF2 iterations, load {LoadAverage()}):");
-            foreach (var (label, list) in times)
-            {
-                list.Sort();
-                Console.WriteLine($"  {label,-18} median {list[list.Count / 2],7:F1} ms   p10 {list[list.Count / 10],7:F1}   p90 {list[list.Count * 9 / 10],7:F1}");
-            }
+            Print(times);
+
+            var recoveries = new[] { ("bound address", "bound@example.com"), ("unbound address", "nobody@example.com") };
+            var recoveryTimes = recoveries.ToDictionary(p => p.Item1, _ => new List<double>());
+            for (var round = 0; round < samples + 3; round++)
+                foreach (var (label, name) in recoveries)
+                {
+                    var start = Stopwatch.GetTimestamp();
+                    var reply = await client.SendAsync("TClient_Service", "TReq_Forget_Login", new JsonObject { ["Login_Name"] = name });
+                    var ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+                    if ((int)reply!["Status_No"]! != 1) throw new InvalidOperationException($"{label}: recovery refused ({reply["Status_No"]})");
+                    if (round >= 3) recoveryTimes[label].Add(ms);
+                }
+            Console.WriteLine($"recovery requested, SMTP taking 200 ms a message ({samples} samples each, load {LoadAverage()}):");
+            Print(recoveryTimes);
             return 0;
         }
         finally
         {
             try { Directory.Delete(directory, true); } catch (IOException) { }
+        }
+    }
+
+    private static void Print(Dictionary<string, List<double>> times)
+    {
+        foreach (var (label, list) in times)
+        {
+            list.Sort();
+            Console.WriteLine($"  {label,-18} median {list[list.Count / 2],7:F1} ms   p10 {list[list.Count / 10],7:F1}   p90 {list[list.Count * 9 / 10],7:F1}");
         }
     }
 
@@ -86,5 +110,7 @@ internal static class LoginBenchLimits
         o.LoginFailuresPerName = 1_000_000;
         o.LoginFailuresPerAddress = 1_000_000;
         o.LoginFailuresPerNameAndAddress = 1_000_000;
+        o.RecoveryPerName = 1_000_000;
+        o.RecoveryPerAddress = 1_000_000;
     }
 }
