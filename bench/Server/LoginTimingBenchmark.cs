@@ -43,6 +43,7 @@ public sealed class LoginTimingBenchmark : IBenchmark
             await client.LoginAsync("timing-pending");
             await client.SendAsync("TClient_Service", "TReq_Set_Login", new JsonObject { ["Login_Name"] = "pending@example.com", ["Login_Key"] = "424242" });
             await client.SendAsync("TClient_Service", "TReq_Forget_Login", new JsonObject { ["Login_Name"] = "pending@example.com" });
+            await server.WhenMailSentAsync();
             await client.LoginAsync("timing-prober");
 
             var paths = new[] { ("unknown address", "nobody@example.com"), ("bound address", "bound@example.com"), ("recovery pending", "pending@example.com") };
@@ -72,6 +73,8 @@ public sealed class LoginTimingBenchmark : IBenchmark
                 }
             Console.WriteLine($"recovery requested, SMTP taking 200 ms a message ({samples} samples each, load {LoadAverage()}):");
             Print(recoveryTimes);
+            await server.WhenMailSentAsync();
+            Console.WriteLine($"  mail accepted by the SMTP server: {smtp.Received}");
             return 0;
         }
         finally
