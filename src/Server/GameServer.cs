@@ -116,7 +116,7 @@ public sealed class GameServer : IAsyncDisposable
                 redis = await RedisLink.ConnectAsync(options.Redis!, log);
                 rank = new RankMirror(redis, store, log);
                 store = new DistributedStore(store, rank);
-                sharedSessions = new RedisSessions(redis);
+                sharedSessions = new RedisSessions(new RedisStrings(redis));
             }
             sessions = new SessionService(store, time, options.SessionLifetime, sharedSessions, options.MaxSessionsPerAccount);
             mail = new MailQueue(options.MailSender ?? (string.IsNullOrWhiteSpace(options.SmtpHost)
