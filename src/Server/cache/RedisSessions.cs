@@ -11,7 +11,8 @@ namespace QuietLantern.Server.Cache;
 /// moves the shared epoch on. Every copy carries the epoch it was cached in, and a copy from any other
 /// epoch (an earlier one, or a later one from before Redis came back empty) counts as a miss, so every instance checks it against the store once and caches it anew. An
 /// instance moves the epoch on when it starts as well: one that stopped with removals still owed leaves
-/// no copy trusted.
+/// no copy trusted, and so does one that finds Redis back after losing it: another instance may owe
+/// removals it cannot make yet.
 /// </summary>
 internal sealed class RedisSessions : ISessionCache
 {
@@ -22,7 +23,7 @@ internal sealed class RedisSessions : ISessionCache
     private readonly ConcurrentDictionary<string, byte> _owed = new(StringComparer.Ordinal);
     private readonly SemaphoreSlim _settling = new(1, 1);
     private long _epoch;
-    // Bumped on every removal that failed (and at start); the epoch moves on only once it is seen settled.
+    // Bumped on every call that failed (and at start); the epoch moves on only once it is seen settled.
     private int _unsettled = 1;
 
     public RedisSessions(ISessionStrings redis)
@@ -37,7 +38,11 @@ internal sealed class RedisSessions : ISessionCache
     {
         if (Volatile.Read(ref _unsettled) != 0 && !await SettleAsync()) return null;
         var (ok, values) = await _redis.GetAsync([Key(tokenHash), EpochKey]);
-        if (!ok) return null;
+        if (!ok)
+        {
+            Interlocked.Increment(ref _unsettled);
+            return null;
+        }
         var epoch = long.TryParse(values[1], out var e) ? e : 0;
         // As read, not the highest seen: Redis may have come back empty. An older value written late only
         // makes a copy checked once more.
@@ -60,7 +65,8 @@ internal sealed class RedisSessions : ISessionCache
     {
         var left = session.ExpiresAt - now;
         if (left <= 0) return;
-        await _redis.SetAsync(Key(tokenHash), $"{session.AccountId}:{session.ExpiresAt}:{Volatile.Read(ref _epoch)}", TimeSpan.FromMilliseconds(left));
+        if (!await _redis.SetAsync(Key(tokenHash), $"{session.AccountId}:{session.ExpiresAt}:{Volatile.Read(ref _epoch)}", TimeSpan.FromMilliseconds(left)))
+            Interlocked.Increment(ref _unsettled);
     }
 
     /// <summary>Removes the copies still owed and moves the epoch on; false while Redis is away (or another call is at it).</summary>
