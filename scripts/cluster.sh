@@ -204,14 +204,16 @@ if [ "${BASH_SOURCE[0]}" = "$0" ]; then
   source "$(dirname "$0")/redis.sh"
   ql_cluster_load
   ql_redis_dir="$QL_CLUSTER_DIR/redis"; ql_redis_port=$ql_cluster_redis_port
+  # A killed process whose parent has gone may stay a zombie for a while; kill -0 still finds it.
+  ql_cluster_alive() { [ -n "$1" ] && kill -0 "$1" 2>/dev/null && [ "$(ps -o stat= -p "$1" | cut -c1)" != Z ]; }
   case "${1:-}" in
     kill-instance) ql_cluster_instance_kill "$2" ;;
     start-instance)
-      if [ -f "$QL_CLUSTER_DIR/instance-$2.pid" ] && kill -0 "$(cat "$QL_CLUSTER_DIR/instance-$2.pid")" 2>/dev/null; then exit 0; fi
+      if [ -f "$QL_CLUSTER_DIR/instance-$2.pid" ] && ql_cluster_alive "$(cat "$QL_CLUSTER_DIR/instance-$2.pid")"; then exit 0; fi
       ql_cluster_instance_start "$2" ;;
     kill-redis) kill -KILL "$(cat "$ql_redis_dir/redis.pid")" 2>/dev/null || true ;;
     start-redis)
-      if kill -0 "$(cat "$ql_redis_dir/redis.pid" 2>/dev/null)" 2>/dev/null; then exit 0; fi
+      if ql_cluster_alive "$(cat "$ql_redis_dir/redis.pid" 2>/dev/null)"; then exit 0; fi
       ql_redis_start ;;
     instances) ql_cluster_instances "$2"; cat "$QL_CLUSTER_DIR/urls.env" ;;
     *) echo "usage: QL_CLUSTER_DIR=... scripts/cluster.sh kill-instance I|start-instance I|kill-redis|start-redis|instances N" >&2; exit 2 ;;

@@ -26,15 +26,17 @@ public sealed class GameServer : IAsyncDisposable
     private readonly WebApplication _app;
     private readonly IGameStore _store;
     private readonly RedisLink? _redis;
+    private readonly MailQueue _mail;
     private readonly IDisposable? _ownedLevels;
     private readonly X509Certificate2 _certificate;
     private int _disposed;
 
-    private GameServer(WebApplication app, IGameStore store, RedisLink? redis, IDisposable? ownedLevels, X509Certificate2 certificate, Uri baseUrl)
+    private GameServer(WebApplication app, IGameStore store, RedisLink? redis, MailQueue mail, IDisposable? ownedLevels, X509Certificate2 certificate, Uri baseUrl)
     {
         _app = app;
         _store = store;
         _redis = redis;
+        _mail = mail;
         _ownedLevels = ownedLevels;
         _certificate = certificate;
         BaseUrl = baseUrl;
@@ -47,6 +49,8 @@ public sealed class GameServer : IAsyncDisposable
     /// <summary>Lower-case hex SHA-256 of the DER certificate, the value a client pins.</summary>
     public string CertificateSha256 { get; }
 
+    /// <summary>Completes once every mail handed off so far has been sent or given up (requests never wait for mail).</summary>
+    public Task WhenMailSentAsync() => _mail.WhenIdleAsync();
 
     public static async Task<GameServer> StartAsync(GameServerOptions options, CancellationToken ct = default)
     {
@@ -96,6 +100,8 @@ public sealed class GameServer : IAsyncDisposable
             // Filled in below once Redis is connected; the cleanup service only starts with the app.
             SessionService? sessions = null;
             builder.Services.AddHostedService(services => new SessionCleanup(sessions!, time, ServerLog(services)));
+            MailQueue? mail = null;
+            builder.Services.AddHostedService(_ => new MailDelivery(mail!));
             app = builder.Build();
             var log = ServerLog(app.Services);
             await store.MigrateAsync(ct);
@@ -110,9 +116,12 @@ public sealed class GameServer : IAsyncDisposable
                 redis = await RedisLink.ConnectAsync(options.Redis!, log);
                 rank = new RankMirror(redis, store, log);
                 store = new DistributedStore(store, rank);
-                sharedSessions = new RedisSessions(redis);
+                sharedSessions = new RedisSessions(new RedisStrings(redis));
             }
             sessions = new SessionService(store, time, options.SessionLifetime, sharedSessions, options.MaxSessionsPerAccount);
+            mail = new MailQueue(options.MailSender ?? (string.IsNullOrWhiteSpace(options.SmtpHost)
+                ? new OutboxMailSender(Path.Combine(dataDirectory, "outbox"), time)
+                : new SmtpMailSender(new SmtpSettings(options.SmtpHost, options.SmtpPort, options.SmtpSecurity, options.SmtpUser, options.SmtpPassword))), log);
 
             ILevelSource levels;
             if (options.Levels is { } given) levels = given;
@@ -146,9 +155,7 @@ public sealed class GameServer : IAsyncDisposable
                 RecoveryByAddress = Limiter("recovery-address", AttemptPolicy.PerWindow(options.RecoveryPerAddress, options.RecoveryWindow)),
                 Devices = devices,
                 Refusals = new FloodLog(log, time, TimeSpan.FromMinutes(1)),
-                Mail = string.IsNullOrWhiteSpace(options.SmtpHost)
-                    ? new OutboxMailSender(Path.Combine(dataDirectory, "outbox"), time)
-                    : new SmtpMailSender(new SmtpSettings(options.SmtpHost, options.SmtpPort, options.SmtpSecurity, options.SmtpUser, options.SmtpPassword)),
+                Mail = mail,
                 Pictures = new ProfilePictures(options.MaxImageBytes, options.MaxImagePixels, options.ProfileImageSize, options.MaxConcurrentPictureDecodes),
                 Log = log,
             };
@@ -176,7 +183,7 @@ public sealed class GameServer : IAsyncDisposable
 
             // The copy of the rank is made in the background when Redis lacks it; until then the store answers.
             rank?.RequestRebuild();
-            return new GameServer(app, store, redis, ownedLevels, certificate, baseUrl);
+            return new GameServer(app, store, redis, mail, ownedLevels, certificate, baseUrl);
 
             IAttemptLimiter Limiter(string purpose, AttemptPolicy policy) => redis is null
                 ? new AttemptLimiter(policy, time)

@@ -145,6 +145,9 @@ public sealed class GameServerOptions
     /// <summary>The clock; the system clock when null.</summary>
     public TimeProvider? Time { get; set; }
 
+    /// <summary>Where mail goes; when null, SMTP with the settings above, or the outbox folder without them.</summary>
+    public QuietLantern.Server.Mail.IMailSender? MailSender { get; set; }
+
     /// <summary>Replaces the default console logging.</summary>
     public Action<ILoggingBuilder>? ConfigureLogging { get; set; }
 }

@@ -75,8 +75,7 @@ public sealed class AccountTests(ServerFixture server)
         TClient.Instance.Req_Forget_Login(name);
         Assert.Equal(1, second.Wait(IDs.Ret_Forget_Login).Get<int>("Status_No"));
 
-        var mail = Directory.EnumerateFiles(Path.Combine(server.DataDirectory, "outbox"), "*.eml")
-            .Select(File.ReadAllText).Single(text => text.Contains(name));
+        var mail = server.SentMail().Single(text => text.Contains(name));
         var recovery = Regex.Match(mail, @"login key: (\d{8})").Groups[1].Value;
         Assert.NotEmpty(recovery);
 

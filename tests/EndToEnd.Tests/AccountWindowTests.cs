@@ -90,8 +90,7 @@ public sealed class AccountWindowTests(ServerFixture server)
         Assert.Equal(TText_Datas.Instance.Get_Menu_Text(382), other.Forget_Account_Plane_Message_Text!.text);
         Assert.Empty(shut);
 
-        var mail = Directory.EnumerateFiles(Path.Combine(server.DataDirectory, "outbox"), "*.eml")
-            .Select(File.ReadAllText).Single(text => text.Contains(name));
+        var mail = server.SentMail().Single(text => text.Contains(name));
         var recovery = Regex.Match(mail, @"login key: (\d+)").Groups[1].Value;
         Assert.Matches("^[0-9]{6,}$", recovery);
 

@@ -94,6 +94,13 @@ public sealed class ServerFixture : IAsyncLifetime
         catch (IOException) { }
     }
 
+    /// <summary>The mail in the outbox once everything handed off so far has been written (the server mails in the background).</summary>
+    public IEnumerable<string> SentMail()
+    {
+        Server.WhenMailSentAsync().Wait(TimeSpan.FromSeconds(30));
+        return Directory.EnumerateFiles(Path.Combine(DataDirectory, "outbox"), "*.eml").Select(File.ReadAllText);
+    }
+
     /// <summary>Every file the server wrote, read as text where it is text-like (database included).</summary>
     public IEnumerable<(string Path, byte[] Bytes)> DataFiles() =>
         Directory.EnumerateFiles(DataDirectory, "*", SearchOption.AllDirectories).Select(p => (p, ReadShared(p)));

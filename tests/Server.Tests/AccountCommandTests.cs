@@ -105,8 +105,7 @@ public sealed class AccountCommandTests : IAsyncLifetime
         var forget = await _h.Account("TReq_Forget_Login", new { Login_Name = "lost@example.com" }, session);
         Assert.Equal(1, (int)forget.Cmd!["Status_No"]!);
 
-        var mail = Assert.Single(Directory.GetFiles(Path.Combine(_h.Directory, "outbox"), "*.eml"));
-        var text = await File.ReadAllTextAsync(mail);
+        var text = Assert.Single(await _h.OutboxAsync());
         Assert.Contains("To: lost@example.com", text);
         Assert.DoesNotContain("555555", text);
         var key = System.Text.RegularExpressions.Regex.Match(text, @"login key: (\d{8})").Groups[1].Value;
@@ -128,7 +127,7 @@ public sealed class AccountCommandTests : IAsyncLifetime
         var (session, _) = await _h.LoginAsync("phone");
         await _h.SetLoginAsync(session, "late@example.com", "555555");
         await _h.Account("TReq_Forget_Login", new { Login_Name = "late@example.com" }, session);
-        var text = await File.ReadAllTextAsync(Directory.GetFiles(Path.Combine(_h.Directory, "outbox"), "*.eml").Single());
+        var text = (await _h.OutboxAsync()).Single();
         var key = System.Text.RegularExpressions.Regex.Match(text, @"login key: (\d{8})").Groups[1].Value;
         _h.Time.Advance(TimeSpan.FromHours(2));
         var (again, _) = await _h.LoginAsync("phone");
@@ -150,6 +149,7 @@ public sealed class AccountCommandTests : IAsyncLifetime
         await h.SetLoginAsync(session, "smtp@example.com", "555555");
         Assert.Equal(1, (int)(await h.Account("TReq_Forget_Login", new { Login_Name = "smtp@example.com" }, session)).Cmd!["Status_No"]!);
 
+        await h.Server.WhenMailSentAsync();
         var (from, to, data) = Assert.Single(smtp.Messages);
         Assert.Contains("keys@example.org", from);
         Assert.Contains("smtp@example.com", Assert.Single(to));
@@ -159,7 +159,7 @@ public sealed class AccountCommandTests : IAsyncLifetime
     }
 
     [Fact]
-    public async Task A_recovery_mail_that_cannot_be_sent_is_reported_and_logged_without_the_key()
+    public async Task A_recovery_mail_that_cannot_be_sent_is_logged_once_and_the_answer_is_the_same()
     {
         int closedPort;
         using (var probe = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0))
@@ -171,10 +171,51 @@ public sealed class AccountCommandTests : IAsyncLifetime
         var (session, _) = await h.LoginAsync("phone");
         await h.SetLoginAsync(session, "down@example.com", "555555");
         var reply = await h.Account("TReq_Forget_Login", new { Login_Name = "down@example.com" }, session);
-        Assert.Equal(-1, (int)reply.Cmd!["Status_No"]!);
-        Assert.Contains(h.Log.Lines, l => l.Contains("recovery mail") && l.Contains("not sent"));
+        // A refusal here would tell that the address is bound: only bound addresses are mailed.
+        Assert.Equal(1, (int)reply.Cmd!["Status_No"]!);
+        await h.Server.WhenMailSentAsync();
+        var failure = Assert.Single(h.Log.Lines, l => l.Contains("not sent"));
+        Assert.Contains("recovery mail", failure);
+        Assert.DoesNotContain("down@example.com", failure);
         // The old key still works.
         Assert.Equal(1, (int)(await h.Account("TReq_Get_Login", new { Login_Name = "down@example.com", Login_Key = "555555" }, session)).Cmd!["Status_No"]!);
+    }
+
+    /// <summary>A mail server that accepts nothing until released.</summary>
+    private sealed class HeldMail : Mail.IMailSender
+    {
+        public readonly TaskCompletionSource Release = new(TaskCreationOptions.RunContinuationsAsynchronously);
+        public readonly List<MimeKit.MimeMessage> Sent = [];
+
+        public async Task SendAsync(MimeKit.MimeMessage message, CancellationToken ct = default)
+        {
+            await Release.Task.WaitAsync(ct);
+            lock (Sent) Sent.Add(message);
+        }
+    }
+
+    [Fact]
+    public async Task Requests_that_mail_answer_without_waiting_for_the_mail_server()
+    {
+        var mail = new HeldMail();
+        await using var h = await ServerHarness.StartAsync(o => o.MailSender = mail);
+        var (session, _) = await h.LoginAsync("phone");
+        await h.SetLoginAsync(session, "held@example.com", "555555");
+        // Waiting on the mail server, these would never answer while it holds its reply.
+        var wait = TimeSpan.FromSeconds(30);
+        var replies = new[]
+        {
+            await h.Account("TReq_Forget_Login", new { Login_Name = "held@example.com" }, session).WaitAsync(wait),
+            await h.Account("TReq_Forget_Login", new { Login_Name = "unbound@example.com" }, session).WaitAsync(wait),
+            await h.SetLoginAsync(session, "moved@example.com", "555555").WaitAsync(wait),
+        };
+        Assert.Equal(new[] { 1, 1, 2 }, replies.Select(r => (int)r.Cmd!["Status_No"]!));
+        Assert.Empty(mail.Sent);
+
+        mail.Release.SetResult();
+        await h.Server.WhenMailSentAsync();
+        Assert.Equal(new[] { "Quiet Lantern: your new login key", "Quiet Lantern: your login address was changed" }, mail.Sent.Select(m => m.Subject));
+        Assert.All(mail.Sent, m => Assert.Equal("held@example.com", m.To.Mailboxes.Single().Address));
     }
 
     [Fact]
@@ -183,8 +224,7 @@ public sealed class AccountCommandTests : IAsyncLifetime
         var (session, _) = await _h.LoginAsync("phone");
         var reply = await _h.Account("TReq_Forget_Login", new { Login_Name = "nobody@example.com" }, session);
         Assert.Equal(1, (int)reply.Cmd!["Status_No"]!);
-        Assert.False(Directory.Exists(Path.Combine(_h.Directory, "outbox")) &&
-                     Directory.GetFiles(Path.Combine(_h.Directory, "outbox")).Length > 0);
+        Assert.Empty(await _h.OutboxAsync());
         Assert.Equal(-1, (int)(await _h.Account("TReq_Forget_Login", new { Login_Name = "nope" }, session)).Cmd!["Status_No"]!);
     }
 

@@ -8,12 +8,6 @@ public sealed class KeyChangeTests
     private static async Task<HttpStatusCode> Use(ServerHarness h, string session) =>
         (await h.Title("TReq_Use_Hint", session: session)).Status;
 
-    private static string[] Outbox(ServerHarness h)
-    {
-        var dir = Path.Combine(h.Directory, "outbox");
-        return Directory.Exists(dir) ? Directory.GetFiles(dir, "*.eml").Select(File.ReadAllText).ToArray() : [];
-    }
-
     [Theory, OnSqlite, OnPostgres]
     public async Task Changing_the_key_ends_every_other_session_of_the_account(string backend)
     {
@@ -31,7 +25,7 @@ public sealed class KeyChangeTests
         Assert.Equal(HttpStatusCode.OK, await Use(h, phone));
         Assert.Equal(-1, (int)(await h.LoginReplyAsync("thief-laptop", "me@example.com", "111111")).Cmd!["Status_No"]!);
         // The same address with a new key is no move: no notice.
-        Assert.Empty(Outbox(h));
+        Assert.Empty(await h.OutboxAsync());
     }
 
     [Theory, OnSqlite, OnPostgres]
@@ -43,7 +37,7 @@ public sealed class KeyChangeTests
         var (thief, _) = await h.LoginAsync("thief-laptop", "me@example.com", "111111");
         Assert.Equal(HttpStatusCode.OK, await Use(h, thief));
         await h.Account("TReq_Forget_Login", new { Login_Name = "me@example.com" }, phone);
-        var key = System.Text.RegularExpressions.Regex.Match(Outbox(h).Single(), @"login key: (\d{8})").Groups[1].Value;
+        var key = System.Text.RegularExpressions.Regex.Match((await h.OutboxAsync()).Single(), @"login key: (\d{8})").Groups[1].Value;
 
         var (newPhone, _) = await h.LoginAsync("new-phone");
         var got = await h.Account("TReq_Get_Login", new { Login_Name = "me@example.com", Login_Key = key }, newPhone);
@@ -58,9 +52,9 @@ public sealed class KeyChangeTests
         await using var h = await ServerHarness.StartOnAsync(backend);
         var (phone, me) = await h.LoginAsync("phone");
         await h.SetLoginAsync(phone, "old@example.com", "111111");
-        Assert.Empty(Outbox(h));
+        Assert.Empty(await h.OutboxAsync());
         Assert.Equal(2, (int)(await h.SetLoginAsync(phone, "new@example.com", "111111")).Cmd!["Status_No"]!);
-        var notice = Assert.Single(Outbox(h));
+        var notice = Assert.Single(await h.OutboxAsync());
         Assert.Contains("To: old@example.com", notice);
         Assert.Contains($"player ID {(int)me["User_Data"]!["Id"]!}", notice);
         Assert.DoesNotContain("new@example.com", notice);

@@ -83,7 +83,7 @@ public sealed class SecurityTests : IAsyncLifetime
         Assert.Equal(1, await Forget());
         Assert.Equal(1, await Forget());
         Assert.Equal(-1, await Forget());
-        Assert.Equal(2, Directory.GetFiles(Path.Combine(_h.Directory, "outbox"), "*.eml").Length);
+        Assert.Equal(2, (await _h.OutboxAsync()).Length);
     }
 
     [Fact]
@@ -98,7 +98,7 @@ public sealed class SecurityTests : IAsyncLifetime
         var newSession = (string)got.Cmd!["Session_Id"]!;
         await _h.LoginAsync("tablet", "secret@example.com", chosenKey);
         await _h.Account("TReq_Forget_Login", new { Login_Name = "secret@example.com" }, other);
-        var mail = await File.ReadAllTextAsync(Directory.GetFiles(Path.Combine(_h.Directory, "outbox"), "*.eml").Single());
+        var mail = (await _h.OutboxAsync()).Single();
         var mailedKey = System.Text.RegularExpressions.Regex.Match(mail, @"login key: (\d{8})").Groups[1].Value;
         Assert.Equal(1, await GetLogin(other, "secret@example.com", mailedKey));
         // Bad requests too, with a key in them.

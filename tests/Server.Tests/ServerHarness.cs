@@ -32,6 +32,14 @@ internal sealed class ServerHarness : IAsyncDisposable
     public ManualTime Time { get; }
     public HttpClient Http { get; }
 
+    /// <summary>The mail in the outbox folder once every mail handed off so far has been written.</summary>
+    public async Task<string[]> OutboxAsync()
+    {
+        await Server.WhenMailSentAsync();
+        var dir = Path.Combine(Directory, "outbox");
+        return System.IO.Directory.Exists(dir) ? System.IO.Directory.GetFiles(dir, "*.eml").Select(File.ReadAllText).ToArray() : [];
+    }
+
     public static async Task<ServerHarness> StartAsync(Action<GameServerOptions>? configure = null, string? directory = null)
     {
         var owns = directory is null;

@@ -202,22 +202,14 @@ internal sealed class AccountCommands(ServerContext s)
         // Whoever opened a session with the old key (a stolen one, say) loses it now; this device keeps its own.
         var ended = await s.Sessions.EndOtherSessionsAsync(account.Id, r.Session, r.Cancel);
         if (ended > 0) s.Log.LogInformation("login of account {Account} changed; {Count} other sessions ended", account.Id, ended);
-        if (account.LoginName is { } old && old != name) await NoticeMovedAsync(old, account.Id, r.Cancel);
+        if (account.LoginName is { } old && old != name) NoticeMoved(old, account.Id);
         return new TRet_Set_Login { Status_No = hadLogin ? 2 : 1, Login_Name = name, Login_Key = q.Login_Key! };
     }
 
     /// <summary>Tells the address an account leaves that it left, so that a take-over does not go unseen.</summary>
-    private async Task NoticeMovedAsync(string oldAddress, long accountId, CancellationToken ct)
-    {
-        try
-        {
-            await s.Mail.SendAsync(Mail.LoginMovedMail.Compose(s.Options.MailFrom, oldAddress, accountId, s.Time.GetUtcNow()), ct);
-        }
-        catch (Exception e) when (e is not OperationCanceledException)
-        {
-            s.Log.LogError("notice of the moved login of account {Account} not sent: {Error}", accountId, e.GetType().Name);
-        }
-    }
+    private void NoticeMoved(string oldAddress, long accountId) =>
+        s.Mail.Enqueue(Mail.LoginMovedMail.Compose(s.Options.MailFrom, oldAddress, accountId, s.Time.GetUtcNow()),
+            $"notice of the moved login of account {accountId}");
 
     private async Task<CommandResult> GetLoginAsync(CommandRequest r, TReq_Get_Login q)
     {
@@ -274,17 +266,13 @@ internal sealed class AccountCommands(ServerContext s)
         var keyHash = s.Keys.HashLike(key, account?.LoginKeyHash);
         if (account is null) return new TRet_Forget_Login { Status_No = 1 };
         var lifetime = s.Options.RecoveryKeyLifetime;
-        await s.Store.SetRecoveryKeyAsync(account.Id, keyHash, s.NowMs + (long)lifetime.TotalMilliseconds, r.Cancel);
-        try
-        {
-            await s.Mail.SendAsync(Mail.RecoveryMail.Compose(s.Options.MailFrom, name, key, lifetime), r.Cancel);
-        }
-        catch (Exception e) when (e is not OperationCanceledException)
-        {
-            s.Log.LogError("recovery mail for account {Account} not sent: {Error}", account.Id, e.GetType().Name);
-            return new CommandResult(new TRet_Forget_Login { Status_No = -1 }, "the recovery mail could not be sent");
-        }
-        s.Log.LogInformation("recovery key mailed for account {Account}", account.Id);
+        var expiresAt = s.NowMs + (long)lifetime.TotalMilliseconds;
+        // Handed off, never awaited: the time the key's write and SMTP take, or that they failed, would tell that
+        // the address is bound.
+        var accountId = account.Id;
+        if (s.Mail.Enqueue(Mail.RecoveryMail.Compose(s.Options.MailFrom, name, key, lifetime), $"recovery mail for account {accountId}",
+                ct => s.Store.SetRecoveryKeyAsync(accountId, keyHash, expiresAt, ct)))
+            s.Log.LogInformation("recovery key queued for mailing for account {Account}", account.Id);
         return new TRet_Forget_Login { Status_No = 1 };
     }
 

@@ -24,7 +24,7 @@ internal sealed class ServerContext
     public required IAttemptLimiter RecoveryByAddress { get; init; }
     public required DeviceKeys Devices { get; init; }
     public required FloodLog Refusals { get; init; }
-    public required IMailSender Mail { get; init; }
+    public required MailQueue Mail { get; init; }
     public required ProfilePictures Pictures { get; init; }
     public required ILogger Log { get; init; }
 

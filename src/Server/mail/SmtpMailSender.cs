@@ -11,7 +11,7 @@ public sealed class SmtpMailSender(SmtpSettings settings) : IMailSender
 {
     public async Task SendAsync(MimeMessage message, CancellationToken ct = default)
     {
-        // The player waits for this answer; an unreachable mail server must not hold it for minutes.
+        // Mail goes out one at a time in the background; an unreachable mail server must not hold the rest for minutes.
         using var client = new SmtpClient { Timeout = 15_000 };
         var security = settings.Security.Trim().ToLowerInvariant() switch
         {

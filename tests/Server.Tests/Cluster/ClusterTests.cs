@@ -57,6 +57,59 @@ public sealed class ClusterTests : IDisposable
     }
 
     [ClusterFact]
+    public async Task A_key_changed_while_Redis_is_away_ends_the_other_sessions_once_it_is_back_with_their_copies()
+    {
+        var (owner, id) = await ClusterClient.LoginAsync(_cluster.Via(0), "dev-away-owner-" + _run);
+        var name = $"away-{_run}@example.com";
+        Assert.Equal(1, (int)(await Account(_cluster.Via(0), "TReq_Set_Login", new { Login_Name = name, Login_Key = "old-key-1" }, owner)).Cmd!["Status_No"]!);
+        var (guest, _) = await ClusterClient.LoginAsync(_cluster.Via(1), "dev-away-thief-" + _run);
+        var thief = (string)(await Account(_cluster.Via(1), "TReq_Get_Login", new { Login_Name = name, Login_Key = "old-key-1" }, guest)).Cmd!["Session_Id"]!;
+        for (var round = 0; round < 2; round++)
+            for (var i = 0; i < _cluster.InstanceCount; i++)
+                Assert.Equal(HttpStatusCode.OK, (await Account(_cluster.Via(i), "TReq_User_Data", new { UId = (int)id }, thief)).Status);
+
+        // Redis comes back with what it held when the key changed: a snapshot, then a kill.
+        var dump = Path.Combine(_cluster.Directory, "redis", "dump.rdb");
+        var redis = Environment.GetEnvironmentVariable("QL_CLUSTER_REDIS")!.Split(':');
+        RedisCli(redis[0], redis[1], "SAVE");
+        _cluster.Control("kill-redis");
+        try
+        {
+            Assert.Equal(2, (int)(await Account(_cluster.Via(_cluster.InstanceCount - 1), "TReq_Set_Login", new { Login_Name = name, Login_Key = "new-key-2" }, owner)).Cmd!["Status_No"]!);
+            await AssertEndedEverywhere();
+        }
+        finally
+        {
+            _cluster.Control("start-redis");
+            File.Delete(dump);
+            // Only the sessions' copies are the point here: the rank copy is rebuilt as after an empty start.
+            RedisCli(redis[0], redis[1], "DEL", "ql:rank:ready", "ql:rank:rebuild");
+        }
+        await AssertEndedEverywhere();
+        await _cluster.WaitForRankCopyAsync(TimeSpan.FromSeconds(60));
+        await AssertEndedEverywhere();
+
+        async Task AssertEndedEverywhere()
+        {
+            for (var i = -1; i < _cluster.InstanceCount; i++)
+            {
+                Assert.Equal(HttpStatusCode.Unauthorized, (await Account(_cluster.Via(i), "TReq_User_Data", new { UId = (int)id }, thief)).Status);
+                Assert.Equal(HttpStatusCode.OK, (await Account(_cluster.Via(i), "TReq_User_Data", new { UId = (int)id }, owner)).Status);
+            }
+        }
+    }
+
+    private static void RedisCli(string host, string port, params string[] command)
+    {
+        var info = new System.Diagnostics.ProcessStartInfo("redis-cli", ["-h", host, "-p", port, .. command]) { RedirectStandardOutput = true, RedirectStandardError = true };
+        using var process = System.Diagnostics.Process.Start(info)!;
+        var errors = process.StandardError.ReadToEndAsync();
+        var output = process.StandardOutput.ReadToEnd() + errors.Result;
+        process.WaitForExit();
+        Assert.True(process.ExitCode == 0 && !output.StartsWith("(error)") && !output.StartsWith("ERR"), $"redis-cli {string.Join(' ', command)}: {output}");
+    }
+
+    [ClusterFact]
     public async Task A_brute_force_spread_over_every_instance_is_refused_after_the_limit()
     {
         var (session, _) = await ClusterClient.LoginAsync(_cluster.Via(0), "dev-owner-" + _run);
