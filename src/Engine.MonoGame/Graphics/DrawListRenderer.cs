@@ -47,7 +47,7 @@ public sealed class DrawListRenderer : IRenderStats, IDisposable
         for (var i = 0; i < commands.Count;)
         {
             var command = commands[i];
-            var count = command.Kind == DrawKind.Text ? Copies(commands, i) : 1;
+            var count = command.Kind == DrawKind.Text ? TextCopies.Count(commands, i) : 1;
             _entries.Add((i, count));
             if (command.Kind == DrawKind.Triangles) _planner.Add(_textures.Get(command.Texture).Gpu, command.Clip, Bounds(command, vertices));
             else _planner.Add(_fonts.System(command.Weight), command.Clip, TextBounds(commands, i, count));
@@ -104,22 +104,6 @@ public sealed class DrawListRenderer : IRenderStats, IDisposable
         // A pixel's worth around the edge: filtering and rasterisation reach that far.
         return new ScreenRect(x0 - 1, y0 - 1, x1 - x0 + 2, y1 - y0 + 2);
     }
-
-    /// <summary>
-    /// How many commands from <paramref name="start"/> draw the same line in the same font, colour and clip,
-    /// only placed elsewhere: an outline's or a shadow's copies. They are laid out once and drawn as one.
-    /// </summary>
-    private static int Copies(List<DrawCommand> commands, int start)
-    {
-        var first = commands[start];
-        var end = start + 1;
-        while (end < commands.Count && IsCopy(commands[end], first)) end++;
-        return end - start;
-    }
-
-    private static bool IsCopy(in DrawCommand c, in DrawCommand of) =>
-        c.Kind == DrawKind.Text && string.Equals(c.Text, of.Text, StringComparison.Ordinal) && c.FontSize == of.FontSize
-        && c.Weight == of.Weight && c.Color == of.Color && c.Clip == of.Clip;
 
     /// <summary>The area copies of a line of text touch: its glyphs' boxes where <see cref="DrawText"/> puts each, and a pixel around.</summary>
     private ScreenRect TextBounds(List<DrawCommand> commands, int start, int count)
