@@ -10,29 +10,41 @@ using QuietLantern.Game.Scene;
 namespace QuietLantern.Bench.Desktop;
 
 /// <summary>
-/// Frames per second of the real window (MonoGame under X, Mesa's software GL under Xvfb) at 540 × 960
-/// with the frame cap lifted, while the wheel keeps a list scrolling; and the process's peak working set.
+/// Frames per second of the real window (MonoGame under X, Mesa's software GL under Xvfb) at 540 × 960, or
+/// the size --window gives (1280x720 for the wide layout), with the frame cap lifted, while the wheel keeps a list scrolling; and the process's peak working set.
 /// Everything runs on throw-away data; a screen that plays against a server gets a real embedded one (a
 /// returning player's start) and is measured from the moment its level menu shows.
 /// </summary>
 public sealed class WindowFpsBenchmark : IBenchmark
 {
     public string Name => "window-fps";
-    public string Description => "window at 540x960, list scrolling, no frame cap: sustained fps, draw calls and peak memory [SCREEN...] [--seconds N] [--rounds N]; "
-        + "several screens are measured in turn, each against the first";
+    public string Description => "window at 540x960, list scrolling, no frame cap: sustained fps, draw calls and peak memory [SCREEN...] [--window WxH] [--seconds N] [--rounds N] "
+        + "[--screenshot FILE.png]; several screens are measured in turn, each against the first";
 
     public int Run(string[] args)
     {
         var seconds = 5.0;
         var rounds = 3;
+        var size = new WindowSize(540, 960);
+        string? screenshot = null;
         var named = new List<string>();
         for (var i = 0; i < args.Length; i++)
         {
             if (args[i] == "--seconds" && i + 1 < args.Length) seconds = double.Parse(args[++i], CultureInfo.InvariantCulture);
             else if (args[i] == "--rounds" && i + 1 < args.Length) rounds = int.Parse(args[++i], CultureInfo.InvariantCulture);
+            else if (args[i] == "--screenshot" && i + 1 < args.Length) screenshot = args[++i];
+            else if (args[i] == "--window" && i + 1 < args.Length)
+            {
+                if (WindowSize.Parse(args[++i]) is not { } parsed)
+                {
+                    Console.Error.WriteLine($"window-fps: --window takes WIDTHxHEIGHT, e.g. 1280x720, not \"{args[i]}\"");
+                    return 2;
+                }
+                size = parsed;
+            }
             else named.Add(args[i]);
         }
-        if (named.Count > 1) return WindowFpsComparison.Run(Name, named, seconds, rounds);
+        if (named.Count > 1) return WindowFpsComparison.Run(Name, named, seconds, rounds, size);
         var screen = named.Count == 1 ? named[0] : null;
 
         System.Environment.SetEnvironmentVariable("ALSOFT_DRIVERS", System.Environment.GetEnvironmentVariable("ALSOFT_DRIVERS") ?? "null");
@@ -41,8 +53,8 @@ public sealed class WindowFpsBenchmark : IBenchmark
 
         var settings = SettingsLoader.Load(DesktopApp.ProcessEnvironment(), new Dictionary<string, string>(), Console.Error.WriteLine) with
         {
-            WindowWidth = 540,
-            WindowHeight = 960,
+            WindowWidth = size.Width,
+            WindowHeight = size.Height,
             FrameRate = 0,
         };
         var content = ContentLocator.Find(settings.ContentDirectory, AppContext.BaseDirectory);
@@ -52,7 +64,7 @@ public sealed class WindowFpsBenchmark : IBenchmark
             return 1;
         }
 
-        var screens = new ScreenFactory(ScreenCatalog.ForGame());
+        var screens = new ScreenFactory(ScreenCatalog.FromAssemblies(typeof(IScreen).Assembly, typeof(NumberPageScreen).Assembly));
         screen ??= screens.Exists(ScreenFactory.MainScreen) ? ScreenFactory.MainScreen : "scroll";
         if (!screens.Exists(screen))
         {
@@ -63,7 +75,7 @@ public sealed class WindowFpsBenchmark : IBenchmark
         var scratch = Directory.CreateTempSubdirectory("ql-window-fps-").FullName;
         try
         {
-            return Measure(screen, screens, settings, scratch, content!, seconds, display);
+            return Measure(screen, screens, settings, scratch, content!, seconds, display, size, screenshot);
         }
         finally
         {
@@ -72,7 +84,8 @@ public sealed class WindowFpsBenchmark : IBenchmark
         }
     }
 
-    private static int Measure(string screen, ScreenFactory screens, DesktopSettings playerSettings, string scratch, string content, double seconds, VirtualDisplay display)
+    private static int Measure(string screen, ScreenFactory screens, DesktopSettings playerSettings, string scratch, string content, double seconds, VirtualDisplay display,
+        WindowSize size, string? screenshot)
     {
         var settings = playerSettings with { DataDirectory = scratch };
         // A returning player: the advertising consent and the privacy window were answered on an earlier run.
@@ -95,7 +108,9 @@ public sealed class WindowFpsBenchmark : IBenchmark
         var services = GameServices.Create(settings, content, audio, started.Endpoint, DesktopApp.ProcessEnvironment());
         try
         {
-            return Measure(screen, screens, measurer, services, content, seconds, display, started, fonts);
+            return screenshot is null
+                ? Measure(screen, screens, measurer, services, content, seconds, display, started, fonts, size)
+                : Screenshot(screen, screens, measurer, services, content, fonts, size, screenshot);
         }
         finally
         {
@@ -105,10 +120,9 @@ public sealed class WindowFpsBenchmark : IBenchmark
     }
 
     private static int Measure(string screen, ScreenFactory screens, FontTextMeasurer measurer, QuietLantern.Engine.Core.EngineServices services,
-        string content, double seconds, VirtualDisplay display, ServerStart started, FontLibrary fonts)
+        string content, double seconds, VirtualDisplay display, ServerStart started, FontLibrary fonts, WindowSize size)
     {
-
-        var options = new WindowOptions { Title = QuietLantern.Game.Shell.GameName.WindowTitle, Width = 540, Height = 960, FrameRateOverride = 0 };
+        var options = new WindowOptions { Title = QuietLantern.Game.Shell.GameName.WindowTitle, Width = size.Width, Height = size.Height, FrameRateOverride = 0 };
         using var game = new DesktopGame(options, fonts, window => screens.Create(screen, window, measurer, services, content));
 
         const double warmUp = 1.0;
@@ -130,8 +144,8 @@ public sealed class WindowFpsBenchmark : IBenchmark
         // notch every fourth frame, down for two seconds, then up, and so on.
         game.InputOverride = (input, frame) =>
         {
-            input.PointerX = 270;
-            input.PointerY = 740;
+            input.PointerX = size.Width / 2;
+            input.PointerY = size.Height * 3 / 4;
             input.PointerInside = true;
             if (frame % 4 == 0) input.WheelDelta = (clock.Elapsed.TotalSeconds % 4) < 2 ? -1 : 1;
         };
@@ -178,7 +192,7 @@ public sealed class WindowFpsBenchmark : IBenchmark
         frameTimes.Sort();
         double Percentile(double p) => frameTimes.Count == 0 ? 0 : frameTimes[Math.Min(frameTimes.Count - 1, (int)(p * frameTimes.Count))];
 
-        Console.WriteLine($"window-fps: screen \"{screen}\" at 540x960, frame cap lifted, display {display.Display}, renderer {Renderer()}");
+        Console.WriteLine($"window-fps: screen \"{screen}\" at {size}, frame cap lifted, display {display.Display}, renderer {Renderer()}");
         Console.WriteLine(started.Endpoint is { } endpoint
             ? FormattableString.Invariant($"  server      embedded at {endpoint.Url} on throw-away data; the level menu showed after {readyAfter:F2} s and was measured")
             : "  server      none (the screen plays against none)");
@@ -191,6 +205,28 @@ public sealed class WindowFpsBenchmark : IBenchmark
         Console.WriteLine($"  peak memory {peak / (1024.0 * 1024.0):F1} MiB working set; managed heap {GC.GetTotalMemory(false) / (1024.0 * 1024.0):F1} MiB");
         return 0;
     }
+
+    /// <summary>The screen's picture after its first frames, as the window draws it: for comparing how a renderer change looks.</summary>
+    private static int Screenshot(string screen, ScreenFactory screens, FontTextMeasurer measurer, QuietLantern.Engine.Core.EngineServices services,
+        string content, FontLibrary fonts, WindowSize size, string file)
+    {
+        var options = new WindowOptions
+        {
+            Title = QuietLantern.Game.Shell.GameName.WindowTitle, Width = size.Width, Height = size.Height,
+            Screenshot = new ScreenshotRequest(ScreenshotFrames, file),
+        };
+        using var game = new DesktopGame(options, fonts, window => screens.Create(screen, window, measurer, services, content));
+        game.Run();
+        if (game.ScreenshotError is { } error)
+        {
+            Console.Error.WriteLine($"window-fps: {error}");
+            return 1;
+        }
+        Console.WriteLine($"window-fps: screen \"{screen}\" at {size} written to {file}");
+        return 0;
+    }
+
+    private const int ScreenshotFrames = 30;
 
     private static string Renderer() => Microsoft.Xna.Framework.Graphics.GraphicsAdapter.DefaultAdapter.Description;
 }

@@ -14,13 +14,13 @@ internal static partial class WindowFpsComparison
 {
     private sealed record Sample(double Fps, double DrawCalls, double Commands);
 
-    public static int Run(string benchmark, IReadOnlyList<string> screens, double seconds, int rounds)
+    public static int Run(string benchmark, IReadOnlyList<string> screens, double seconds, int rounds, WindowSize size)
     {
         var samples = screens.ToDictionary(s => s, _ => new List<Sample>());
         for (var round = 1; round <= Math.Max(1, rounds); round++)
             foreach (var screen in screens)
             {
-                var sample = Measure(benchmark, screen, seconds, out var problem);
+                var sample = Measure(benchmark, screen, seconds, size, out var problem);
                 if (sample is null)
                 {
                     Console.Error.WriteLine($"window-fps: \"{screen}\" could not be measured: {problem}");
@@ -32,7 +32,7 @@ internal static partial class WindowFpsComparison
             }
 
         var first = Median(samples[screens[0]].Select(s => s.Fps));
-        Console.WriteLine(FormattableString.Invariant($"window-fps: {screens.Count} screens, {rounds} rounds of {seconds:F1} s each, medians:"));
+        Console.WriteLine(FormattableString.Invariant($"window-fps: {screens.Count} screens at {size}, {rounds} rounds of {seconds:F1} s each, medians:"));
         foreach (var screen in screens)
         {
             var fps = Median(samples[screen].Select(s => s.Fps));
@@ -43,14 +43,14 @@ internal static partial class WindowFpsComparison
         return 0;
     }
 
-    private static Sample? Measure(string benchmark, string screen, double seconds, out string problem)
+    private static Sample? Measure(string benchmark, string screen, double seconds, WindowSize size, out string problem)
     {
         var start = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         var self = Environment.ProcessPath ?? "dotnet";
         start.FileName = self;
         // Started through the dotnet host, the benchmark's own assembly comes first.
         if (Path.GetFileNameWithoutExtension(self) == "dotnet") start.ArgumentList.Add(typeof(WindowFpsComparison).Assembly.Location);
-        foreach (var a in new[] { benchmark, screen, "--seconds", seconds.ToString(CultureInfo.InvariantCulture) }) start.ArgumentList.Add(a);
+        foreach (var a in new[] { benchmark, screen, "--seconds", seconds.ToString(CultureInfo.InvariantCulture), "--window", size.ToString() }) start.ArgumentList.Add(a);
         using var process = Process.Start(start);
         if (process is null)
         {

@@ -1,22 +1,28 @@
 using QuietLantern.Engine.Platform;
+using QuietLantern.Engine.Services;
+using QuietLantern.Engine.Services.Local;
 
 namespace QuietLantern.Engine.MonoGame.Audio;
 
 /// <summary>
 /// The engine's audio device on the desktop. The first failure of the sound system (no sound card:
 /// <c>NoAudioHardwareException</c>, or any OpenAL error) turns it silent for the rest of the run, with
-/// one log line; callers never see an exception.
+/// one log line; callers never see an exception. One-shots go through <see cref="EffectsMix"/>, so that
+/// many at once never clip.
 /// </summary>
 public sealed class DesktopAudioDevice : IAudioDevice
 {
     private readonly ISoundBackend _backend;
     private readonly Action<string> _log;
+    private readonly IClock _clock;
+    private readonly EffectsMix _mix = new();
     private bool _opened;
 
-    public DesktopAudioDevice(ISoundBackend backend, Action<string> log)
+    public DesktopAudioDevice(ISoundBackend backend, Action<string> log, IClock? clock = null)
     {
         _backend = backend;
         _log = log;
+        _clock = clock ?? new SystemClock();
     }
 
     public bool IsSilent { get; private set; }
@@ -27,7 +33,11 @@ public sealed class DesktopAudioDevice : IAudioDevice
     public void PlayOneShot(AudioClip clip, float volume, float pitch)
     {
         if (clip is null || volume <= 0) return;
-        Guard(() => _backend.PlayOneShot(clip, volume, pitch));
+        Guard(() =>
+        {
+            var gain = _mix.Admit(clip, volume, pitch, _clock.RealtimeSinceStartup);
+            if (gain > 0) _backend.PlayOneShot(clip, gain, pitch);
+        });
     }
 
     public IAudioVoice CreateVoice() => new DesktopAudioVoice(this);

@@ -14,6 +14,8 @@ public sealed class DrawListRenderer : IRenderStats, IDisposable
     private readonly TextureCache _textures;
     private readonly TriangleBatcher _batcher;
     private readonly BatchPlanner _planner = new();
+    private readonly GlyphCapture _capture;
+    private readonly List<(int Start, int Count)> _entries = new();
 
     public DrawListRenderer(GraphicsDevice device, FontLibrary fonts)
     {
@@ -21,6 +23,7 @@ public sealed class DrawListRenderer : IRenderStats, IDisposable
         _fonts = fonts;
         _textures = new TextureCache(device);
         _batcher = new TriangleBatcher(device);
+        _capture = new GlyphCapture(device);
     }
 
     /// <summary>GPU textures currently held (for diagnostics and tests).</summary>
@@ -40,18 +43,25 @@ public sealed class DrawListRenderer : IRenderStats, IDisposable
         var vertices = list.Vertices;
         var commands = list.Commands;
         _planner.Begin();
-        foreach (var command in commands)
+        _entries.Clear();
+        for (var i = 0; i < commands.Count;)
         {
+            var command = commands[i];
+            var count = command.Kind == DrawKind.Text ? TextCopies.Count(commands, i) : 1;
+            _entries.Add((i, count));
             if (command.Kind == DrawKind.Triangles) _planner.Add(_textures.Get(command.Texture).Gpu, command.Clip, Bounds(command, vertices));
-            else _planner.Add(_fonts.System(command.Weight), command.Clip, TextBounds(command));
+            else _planner.Add(_fonts.System(command.Weight), command.Clip, TextBounds(commands, i, count));
+            i += count;
         }
         foreach (var index in _planner.Plan())
         {
-            var command = commands[index];
+            var (start, count) = _entries[index];
+            var command = commands[start];
             _batcher.SetClip(ToPixels(command.Clip));
             if (_batcher.ClipIsEmpty) continue;
             if (command.Kind == DrawKind.Triangles) DrawTriangles(command, vertices);
-            else DrawText(command);
+            else if (count == 1) DrawText(command);
+            else DrawCopies(commands, start, count);
         }
         _batcher.Flush();
         DrawCalls = _batcher.DrawCalls;
@@ -95,13 +105,22 @@ public sealed class DrawListRenderer : IRenderStats, IDisposable
         return new ScreenRect(x0 - 1, y0 - 1, x1 - x0 + 2, y1 - y0 + 2);
     }
 
-    /// <summary>The area a line of text touches: its glyphs' boxes where <see cref="DrawText"/> puts them, and a pixel around.</summary>
-    private ScreenRect TextBounds(in DrawCommand command)
+    /// <summary>The area copies of a line of text touch: its glyphs' boxes where <see cref="DrawText"/> puts each, and a pixel around.</summary>
+    private ScreenRect TextBounds(List<DrawCommand> commands, int start, int count)
     {
+        var command = commands[start];
         if (string.IsNullOrEmpty(command.Text) || command.Color.A <= 0) return default;
         var (font, scale) = _fonts.Get(command.FontSize, command.Weight);
-        var b = font.TextBounds(command.Text, TextOrigin(command, scale), new Vector2(scale, scale));
-        return new ScreenRect(b.X - 1, b.Y - 1, b.X2 - b.X + 2, b.Y2 - b.Y + 2);
+        var origin = TextOrigin(command, scale);
+        var b = font.TextBounds(command.Text, origin, new Vector2(scale, scale));
+        float x0 = b.X, y0 = b.Y, x1 = b.X2, y1 = b.Y2;
+        for (var i = start + 1; i < start + count; i++)
+        {
+            var d = TextOrigin(commands[i], scale) - origin;
+            x0 = MathF.Min(x0, b.X + d.X); y0 = MathF.Min(y0, b.Y + d.Y);
+            x1 = MathF.Max(x1, b.X2 + d.X); y1 = MathF.Max(y1, b.Y2 + d.Y);
+        }
+        return new ScreenRect(x0 - 1, y0 - 1, x1 - x0 + 2, y1 - y0 + 2);
     }
 
     private Vector2 TextOrigin(in DrawCommand command, float scale)
@@ -116,6 +135,17 @@ public sealed class DrawListRenderer : IRenderStats, IDisposable
         if (string.IsNullOrEmpty(command.Text) || command.Color.A <= 0) return;
         var (font, scale) = _fonts.Get(command.FontSize, command.Weight);
         font.DrawText(_batcher, command.Text, TextOrigin(command, scale), ToPremultiplied(command.Color), 0f, Vector2.Zero, new Vector2(scale, scale));
+    }
+
+    private void DrawCopies(List<DrawCommand> commands, int start, int count)
+    {
+        var command = commands[start];
+        if (string.IsNullOrEmpty(command.Text) || command.Color.A <= 0) return;
+        var (font, scale) = _fonts.Get(command.FontSize, command.Weight);
+        var origin = TextOrigin(command, scale);
+        _capture.Clear();
+        font.DrawText(_capture, command.Text, origin, ToPremultiplied(command.Color), 0f, Vector2.Zero, new Vector2(scale, scale));
+        for (var i = start; i < start + count; i++) _capture.DrawShifted(_batcher, TextOrigin(commands[i], scale) - origin);
     }
 
     internal static Color ToPremultiplied(Color4 c)
