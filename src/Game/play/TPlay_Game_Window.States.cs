@@ -1,6 +1,7 @@
 using System.Globalization;
 using QuietLantern.Engine.Core;
 using QuietLantern.Engine.Platform;
+using QuietLantern.Engine.UI;
 using QuietLantern.Game.Formats;
 using QuietLantern.Game.Net;
 using QuietLantern.Game.Shell;
@@ -249,14 +250,19 @@ public partial class TPlay_Game_Window
     {
         if (FIniFile is null) return;
         var plan = TTile_Layout.Plan(FBoard, FIniFile, Level, Log);
+        // Only the level's own slots take part in the tray's grid, so a small level's tiles stand as a
+        // block in the middle of the tray instead of in its top-left corner.
+        var tiles = Math.Min(FBoard.FAns_List.Count, TLevel_Board.Tray_Size);
+        if (Words_Ans_Group?.GetComponent<GridLayoutGroup>() is { } grid) grid.constraintCount = TTile_Layout.Tray_Columns_For(tiles);
         for (var s = 0; s < TLevel_Board.Tray_Size; s++)
         {
             var slot = Words_Ans_Button_ary[s];
             if (slot is null) continue;
             var p = plan.Tray[s];
-            if (s >= FBoard.FAns_List.Count) slot.Hide(0);
+            if (s >= tiles) slot.Hide(0);
             else if (p.Visible) slot.Show(TTile_Type.Tray, p.Text, p.Delay);
             else slot.Show_Hide(TTile_Type.Tray, p.Text);
+            if (slot.transform.parent is { } cell && cell.gameObject != Words_Ans_Group) cell.gameObject.SetActive(s < tiles);
         }
         for (var y = 0; y < TLevel_Board.Size; y++) for (var x = 0; x < TLevel_Board.Size; x++)
         {

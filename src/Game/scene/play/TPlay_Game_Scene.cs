@@ -25,7 +25,7 @@ public static class TPlay_Game_Scene
     public const float Bar_Width = 220, Bar_Star_Gap = 8;
 
     // The tray: eight columns of tiles, 86 units apart across and 80 down, centred on the tray.
-    public const int Tray_Columns = 8;
+    public const int Tray_Columns = TLevel_Board.Tray_Columns;
 
     // Under an explanation's last line: the "more" chevron's height and its margins.
     public const float Memo_Bottom_Room = 32;
