@@ -15,7 +15,7 @@ namespace QuietLantern.Game.Scene.Play;
 /// </summary>
 public static class TPlay_Game_Scene
 {
-    public const float Board_Size = 720;
+    public const float Board_Size = TPlay_Game_Window.Board_Plane_Size;
     public const float Cell = Board_Size / TLevel_Board.Size;
     public const float Board_Tile = 68;
     public const float Tray_Tile = 76;
@@ -85,7 +85,8 @@ public static class TPlay_Game_Scene
         window.Words_Question_Plane = area.Place(0.5f, 0.5f, 0, 0, 720, 720);
         var plane = Child(area, nameof(window.Words_Plane)).transform;
         window.Words_Plane = plane.Place(0.5f, 0.5f, 0, 0, Board_Size, Board_Size);
-        Sprite_Image(plane, "Board_Image", art.Board_Plane, sliced: true).rectTransform.Fill(2, 2, 2, 2);
+        const float inset = TPlay_Game_Window.Board_Frame_Inset;
+        Sprite_Image(plane, "Board_Image", art.Board_Plane, sliced: true).rectTransform.Fill(inset, inset, inset, inset);
         for (var y = 0; y < TLevel_Board.Size; y++) for (var x = 0; x < TLevel_Board.Size; x++)
         {
             var tile = Tile(plane, TPlay_Game_Window.Board_Button_Name(x, y), art, Board_Tile, 46);
@@ -186,7 +187,7 @@ public static class TPlay_Game_Scene
         window.Pause_Button = Sprite_Button(t, nameof(window.Pause_Button), art.Pause);
         window.Pause_Button.transform.Place(0, 0.5f, 28, 3, 40, 40);
 
-        window.Timer_Label_Text = Text(t, nameof(window.Timer_Label_Text), "Level 0 Time:", 18, Palette.Gold, TextAnchor.MiddleLeft);
+        window.Timer_Label_Text = Text(t, nameof(window.Timer_Label_Text), "", 18, Palette.Gold, TextAnchor.MiddleLeft);
         window.Timer_Label_Text.rectTransform.Place(0, 0.5f, 56, 4, 150, 30, 0, 0.5f);
         var clock = Text(t, nameof(window.Play_Time_Text), "00:00<size=20>.00</size>", 28, Palette.Paper, TextAnchor.MiddleLeft, bold: true);
         clock.supportRichText = true;
