@@ -68,6 +68,8 @@ public partial class TPlay_Game_Window
         {
             case TGameState.Start_Game:
                 THelper.StopMusic(0);
+                FIdle_Ready = false;
+                Refresh_Idle_Panels();
                 FIniFile ??= new IniFile();
                 TLevel_Board.Level_Start(FIniFile, Level_Data);
                 Next(TGameState.Start_Game0, 0);
@@ -78,6 +80,8 @@ public partial class TPlay_Game_Window
                 FIniFile ??= new IniFile();
                 FBoard.Build(FIniFile, Level, Log);
                 Report_Unwaited_Words();
+                FIdle_Ready = true;
+                Refresh_Idle_Panels();
                 Words_Ans_Group?.SetActive(true);
                 FPlay_Time = FIniFile.GetValue_AsFloat("SaveData", "Play_Time", 0);
                 FPlay_Star_Time0 = FIniFile.GetValue_AsFloat("SaveData", "Play_Star_Time0", 0);
@@ -130,6 +134,9 @@ public partial class TPlay_Game_Window
                     if (Words_Button_ary[x, y] is { } tile) FFirework_Pos_List.Add(tile.World_Position);
                 }
                 FFireWork_Time = 0;
+                // The level is over: the panels tell so instead of holding on to the last word.
+                Disp_Words_Info0(-1);
+                Disp_Words_Info1(-1);
                 Play(Mission_Complete_AudioClip);
                 TInfo_Window.Instance?.Show("Mission Complete", Banner_X);
                 Next(TGameState.Display_Star_Score, 1.5f);

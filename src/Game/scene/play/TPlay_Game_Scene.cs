@@ -159,6 +159,12 @@ public static class TPlay_Game_Scene
         memo.verticalOverflow = VerticalWrapMode.Truncate;
         memo.rectTransform.Fill(18, Memo_Bottom_Room, 18, 58);
 
+        // What a panel without a word says, quiet beside a word's own lines.
+        var idle = Text(pt, i == 0 ? nameof(window.Words_Idle_Text0) : nameof(window.Words_Idle_Text1), "", 24, Palette.Ink.WithAlpha(0.55f), TextAnchor.MiddleCenter);
+        idle.horizontalOverflow = HorizontalWrapMode.Wrap;
+        idle.rectTransform.Fill(18, 12, 18, 12);
+        idle.gameObject.SetActive(false);
+
         var more = Sprite_Image(pt, moreImage, art.More);
         more.rectTransform.Place(0.5f, 0, 0, 8, 28, 16, 0.5f, 0);
         if (i == 0)
