@@ -79,10 +79,25 @@ public class TFX_Camera : MonoBehaviour
         gameObject.SetActive(true);
     }
 
-    public void Display_Confetti_FX(bool on)
+    /// <summary>
+    /// Switches the confetti on or off. Given <paramref name="behind"/>, a window's child, it falls inside
+    /// that window just behind it, so it never covers what the player reads; off, it comes back to this layer.
+    /// </summary>
+    public void Display_Confetti_FX(bool on, Transform? behind = null)
     {
         Bind();
-        Confetti_FX?.SetActive(on);
+        if (Confetti_FX is not { } confetti) return;
+        var rt = confetti.transform;
+        if (on && behind?.parent is { } window)
+        {
+            if (rt.parent != window) rt.SetParent(window);
+            rt.SetSiblingIndex(behind.GetSiblingIndex());
+        }
+        else if (!on && rt.parent != transform) rt.SetParent(transform);
+        rt.anchorMin = Vector2.Zero;
+        rt.anchorMax = Vector2.One;
+        rt.offsetMin = rt.offsetMax = Vector2.Zero;
+        confetti.SetActive(on);
     }
 
     public void Display_Words_OK(Vector3 position) => Play(FX_Words_OK_ary, position);

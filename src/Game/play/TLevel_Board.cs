@@ -11,6 +11,8 @@ public sealed class TLevel_Board
     public const int Size = 10;
     public const int Max_Words = 32;
     public const int Tray_Size = 24;
+    /// <summary>The most tiles in one row of the tray.</summary>
+    public const int Tray_Columns = 8;
     public const int Cell_Count = Size * Size;
 
     public readonly string?[,] FWords_Text_ary = new string?[Size, Size];

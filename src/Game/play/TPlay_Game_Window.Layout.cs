@@ -10,6 +10,8 @@ namespace QuietLantern.Game.Play;
 public partial class TPlay_Game_Window
 {
     public const float Tray_Min = 250;
+    /// <summary>The board's own size, and how far inside it the board's frame is drawn.</summary>
+    public const float Board_Plane_Size = 720, Board_Frame_Inset = 2;
     public const float Info_Min_Tips = 142;
     public const float Info_Min_Plain = 60;
 
@@ -30,10 +32,17 @@ public partial class TPlay_Game_Window
         if (size != FLaid_Out_Size) Update_Screen_Size();
     }
 
+    /// <summary>Menu text of the top bar's caption, "level N" in the player's script.</summary>
+    public const int Level_Caption_Text = 57;
+
     public void Update_Language()
     {
         if (Timer_Label_Text is not null)
-            Timer_Label_Text.text = string.Format(CultureInfo.InvariantCulture, "Level {0} Time:", Level);
+        {
+            Timer_Label_Text.text = string.Format(CultureInfo.InvariantCulture, TText_Datas.Instance.Get_Menu_Text(Level_Caption_Text), Level);
+            // A wide bar sizes the caption to its text.
+            Place_Clock(FWide);
+        }
         // The rewarded-hints label is the one localized text here: a language change must reach it too.
         if (AD_Hints_Text is not null) AD_Hints_Text.text = TText_Datas.Instance.Get_Menu_Text(221);
     }
@@ -63,7 +72,9 @@ public partial class TPlay_Game_Window
 
         if (wide is { } p)
         {
-            Set_Plane(Words_Ans_Plane, p.Tray);
+            // The board's frame is drawn inset in its plane; the tray's frame beside it ends level with it.
+            var inset = Board_Frame_Inset * p.Board.width / Board_Plane_Size;
+            Set_Plane(Words_Ans_Plane, Rect.MinMax(p.Tray.xMin, p.Tray.yMin + inset, p.Tray.xMax, p.Tray.yMax));
             Set_Plane(Words_Memo_Plane, p.Panels);
             Set_Plane(Words_Question_Plane, p.Board);
         }
@@ -83,7 +94,7 @@ public partial class TPlay_Game_Window
             var s = board / own;
             Words_Plane.localScale = new Vector3(s, s, 1);
         }
-        Place_Clock(FWide);
+        Place_Top_Bar(wide, w);
         Size_Panel_Texts(FWide);
 
         Click_Words_Info0(-1);

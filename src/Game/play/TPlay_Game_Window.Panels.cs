@@ -42,6 +42,7 @@ public partial class TPlay_Game_Window
         Words_Memo_More_Image1 = Child<Image>(nameof(Words_Memo_More_Image1));
         Words_Memo_Plane2 = Child<Image>(nameof(Words_Memo_Plane2));
         Words_Memo_Cancel_Button = Child<Button>(nameof(Words_Memo_Cancel_Button));
+        Bind_Idle_Panels();
 
         Words_Memo_Plane0?.onClick.AddListener(() => OnClick_Panel(0));
         Words_Memo_Plane1?.onClick.AddListener(() => OnClick_Panel(1));
@@ -74,6 +75,7 @@ public partial class TPlay_Game_Window
             if (title is not null) title.text = "";
             if (memo is not null) memo.text = "";
             image?.gameObject.SetActive(false);
+            Refresh_Idle_Panels();
             Click_Words_Info(panel, -1);
             return;
         }
@@ -89,6 +91,7 @@ public partial class TPlay_Game_Window
         if (title is not null) title.text = line.ToString();
         if (memo is not null) memo.text = FIniFile.GetValue_AsString(TLevel_Board.Path_Section(word), "Memo", "");
         image?.gameObject.SetActive(true);
+        Refresh_Idle_Panels();
         Click_Words_Info(panel, -1);
     }
 

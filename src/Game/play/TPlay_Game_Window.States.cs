@@ -1,6 +1,7 @@
 using System.Globalization;
 using QuietLantern.Engine.Core;
 using QuietLantern.Engine.Platform;
+using QuietLantern.Engine.UI;
 using QuietLantern.Game.Formats;
 using QuietLantern.Game.Net;
 using QuietLantern.Game.Shell;
@@ -67,6 +68,8 @@ public partial class TPlay_Game_Window
         {
             case TGameState.Start_Game:
                 THelper.StopMusic(0);
+                FIdle_Ready = false;
+                Refresh_Idle_Panels();
                 FIniFile ??= new IniFile();
                 TLevel_Board.Level_Start(FIniFile, Level_Data);
                 Next(TGameState.Start_Game0, 0);
@@ -77,6 +80,8 @@ public partial class TPlay_Game_Window
                 FIniFile ??= new IniFile();
                 FBoard.Build(FIniFile, Level, Log);
                 Report_Unwaited_Words();
+                FIdle_Ready = true;
+                Refresh_Idle_Panels();
                 Words_Ans_Group?.SetActive(true);
                 FPlay_Time = FIniFile.GetValue_AsFloat("SaveData", "Play_Time", 0);
                 FPlay_Star_Time0 = FIniFile.GetValue_AsFloat("SaveData", "Play_Star_Time0", 0);
@@ -129,6 +134,9 @@ public partial class TPlay_Game_Window
                     if (Words_Button_ary[x, y] is { } tile) FFirework_Pos_List.Add(tile.World_Position);
                 }
                 FFireWork_Time = 0;
+                // The level is over: the panels tell so instead of holding on to the last word.
+                Disp_Words_Info0(-1);
+                Disp_Words_Info1(-1);
                 Play(Mission_Complete_AudioClip);
                 TInfo_Window.Instance?.Show("Mission Complete", Banner_X);
                 Next(TGameState.Display_Star_Score, 1.5f);
@@ -249,14 +257,19 @@ public partial class TPlay_Game_Window
     {
         if (FIniFile is null) return;
         var plan = TTile_Layout.Plan(FBoard, FIniFile, Level, Log);
+        // Only the level's own slots take part in the tray's grid, so a small level's tiles stand as a
+        // block in the middle of the tray instead of in its top-left corner.
+        var tiles = Math.Min(FBoard.FAns_List.Count, TLevel_Board.Tray_Size);
+        if (Words_Ans_Group?.GetComponent<GridLayoutGroup>() is { } grid) grid.constraintCount = TTile_Layout.Tray_Columns_For(tiles);
         for (var s = 0; s < TLevel_Board.Tray_Size; s++)
         {
             var slot = Words_Ans_Button_ary[s];
             if (slot is null) continue;
             var p = plan.Tray[s];
-            if (s >= FBoard.FAns_List.Count) slot.Hide(0);
+            if (s >= tiles) slot.Hide(0);
             else if (p.Visible) slot.Show(TTile_Type.Tray, p.Text, p.Delay);
             else slot.Show_Hide(TTile_Type.Tray, p.Text);
+            if (slot.transform.parent is { } cell && cell.gameObject != Words_Ans_Group) cell.gameObject.SetActive(s < tiles);
         }
         for (var y = 0; y < TLevel_Board.Size; y++) for (var x = 0; x < TLevel_Board.Size; x++)
         {

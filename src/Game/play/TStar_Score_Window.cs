@@ -21,6 +21,8 @@ public sealed class TStar_Score_Window : MonoBehaviour
 {
     public const string Object_Name = "Star_Score_Window";
     public const string Template_Name = "Star_Score_Window";
+    /// <summary>The card that carries the result's texts; the confetti falls behind it.</summary>
+    public const string Card_Name = "Card_Image";
     public const string Waiting_Music = "Bgm/Waiting";
     public const float Open_Time = 0.5f;
     public const float Close_Time = 0.25f;
@@ -300,7 +302,7 @@ public sealed class TStar_Score_Window : MonoBehaviour
         }
         if (animating) return;
 
-        TFX_Camera.Instance?.Display_Confetti_FX(true);
+        TFX_Camera.Instance?.Display_Confetti_FX(true, transform.FindDeep(Card_Name));
         TPlay_Game_Window.Instance?.Hide_Words_Button();
         if (Next_Button is not null && !Next_Button.gameObject.activeSelf) Waiting_Image?.gameObject.SetActive(true);
         FDisp_Star_Flag = false;

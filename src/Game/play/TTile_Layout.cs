@@ -19,6 +19,17 @@ public sealed class TTile_Layout
     public readonly TTile_Plan[] Tray = new TTile_Plan[TLevel_Board.Tray_Size];
     public readonly TTile_Plan[,] Cells = new TTile_Plan[TLevel_Board.Size, TLevel_Board.Size];
 
+    /// <summary>
+    /// Columns for a tray of <paramref name="tiles"/> tiles: as few rows as the tray allows, each as full as
+    /// the others, so a short last row does not hang off one side of the centred block.
+    /// </summary>
+    public static int Tray_Columns_For(int tiles)
+    {
+        if (tiles <= 0) return 1;
+        var rows = (tiles + TLevel_Board.Tray_Columns - 1) / TLevel_Board.Tray_Columns;
+        return (tiles + rows - 1) / rows;
+    }
+
     public static TTile_Layout Plan(TLevel_Board board, IniFile ini, int level, Action<string>? log)
     {
         var faults = new TLevel_Faults(level, log);

@@ -102,10 +102,13 @@ public sealed partial class TTitle_Manger
             "Free_Hints" => texts.Get_Menu_Text(31),
             _ => "",
         };
-        Links.Toast.Show(1, text, Show_Granted_Hints, 5);
+        // The counter changes as the toast announces it: a toast saying "free hints" over a counter still
+        // reading the old stock looks like a grant that failed.
+        Show_Granted_Hints();
+        Links.Toast.Show(1, text, null, 5);
     }
 
-    /// <summary>After the grant's toast: the hint counters show the new stock, bounce, and the grant sound plays.</summary>
+    /// <summary>The hint counters show the new stock and bounce, and the grant sound plays.</summary>
     private void Show_Granted_Hints()
     {
         var hints = TUsers.Instance.Hints;

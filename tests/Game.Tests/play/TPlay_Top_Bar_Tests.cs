@@ -1,4 +1,5 @@
 using QuietLantern.Engine.Core;
+using QuietLantern.Game.Formats;
 using QuietLantern.Game.Play;
 
 namespace QuietLantern.Game.Tests.Play;
@@ -45,5 +46,56 @@ public class TPlay_Top_Bar_Tests
         f.Host.Step(2);
         Assert.True(Of("Star0").x > 1000, "the stars moved right");
         Assert.Equal(before, Of("Star0").x - Of("Timer_Bar_Back").xMax, 1);
+    }
+
+    [Theory]
+    [InlineData(540, 960, TGameData.Language_Traditional)]
+    [InlineData(540, 960, TGameData.Language_Simplified)]
+    [InlineData(1280, 720, TGameData.Language_Traditional)]
+    [InlineData(1280, 720, TGameData.Language_Simplified)]
+    [InlineData(1600, 900, TGameData.Language_Traditional)]
+    [InlineData(1920, 1080, TGameData.Language_Simplified)]
+    public void The_caption_names_the_level_in_the_players_script_readable_and_clear_of_the_clock(int width, int height, int language)
+    {
+        var f = new TPlay_Fixture();
+        TGameData.Instance.systemLanguage = language;
+        f.Host.Resize(width, height);
+        f.Start(TSample_Level.Level, TSample_Level.Text);
+        var when = $"{width} × {height}";
+
+        var caption = f.Window.Timer_Label_Text!;
+        var expected = string.Format(TText_Datas.Instance.Get_Menu_Text(TPlay_Game_Window.Level_Caption_Text), TSample_Level.Level);
+        Assert.Equal(expected, caption.text);
+        Assert.Contains(TSample_Level.Level.ToString(), caption.text);
+        Assert.DoesNotContain(caption.text, c => c is >= 'A' and <= 'z');
+
+        // Its letters at least 13 pixels high on the screen, whole, and ending before the clock's digits.
+        Rect Of(string name) => f.Host.Get(name).transform.worldRect;
+        var canvas = Of("Canvas");
+        Assert.True(caption.fontSize * height / canvas.height >= 13, $"{when}: the caption is {caption.fontSize * height / canvas.height} pixels high");
+        var r = caption.rectTransform.worldRect;
+        Assert.True(caption.preferredWidth <= r.width + 0.5f, $"{when}: the caption needs {caption.preferredWidth} of {r.width}");
+        Assert.True(r.x + caption.preferredWidth <= f.Window.Play_Time_Text!.rectTransform.worldRect.x, $"{when}: the caption runs into the clock");
+        Assert.True(r.x >= Of("Pause_Button").xMax, $"{when}: the caption starts under the pause button");
+    }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1600, 900)]
+    [InlineData(2560, 1080)]
+    public void A_wide_bar_keeps_the_pause_button_over_the_board_and_the_stars_over_the_column(int width, int height)
+    {
+        var f = new TPlay_Fixture();
+        f.Host.Resize(width, height);
+        f.Start(TSample_Level.Level, TSample_Level.Text);
+        Assert.True(f.Window.Is_Wide);
+        Rect Of(string name) => f.Host.Get(name).transform.worldRect;
+        var board = Of("Board_Image");
+        var column = Of("Words_Ans_Plane");
+        var pause = Of("Pause_Button");
+        var lastStar = Of("Star2");
+        var when = $"{width} × {height}";
+        Assert.True(pause.x >= board.x - 0.5f && pause.x <= board.x + 24, $"{when}: the pause button at {pause.x}, the board from {board.x}");
+        Assert.True(lastStar.xMax <= column.xMax + 0.5f && lastStar.xMax >= column.xMax - 24, $"{when}: the stars end at {lastStar.xMax}, the column at {column.xMax}");
     }
 }

@@ -83,7 +83,8 @@ public class TPlay_Wide_Layout_Tests
         Assert.True(tray.x >= board.xMax && tray.yMax <= panel1.y + 0.5f, $"{when}: the tray is at {tray}");
         // Its frame ends with the board, not cut off under the function bar.
         Assert.True(tray.y >= func.yMax + TWide_Plan.Gap - 0.5f, $"{when}: the tray at {tray} runs under the bar at {func.yMax}");
-        if (full) Assert.Equal(board.y, tray.y, 0.5f);
+        // What the player sees level is the two frames: the board's is drawn inset in its plane.
+        if (full) Assert.Equal(Of(f, "Board_Image").y, Of(f, "Tray_Image").y, 0.5f);
         for (var s = 0; s < TLevel_Board.Tray_Size; s++)
         {
             var tile = f.Slot(s).transform;

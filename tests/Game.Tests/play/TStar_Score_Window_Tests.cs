@@ -1,4 +1,5 @@
 using System.Globalization;
+using QuietLantern.Engine.UI;
 using QuietLantern.Game.Net;
 using QuietLantern.Game.Play;
 
@@ -54,7 +55,18 @@ public class TStar_Score_Window_Tests
             Assert.Equal(1, w.Star_Image_ary[i]!.transform.localScale.X, 4);
         }
         // The end of the animation: confetti, the board's tiles away, the waiting picture and music.
-        Assert.True(f.Play.Sandbox.FX.Confetti_FX!.activeSelf);
+        var confetti = f.Play.Sandbox.FX.Confetti_FX!;
+        Assert.True(confetti.activeSelf);
+        // It falls behind the card, so every text of the window is drawn over it.
+        Assert.Same(w.transform, confetti.transform.parent);
+        var at = confetti.transform.GetSiblingIndex();
+        Assert.Equal(at + 1, w.transform.FindDeep(TStar_Score_Window.Card_Name)!.GetSiblingIndex());
+        foreach (var text in w.GetComponentsInChildren<Text>(includeInactive: true))
+        {
+            var top = text.transform;
+            while (top.parent != w.transform) top = top.parent!;
+            Assert.True(top.GetSiblingIndex() > at, $"{text.name} is drawn under the confetti");
+        }
         Assert.All(f.Play.Window.Words_Button_ary.Cast<TWord_Button>(), t => Assert.True(t.IsHide()));
         Assert.True(w.Waiting_Image!.gameObject.activeSelf);
         Assert.Equal(TResult_Fixture.Menu_Text(51), w.Waiting_Image_Text!.text);
@@ -161,6 +173,7 @@ public class TStar_Score_Window_Tests
         f.Host.StepSeconds(0.3f);
         Assert.False(TStar_Score_Window.Is_Active);
         Assert.False(f.Play.Sandbox.FX.Confetti_FX!.activeSelf);
+        Assert.Same(f.Play.Sandbox.FX.transform, f.Play.Sandbox.FX.Confetti_FX.transform.parent);
     }
 
     [Fact]

@@ -40,6 +40,9 @@ public class TTitle_Hints_Tests
             var request = f.Request("TReq_Buy_Item");
             Assert.Equal(("Free_Hints", 0), (request.GetProperty("Item_Type").GetString(), request.GetProperty("Item_No").GetInt32()));
             Assert.Equal(hints + 3, TUsers.Instance.Hints);
+            // The menu's counter already reads the new stock while the toast announces it.
+            Assert.True(f.Step_Until(() => TMessage_Toast.Is_Active));
+            Assert.Equal((hints + 3).ToString(), TLevels_Window.Instance!.Hints_Button_Text!.text);
         }
         else
         {
@@ -87,16 +90,17 @@ public class TTitle_Hints_Tests
         Assert.Equal((false, true), (toast.Icon_Image0!.gameObject.activeSelf, toast.Icon_Image1!.gameObject.activeSelf));
         var label = f.Window.Hints_Button_Text!;
         var button = f.Window.Hints_Button!.transform;
-        // The counters change once the toast has gone.
-        f.Step_Seconds(4.5f);
-        Assert.Equal(sounds, f.Host.Audio.OneShots.Count(s => s.clip == "Hints"));
-        Assert.True(f.Step_Until(() => !TMessage_Toast.Is_Active, 40));
+        // The counter changes as the toast arrives, not after it.
         if (item == "Gold_Coins") Assert.Equal(("0", new Color4(1, 0, 0, 1)), (label.text, label.color));
         else Assert.Equal(("4", Color4.White), (label.text, label.color));
         Assert.True(button.localScale.X > 1.1f);
         Assert.Equal(sounds + 1, f.Host.Audio.OneShots.Count(s => s.clip == "Hints"));
         f.Step_Seconds(1.1f);
         Assert.Equal(1, button.localScale.X, 3);
+        // The toast's end changes nothing more: no second bounce or sound.
+        Assert.True(f.Step_Until(() => !TMessage_Toast.Is_Active, 400));
+        Assert.Equal(1, button.localScale.X, 3);
+        Assert.Equal(sounds + 1, f.Host.Audio.OneShots.Count(s => s.clip == "Hints"));
     }
 
     [Fact]
@@ -139,10 +143,8 @@ public class TTitle_Hints_Tests
         TEventArgs.EventQueue.Enqueue(e);
         f.Step();
 
-        // The counter changes once the toast has gone.
+        // The counter changes while the toast announces it.
         Assert.True(TMessage_Toast.Is_Active);
-        Assert.Equal("12", menu.Hints_Button_Text.text);
-        Assert.True(f.Step_Until(() => !TMessage_Toast.Is_Active, 200));
         Assert.Equal((text, white ? Color4.White : new Color4(1, 0, 0, 1)), (menu.Hints_Button_Text.text, menu.Hints_Button_Text.color));
         var button = menu.Hints_Button!.transform;
         Assert.True(button.localScale.X > 1.1f);

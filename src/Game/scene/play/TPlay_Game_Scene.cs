@@ -15,7 +15,7 @@ namespace QuietLantern.Game.Scene.Play;
 /// </summary>
 public static class TPlay_Game_Scene
 {
-    public const float Board_Size = 720;
+    public const float Board_Size = TPlay_Game_Window.Board_Plane_Size;
     public const float Cell = Board_Size / TLevel_Board.Size;
     public const float Board_Tile = 68;
     public const float Tray_Tile = 76;
@@ -25,7 +25,7 @@ public static class TPlay_Game_Scene
     public const float Bar_Width = 220, Bar_Star_Gap = 8;
 
     // The tray: eight columns of tiles, 86 units apart across and 80 down, centred on the tray.
-    public const int Tray_Columns = 8;
+    public const int Tray_Columns = TLevel_Board.Tray_Columns;
 
     // Under an explanation's last line: the "more" chevron's height and its margins.
     public const float Memo_Bottom_Room = 32;
@@ -85,7 +85,8 @@ public static class TPlay_Game_Scene
         window.Words_Question_Plane = area.Place(0.5f, 0.5f, 0, 0, 720, 720);
         var plane = Child(area, nameof(window.Words_Plane)).transform;
         window.Words_Plane = plane.Place(0.5f, 0.5f, 0, 0, Board_Size, Board_Size);
-        Sprite_Image(plane, "Board_Image", art.Board_Plane, sliced: true).rectTransform.Fill(2, 2, 2, 2);
+        const float inset = TPlay_Game_Window.Board_Frame_Inset;
+        Sprite_Image(plane, "Board_Image", art.Board_Plane, sliced: true).rectTransform.Fill(inset, inset, inset, inset);
         for (var y = 0; y < TLevel_Board.Size; y++) for (var x = 0; x < TLevel_Board.Size; x++)
         {
             var tile = Tile(plane, TPlay_Game_Window.Board_Button_Name(x, y), art, Board_Tile, 46);
@@ -158,6 +159,12 @@ public static class TPlay_Game_Scene
         memo.verticalOverflow = VerticalWrapMode.Truncate;
         memo.rectTransform.Fill(18, Memo_Bottom_Room, 18, 58);
 
+        // What a panel without a word says, quiet beside a word's own lines.
+        var idle = Text(pt, i == 0 ? nameof(window.Words_Idle_Text0) : nameof(window.Words_Idle_Text1), "", 24, Palette.Ink.WithAlpha(0.55f), TextAnchor.MiddleCenter);
+        idle.horizontalOverflow = HorizontalWrapMode.Wrap;
+        idle.rectTransform.Fill(18, 12, 18, 12);
+        idle.gameObject.SetActive(false);
+
         var more = Sprite_Image(pt, moreImage, art.More);
         more.rectTransform.Place(0.5f, 0, 0, 8, 28, 16, 0.5f, 0);
         if (i == 0)
@@ -186,7 +193,7 @@ public static class TPlay_Game_Scene
         window.Pause_Button = Sprite_Button(t, nameof(window.Pause_Button), art.Pause);
         window.Pause_Button.transform.Place(0, 0.5f, 28, 3, 40, 40);
 
-        window.Timer_Label_Text = Text(t, nameof(window.Timer_Label_Text), "Level 0 Time:", 18, Palette.Gold, TextAnchor.MiddleLeft);
+        window.Timer_Label_Text = Text(t, nameof(window.Timer_Label_Text), "", 18, Palette.Gold, TextAnchor.MiddleLeft);
         window.Timer_Label_Text.rectTransform.Place(0, 0.5f, 56, 4, 150, 30, 0, 0.5f);
         var clock = Text(t, nameof(window.Play_Time_Text), "00:00<size=20>.00</size>", 28, Palette.Paper, TextAnchor.MiddleLeft, bold: true);
         clock.supportRichText = true;

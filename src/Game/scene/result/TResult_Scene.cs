@@ -58,7 +58,7 @@ public static class TResult_Scene
         veil.rectTransform.Span(0, 0, 1, 1);
         Picture(t, nameof(TStar_Score_Window.SpeedLine_Image), art.Rays, 0, 250, 1200, 1200);
 
-        var card = Image(t, "Card_Image", "Paper_Panel");
+        var card = Image(t, TStar_Score_Window.Card_Name, "Paper_Panel");
         card.raycastTarget = false;
         card.rectTransform.Place(0.5f, 0.5f, 0, -90, 620, 560);
         var c = card.transform;

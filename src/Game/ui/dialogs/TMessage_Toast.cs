@@ -130,6 +130,7 @@ public sealed class TMessage_Toast : MonoBehaviour, IToast
         FFinish_callback = finish_callback;
         THelper.PauseMusic();
         FDisplay_Time = 0;
+        FCovered = false;
         if (Message_Text is not null) Message_Text.text = str ?? "";
         Icon_Image0?.gameObject.SetActive(image_idx == 0);
         Icon_Image1?.gameObject.SetActive(image_idx == 1);
@@ -207,11 +208,20 @@ public sealed class TMessage_Toast : MonoBehaviour, IToast
             }
         }
 
-        // Windows opened after the toast go behind it.
+        // Windows opened after the toast go behind it, and the toast, its news told, makes way for the
+        // window the player turned to rather than resting over it.
         if (transform.parent is { } parent && gameObject.activeSelf && transform.GetSiblingIndex() != 0
             && transform.GetSiblingIndex() != parent.childCount - 1)
+        {
             transform.SetAsLastSibling();
+            FCovered = true;
+        }
+        if (FCovered && FState.FGameState == TGameState.Display && FState.FNext_GameState == TGameState.DisplayOut && FState.FNext_Delay > 0)
+            FState.Next(TGameState.DisplayOut, 0);
     }
+
+    // A window opened over the screen while this toast is up.
+    private bool FCovered;
 
     private void Enter(TGameState state)
     {

@@ -205,6 +205,25 @@ public class TMessage_Toast_Tests
         Assert.Equal(1, taps);
     }
 
+    [Theory]
+    [InlineData(0.5f)]   // opened while the toast drops in: it lands, then leaves at once
+    [InlineData(1.5f)]   // opened while it rests
+    public void A_window_opened_over_the_toast_sends_it_away_at_once_in_front_and_finished(float openedAt)
+    {
+        var f = new Fixture();
+        f.UI.Window("Menu_Window");
+        var finished = 0;
+        f.Toast.Show(1, "x", () => finished++, 5);
+        f.UI.Host.StepSeconds(openedAt);
+        f.UI.Window("Later_Window");
+        f.UI.Host.Step();
+        Assert.Equal(f.UI.Canvas.transform.childCount - 1, f.Toast.transform.GetSiblingIndex());
+        // Without the window it would rest until 4 s and be gone at 5 s.
+        f.UI.Host.StepSeconds(Math.Max(openedAt, Move_Time) + Move_Time + 0.1f - openedAt);
+        Assert.False(Is_Active);
+        Assert.Equal(1, finished);
+    }
+
     private static Button UI_Objects_Button(Transform parent)
     {
         var image = UI_Objects.Image(parent, "Under_Button", null);
