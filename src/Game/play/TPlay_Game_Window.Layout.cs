@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using QuietLantern.Engine.Core;
+using QuietLantern.Engine.UI;
 using QuietLantern.Game.Formats;
 using QuietLantern.Game.Shell;
 
@@ -11,6 +12,9 @@ public partial class TPlay_Game_Window
     public const float Tray_Min = 250;
     public const float Info_Min_Tips = 142;
     public const float Info_Min_Plain = 60;
+
+    /// <summary>The tray's frame: open at the bottom where it runs under the function bar, closed where it stands beside the board.</summary>
+    public Sprite?[] Tray_Sprite_ary = new Sprite?[2];
 
     private System.Numerics.Vector2 FLaid_Out_Size;
     private bool FWide;
@@ -70,6 +74,9 @@ public partial class TPlay_Game_Window
             Set_Plane(Words_Question_Plane, new Vector2(l, plan.Tray_Top), new Vector2(r, plan.Board_Top));
         }
         var board = wide?.Board.width ?? tall_board;
+        if (Words_Ans_Plane is not null && Words_Ans_Plane.Find("Tray_Image")?.GetComponent<Image>() is { } tray
+            && Tray_Sprite_ary[FWide ? 1 : 0] is { } frame)
+            tray.sprite = frame;
 
         if (Words_Plane is not null && TPlay_Place.Size_Of(Words_Plane).X is var own and > 0)
         {

@@ -233,7 +233,14 @@ public partial class TPlay_Game_Window
         var on = Tips_Flag;
         Words_Memo_Plane0?.gameObject.SetActive(on);
         Words_Memo_Plane1?.gameObject.SetActive(on);
-        Words_Memo_Plane2?.gameObject.SetActive(!on);
+        if (Words_Memo_Plane2 is { } plate)
+        {
+            plate.gameObject.SetActive(!on);
+            // The plate names the game in the script the player reads, which may have changed since it was built.
+            if (plate.GetComponentInChildren<Text>() is { } name)
+                name.text = Formats.TGameData.Instance.LanguageFolder == Formats.TText_Datas.Simplified
+                    ? Shell.GameName.SimplifiedTitle : Shell.GameName.TraditionalTitle;
+        }
         if (Words_Memo_Cancel_Button is null) return;
         var b = on ? 0 : 3;
         var image = Words_Memo_Cancel_Button.GetComponent<Image>();

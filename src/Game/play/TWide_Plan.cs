@@ -33,9 +33,9 @@ public readonly record struct TWide_Plan(Rect Board, Rect Panels, Rect Tray)
         var middle = (top + bottom) / 2;
         var boardRect = new Rect(left, middle - board / 2, board, board);
         var columnLeft = left + board + Gap;
-        // The tray runs on under the function bar, as it does on a tall window.
-        var floor = -height / 2 + fun_h;
-        var tray = Rect.MinMax(columnLeft, floor, columnLeft + column, bottom + Tray_Height);
+        // Beside the board the tray's frame shows on three sides, so it ends level with the board, whole,
+        // rather than running on under the function bar as the full-width tray of a tall window does.
+        var tray = Rect.MinMax(columnLeft, bottom, columnLeft + column, bottom + Tray_Height);
         var panels = Rect.MinMax(columnLeft, tray.yMax + Gap, columnLeft + column, top);
         return new TWide_Plan(boardRect, panels, tray);
     }

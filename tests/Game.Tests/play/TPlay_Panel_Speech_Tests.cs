@@ -1,5 +1,6 @@
 using QuietLantern.Engine.Hosting;
 using QuietLantern.Engine.Services;
+using QuietLantern.Game.Formats;
 using QuietLantern.Game.Play;
 
 namespace QuietLantern.Game.Tests.Play;
@@ -117,5 +118,19 @@ public class TPlay_Tips_Tests
         f.Host.Step();
         Assert.True(w.Words_Memo_Plane0.gameObject.activeSelf);
         Assert.Equal(board, w.Words_Question_Plane.worldRect.height, 1);
+    }
+
+    [Theory]
+    [InlineData(TGameData.Language_Traditional, QuietLantern.Game.Shell.GameName.TraditionalTitle)]
+    [InlineData(TGameData.Language_Simplified, QuietLantern.Game.Shell.GameName.SimplifiedTitle)]
+    public void The_plate_names_the_game_in_the_script_chosen_after_the_window_was_built(int language, string title)
+    {
+        var f = new TPlay_Fixture();
+        f.Start(TSample_Level.Level, TSample_Level.Text);
+        f.Host.StepSeconds(0.5f);
+        TGameData.Instance.systemLanguage = language;
+        Assert.True(f.Host.Tap("Words_Memo_Cancel_Button"));
+        f.Host.Step();
+        Assert.Equal(title, f.Host.GetText("Words_Memo_Plane2_Text"));
     }
 }

@@ -1,4 +1,5 @@
 using QuietLantern.Engine.Core;
+using QuietLantern.Engine.UI;
 using QuietLantern.Game.Play;
 
 namespace QuietLantern.Game.Tests.Play;
@@ -80,12 +81,15 @@ public class TPlay_Wide_Layout_Tests
 
         // The tray under the panels, beside the board, every tile on it and above the function bar.
         Assert.True(tray.x >= board.xMax && tray.yMax <= panel1.y + 0.5f, $"{when}: the tray is at {tray}");
+        // Its frame ends with the board, not cut off under the function bar.
+        Assert.True(tray.y >= func.yMax + TWide_Plan.Gap - 0.5f, $"{when}: the tray at {tray} runs under the bar at {func.yMax}");
+        if (full) Assert.Equal(board.y, tray.y, 0.5f);
         for (var s = 0; s < TLevel_Board.Tray_Size; s++)
         {
             var tile = f.Slot(s).transform;
             if (!tile.gameObject.activeInHierarchy) continue;
             var r = tile.worldRect;
-            Assert.True(r.x >= tray.x && r.xMax <= tray.xMax && r.y >= func.yMax && r.yMax <= tray.yMax,
+            Assert.True(r.x >= tray.x && r.xMax <= tray.xMax && r.y >= tray.y && r.yMax <= tray.yMax,
                 $"{when}: tray tile {s} at {r} is off the tray {tray}");
         }
     }
@@ -143,10 +147,16 @@ public class TPlay_Wide_Layout_Tests
         var wide0 = f.Window.Is_Wide;
         var font0 = f.Window.Words_Memo_Text0!.fontSize;
 
+        // The tray's frame is closed only where it stands beside the board, clear of the function bar.
+        Sprite? Tray_Frame() => f.Host.Get("Words_Ans_Plane/Tray_Image").GetComponent<Image>()!.sprite;
+        Assert.Same(f.Window.Tray_Sprite_ary[wide0 ? 1 : 0], Tray_Frame());
+
         f.Host.Resize(w1, h1);
         f.Host.Step(2);
         Assert.NotEqual(wide0, f.Window.Is_Wide);
         Assert.NotEqual(before["Words_Memo_Plane1"], Of(f, "Words_Memo_Plane1"));
+        Assert.Same(f.Window.Tray_Sprite_ary[wide0 ? 0 : 1], Tray_Frame());
+        Assert.NotSame(f.Window.Tray_Sprite_ary[0], f.Window.Tray_Sprite_ary[1]);
 
         f.Host.Resize(w0, h0);
         f.Host.Step(2);

@@ -34,7 +34,12 @@ public abstract class TAds_Screen(string name, TAds_Screen.TKind kind, bool simp
     {
         var runtime = context.Runtime;
         runtime.MakeCurrent();
-        if (simplified) TGameData.Instance.systemLanguage = TGameData.Language_Simplified;
+        if (simplified)
+        {
+            TGameData.Instance.systemLanguage = TGameData.Language_Simplified;
+            // The play window's texts may have been read in the other script before the choice was made.
+            TText_Datas.Instance.Init();
+        }
         var clock = new TFrame_Clock(runtime);
         var ads = new LocalAdvertising(new MemoryPreferences(), clock,
             new LocalAdvertisingOptions { BannerLoadSeconds = 0, InterstitialLoadSeconds = 0, VideoLoadSeconds = 0 });
@@ -86,7 +91,7 @@ public abstract class TAds_Screen(string name, TAds_Screen.TKind kind, bool simp
                     break;
             }
         };
-        sandbox.Start(TSample_Level.Level, TSample_Level.Text);
+        sandbox.Start(TSample_Level.Level, simplified ? TSample_Level.Simplified_Text : TSample_Level.Text);
     }
 
     /// <summary>Real time as the frames count it, moved on by <see cref="Offset"/> to reach a moment at once.</summary>

@@ -60,6 +60,8 @@ public static class TPlay_Game_Scene
         window.Ready_AudioCkip = sounds.Ready;
         window.Go_AudioCkip = sounds.Go;
         for (var i = 0; i < art.Tips.Length; i++) window.Tips_Sprite_ary[i] = art.Tips[i];
+        window.Tray_Sprite_ary[0] = art.Tray_Plane;
+        window.Tray_Sprite_ary[1] = art.Board_Plane;
         return window;
     }
 
