@@ -12,15 +12,17 @@ namespace QuietLantern.Server.Accounts;
 /// </summary>
 internal sealed class SessionMemory(int capacity)
 {
-    private sealed class Generation
+    // Sized for a full generation up front: growing takes every lock of the dictionary, and with as
+    // many players as a generation holds each turn regrew the newer one while every request added to it.
+    private sealed class Generation(int size)
     {
-        public readonly ConcurrentDictionary<string, SessionRecord> Entries = new(StringComparer.Ordinal);
+        public readonly ConcurrentDictionary<string, SessionRecord> Entries = new(4 * Environment.ProcessorCount, size, StringComparer.Ordinal);
         public int Count;
     }
 
     private readonly int _generationSize = Math.Max(1, capacity / 2);
-    private Generation _newer = new();
-    private Generation _older = new();
+    private Generation _newer = new(Math.Max(1, capacity / 2));
+    private Generation _older = new(Math.Max(1, capacity / 2));
     private readonly Lock _turn = new();
 
     public bool TryGet(string hash, out SessionRecord session)
@@ -56,7 +58,7 @@ internal sealed class SessionMemory(int capacity)
             // Another request may have turned the generations already.
             if (!ReferenceEquals(_newer, full)) return;
             Volatile.Write(ref _older, full);
-            Volatile.Write(ref _newer, new Generation());
+            Volatile.Write(ref _newer, new Generation(_generationSize));
         }
     }
 }

@@ -112,6 +112,7 @@ internal abstract partial class SqlGameStore
             var newKey = RankCounts.KeyOf(privacyPolicy, account.Score);
             await ExecuteAsync(c, tx, "UPDATE accounts SET privacy_policy = @p, rank_key = @k, rank_version = rank_version + 1 WHERE id = @id",
                 ct, ("@p", (long)privacyPolicy), ("@k", newKey), ("@id", id));
+            if (oldKey != newKey) RankCountsChanging();
             await RankCounts.MoveAsync(Dialect, c, tx, oldKey, newKey, ct);
             return 0;
         }, ct);

@@ -77,6 +77,7 @@ internal abstract partial class SqlGameStore
                     ("@s", (long)score.TotalStars), ("@t", score.TotalTimeMs), ("@h", (long)score.HighestLevel), ("@n", (long)score.SolvedCount),
                     ("@r", score.ReachedAt), ("@k", newKey), ("@id", id)),
             };
+            if (oldKey != newKey) RankCountsChanging();
             writes.AddRange(RankCounts.MoveStatements(Dialect, oldKey, newKey));
             await ExecuteAllAsync(c, tx, writes, ct);
             return (score, new RankEntry(id, newKey, score.ReachedAt, version + 1));
@@ -147,16 +148,57 @@ internal abstract partial class SqlGameStore
             return new Standing(account, total, await RankCounts.IndexOfAsync(Dialect, c, tx, id, ct));
         }, ct);
 
+    private const string RankedAtWhere = "rank_key >= @lo AND rank_key <= @hi ORDER BY rank_key, reached_at, id LIMIT 1 OFFSET @skip";
+
+    public async Task<RankedPlayer?> GetRankedAtAsync(long index, CancellationToken ct = default)
+    {
+        if (BucketCache is { } cache)
+        {
+            if (cache.Find(index) is { } hit)
+            {
+                if (!hit.Found) return null;
+                // One statement reads one snapshot: if no change began since the find, it is the find's.
+                var account = await ReadAsync(c => QueryAccountAsync(c, null, RankedAtWhere, ct, ("@lo", hit.Lo), ("@hi", hit.Hi), ("@skip", hit.Skip)), ct);
+                if (account is not null && cache.Generation == hit.Generation) return new RankedPlayer(index, account);
+            }
+            else if (cache.TryStartLoad())
+            {
+                await LoadBucketCacheAsync(cache, ct);
+            }
+        }
+        return await ReadRankedAtAsync(index, ct);
+    }
+
+    private async Task LoadBucketCacheAsync(RankBucketCache cache, CancellationToken ct)
+    {
+        var generation = cache.Generation;
+        List<(long, long)>? rows = null;
+        try
+        {
+            rows = await ReadAsync(async c =>
+            {
+                var list = new List<(long, long)>();
+                await using var command = Command(c, null, "SELECT bucket, n FROM rank_counts WHERE lvl = @l AND n > 0 ORDER BY bucket",
+                    ("@l", (long)(RankKey.Levels - 1)));
+                await using var r = await command.ExecuteReaderAsync(ct);
+                while (await r.ReadAsync(ct)) list.Add((L(r, 0), L(r, 1)));
+                return list;
+            }, ct);
+        }
+        finally
+        {
+            cache.Loaded(generation, rows);
+        }
+    }
+
     // The counts and the row they point to are read from one snapshot: between two separate reads a
     // result moving a player past the bucket would leave the index pointing at nobody.
-    public Task<RankedPlayer?> GetRankedAtAsync(long index, CancellationToken ct = default) =>
+    private Task<RankedPlayer?> ReadRankedAtAsync(long index, CancellationToken ct) =>
         ReadSnapshotAsync<RankedPlayer?>(async (c, tx) =>
         {
             if (await RankCounts.FindAsync(Dialect, c, tx, index, ct) is not { } bucket) return null;
             var (lo, hi, skip) = bucket;
-            var account = await QueryAccountAsync(c, tx,
-                "rank_key >= @lo AND rank_key <= @hi ORDER BY rank_key, reached_at, id LIMIT 1 OFFSET @skip",
-                ct, ("@lo", lo), ("@hi", hi), ("@skip", skip));
+            var account = await QueryAccountAsync(c, tx, RankedAtWhere, ct, ("@lo", lo), ("@hi", hi), ("@skip", skip));
             return account is null ? null : new RankedPlayer(index, account);
         }, ct);
 
@@ -167,6 +209,7 @@ internal abstract partial class SqlGameStore
         {
             // In rank order the rank index grows at its end instead of splitting pages all over.
             players = players.OrderBy(p => RankCounts.KeyOf(1, p.Score) ?? long.MaxValue).ToList();
+            RankCountsChanging();
             await InsertSeedsAsync(c, tx, players, now, ct);
             await RankCounts.RebuildAsync(Dialect, c, tx, ct);
             return 0;

@@ -1,4 +1,5 @@
 using System.Data.Common;
+using QuietLantern.Server.Leaderboard;
 using static QuietLantern.Server.Storage.Sql;
 
 namespace QuietLantern.Server.Storage;
@@ -24,6 +25,15 @@ internal abstract partial class SqlGameStore : IGameStore
 
     /// <summary>Held around every write transaction; SQLite has one writer at a time.</summary>
     protected virtual ValueTask<IDisposable?> EnterWriteAsync(CancellationToken ct) => ValueTask.FromResult<IDisposable?>(null);
+
+    /// <summary>The finest rank counts kept in memory, where this process is the database's only writer; null to read them each time.</summary>
+    private protected virtual RankBucketCache? BucketCache => null;
+
+    /// <summary>Called inside a write transaction, before its commit, that may move players between count buckets.</summary>
+    protected void RankCountsChanging() => BucketCache?.BeginChange();
+
+    /// <summary>Called by the writer after each write transaction, committed or not, while it still holds the write lock.</summary>
+    protected void WriteEnded() => BucketCache?.EndChange();
 
     /// <summary>An error after which the whole transaction may simply run again (deadlock, serialisation).</summary>
     protected virtual bool IsTransient(DbException e) => false;
@@ -83,6 +93,10 @@ internal abstract partial class SqlGameStore : IGameStore
             {
                 await tx.RollbackAsync(CancellationToken.None);
             }
+            finally
+            {
+                WriteEnded();
+            }
         }
     }
 
@@ -93,6 +107,7 @@ internal abstract partial class SqlGameStore : IGameStore
         await WriteAsync(async (c, tx) =>
         {
             await BeforeMigrateAsync(c, tx, ct);
+            RankCountsChanging();
             await ExecuteAsync(c, tx, "CREATE TABLE IF NOT EXISTS schema_version (version BIGINT NOT NULL)", ct);
             var version = await ScalarLongAsync(c, tx, "SELECT COALESCE(MAX(version), 0) FROM schema_version", ct);
             var steps = Migrations.Steps(Dialect);

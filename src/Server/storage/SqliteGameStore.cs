@@ -1,5 +1,6 @@
 using System.Data.Common;
 using Microsoft.Data.Sqlite;
+using QuietLantern.Server.Leaderboard;
 
 namespace QuietLantern.Server.Storage;
 
@@ -36,7 +37,7 @@ internal sealed class SqliteGameStore : SqlGameStore
         var builder = new SqliteConnectionStringBuilder(connectionString) { Pooling = true, DefaultTimeout = 30 };
         _connectionString = builder.ToString();
         DatabasePath = builder.DataSource;
-        _batches = new WriteBatches(_writer, () => _writerConnection);
+        _batches = new WriteBatches(_writer, () => _writerConnection, WriteEnded);
     }
 
     public static SqliteGameStore InDirectory(string dataDirectory) =>
@@ -45,6 +46,10 @@ internal sealed class SqliteGameStore : SqlGameStore
     public string DatabasePath { get; }
 
     protected override DbConnection? WriterConnection => _writerConnection;
+
+    // This process is the file's only writer, so it can tell when a copy of the counts is still current.
+    private readonly RankBucketCache _bucketCache = new();
+    private protected override RankBucketCache? BucketCache => _bucketCache;
 
     // Until the kept writer connection is open (migration), writes open their own, one at a time.
     protected override Task<T> WriteAsync<T>(Func<DbConnection, DbTransaction, Task<T>> work, CancellationToken ct) =>

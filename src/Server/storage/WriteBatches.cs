@@ -10,7 +10,7 @@ namespace QuietLantern.Server.Storage;
 /// made writes wait on one another far longer than they took. Callers get their results only after the
 /// commit, as before; a failed commit fails every write of its batch, none of which then happened.
 /// </summary>
-internal sealed class WriteBatches(SemaphoreSlim writer, Func<DbConnection?> connection)
+internal sealed class WriteBatches(SemaphoreSlim writer, Func<DbConnection?> connection, Action afterTransaction)
 {
     private const int MaxBatch = 64;
     private readonly ConcurrentQueue<Pending> _queue = new();
@@ -120,9 +120,11 @@ internal sealed class WriteBatches(SemaphoreSlim writer, Func<DbConnection?> con
         }
         catch (Exception e)
         {
+            afterTransaction();
             foreach (var p in batch) p.Fail(e);
             return;
         }
+        afterTransaction();
         foreach (var p in batch) p.Finish();
     }
 }
