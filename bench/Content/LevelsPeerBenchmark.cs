@@ -24,6 +24,8 @@ public sealed class LevelsPeerBenchmark : IBenchmark
     {
         /// <summary>For a build: its time after the last level was stored.</summary>
         public TimeSpan Finishing { get; set; }
+        /// <summary>For a build: its time making and storing the levels, without opening and finishing the file.</summary>
+        public TimeSpan Generating { get; set; }
     }
 
     private sealed record RunTimes(Timing Peer, Timing One, Timing All, TimeSpan Command, bool Same);
@@ -49,12 +51,8 @@ public sealed class LevelsPeerBenchmark : IBenchmark
         for (var run = 0; run <= runs; run++)
         {
             var peerTime = Measure(() => peerLevels = peer.Build(1, count, seed));
-            List<string> one = [], all = [];
-            TimeSpan oneFinishing = default, allFinishing = default;
-            var oneTime = Measure(() => one = Build(source, count, seed, 1, out oneFinishing));
-            var allTime = Measure(() => all = Build(source, count, seed, cores, out allFinishing));
-            oneTime.Finishing = oneFinishing;
-            allTime.Finishing = allFinishing;
+            var one = Build(source, count, seed, 1, out var oneTime);
+            var all = Build(source, count, seed, cores, out var allTime);
             var command = RunCommand(count, seed);
             var result = new RunTimes(peerTime, oneTime, allTime, command, one.SequenceEqual(all));
             if (run > 0) timed.Add(result);
@@ -77,6 +75,9 @@ public sealed class LevelsPeerBenchmark : IBenchmark
             count / Median(timed, r => r.All.Wall.TotalSeconds), Median(timed, r => r.All.Allocated / 1048576.0), Median(timed, r => r.All.Collections)));
         Console.WriteLine(string.Format(inv, "finishing the file    {0:0.0} ms on one core, {1:0.0} ms on {2} (commit, to disk, rename: no core shares it)",
             Median(timed, r => r.One.Finishing.TotalMilliseconds), Median(timed, r => r.All.Finishing.TotalMilliseconds), cores));
+        Console.WriteLine(string.Format(inv, "making and storing    {0:0.0} ms on one core, {1:0.0} ms on {2} = {3:0.00}; the rest of a build opens and finishes the file",
+            Median(timed, r => r.One.Generating.TotalMilliseconds), Median(timed, r => r.All.Generating.TotalMilliseconds), cores,
+            Median(timed, r => r.One.Generating / r.All.Generating)));
         Console.WriteLine(string.Format(inv, "ratio one core        builder / peer = {0:0.00} (target ≥ 3); by processor time {1:0.00}",
             Median(timed, r => r.Peer.Wall / r.One.Wall), Median(timed, r => r.Peer.Processor / r.One.Processor)));
         Console.WriteLine(string.Format(inv, "ratio {0} cores        {0} cores / one core = {1:0.00} (target ≥ 10)", cores, Median(timed, r => r.One.Wall / r.All.Wall)));
@@ -109,14 +110,16 @@ public sealed class LevelsPeerBenchmark : IBenchmark
     }
 
     /// <summary>The bank's texts in level order, both scripts; the build is what is timed, not the reading back.</summary>
-    private static List<string> Build(ContentSource source, int count, int seed, int workers, out TimeSpan finishing)
+    private static List<string> Build(ContentSource source, int count, int seed, int workers, out Timing timing)
     {
         var data = Path.Combine(Path.GetTempPath(), "ql-bench-peer-" + Guid.NewGuid().ToString("N"));
         try
         {
-            var summary = LevelBankBuilder.Build(data, count, seed, null, source, workers: workers);
+            LevelBuildSummary summary = null!;
+            timing = Measure(() => summary = LevelBankBuilder.Build(data, count, seed, null, source, workers: workers));
             if (!summary.Succeeded) throw new InvalidOperationException(summary.Error);
-            finishing = summary.Finishing;
+            timing.Finishing = summary.Finishing;
+            timing.Generating = summary.Generating;
             var texts = new List<string>(count * 2);
             using var bank = LevelBank.Open(data);
             for (var level = 1; level <= count; level++)
