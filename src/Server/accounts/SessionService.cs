@@ -12,8 +12,9 @@ namespace QuietLantern.Server.Accounts;
 public sealed class SessionService(IGameStore store, TimeProvider time, TimeSpan lifetime, ISessionCache? shared = null, int maxPerAccount = 8)
 {
     private const int MaxTokenLength = 128;
-    // A few hundred bytes a session: room for every player of a busy day without a database read each.
-    private const int MaxCached = 200_000;
+    // A few hundred bytes a session. Each generation holds a busy day's players (100,000), so that they
+    // settle in one instead of moving between the two on every use (that cost 15 % of read throughput).
+    private const int MaxCached = 400_000;
     private static readonly TimeSpan ExtendEvery = TimeSpan.FromMinutes(1);
     // A session in use elsewhere right now (another window of the same account) is never the one ended.
     private static readonly TimeSpan PruneIdle = TimeSpan.FromHours(1);
