@@ -18,8 +18,8 @@ public sealed class LevelsBuildBenchmark : IBenchmark
 
     public int Run(string[] args)
     {
-        int count = Option(args, "--count", LevelBankBuilder.DefaultCount), seed = Option(args, "--seed", LevelBankBuilder.DefaultSeed);
-        var late = Math.Min(count, Option(args, "--show", 2024));
+        int count = BenchArgs.Int(args, "--count", LevelBankBuilder.DefaultCount), seed = BenchArgs.Int(args, "--seed", LevelBankBuilder.DefaultSeed);
+        var late = Math.Min(count, BenchArgs.Int(args, "--show", 2024));
         var data = Path.Combine(Path.GetTempPath(), "ql-bench-levels-" + Guid.NewGuid().ToString("N"));
         try
         {
@@ -125,10 +125,4 @@ public sealed class LevelsBuildBenchmark : IBenchmark
             Console.WriteLine($"  {group.Key,3} {group.Count(),5} {new string('#', (int)Math.Ceiling(40.0 * group.Count() / max))}");
     }
 
-    private static int Option(string[] args, string name, int fallback)
-    {
-        var at = Array.IndexOf(args, name);
-        return at >= 0 && at + 1 < args.Length && int.TryParse(args[at + 1], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var value)
-            ? value : fallback;
-    }
 }

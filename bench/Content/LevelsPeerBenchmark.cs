@@ -32,9 +32,9 @@ public sealed class LevelsPeerBenchmark : IBenchmark
 
     public int Run(string[] args)
     {
-        int count = Option(args, "--count", LevelBankBuilder.DefaultCount), seed = Option(args, "--seed", LevelBankBuilder.DefaultSeed);
-        var cores = Math.Max(2, Option(args, "--cores", Environment.ProcessorCount));
-        var runs = Math.Max(1, Option(args, "--runs", 3));
+        int count = BenchArgs.Int(args, "--count", LevelBankBuilder.DefaultCount), seed = BenchArgs.Int(args, "--seed", LevelBankBuilder.DefaultSeed);
+        var cores = Math.Max(2, BenchArgs.Int(args, "--cores", Environment.ProcessorCount));
+        var runs = Math.Max(1, BenchArgs.Int(args, "--runs", 3));
         var inv = CultureInfo.InvariantCulture;
         var whole = Stopwatch.StartNew();
         var source = ContentSource.Load(ContentPackages.Locate(), out var error);
@@ -100,7 +100,7 @@ public sealed class LevelsPeerBenchmark : IBenchmark
         var allocated = GC.GetTotalAllocatedBytes(true);
         var collections = GC.CollectionCount(0);
         var paused = GC.GetTotalPauseDuration();
-        var load = LoadAverage();
+        var load = MachineLoad.OneMinute();
         var clock = Stopwatch.StartNew();
         work();
         clock.Stop();
@@ -158,20 +158,6 @@ public sealed class LevelsPeerBenchmark : IBenchmark
         {
             try { Directory.Delete(data, true); } catch (IOException) { }
         }
-    }
-
-    /// <summary>Other work on the machine skews the figures of all cores most: the one-minute load average, where known.</summary>
-    private static string LoadAverage()
-    {
-        try { return File.ReadAllText("/proc/loadavg").Split(' ')[0]; }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return "unknown"; }
-    }
-
-    private static int Option(string[] args, string name, int fallback)
-    {
-        var at = Array.IndexOf(args, name);
-        return at >= 0 && at + 1 < args.Length && int.TryParse(args[at + 1], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var value)
-            ? value : fallback;
     }
 
     /// <summary>

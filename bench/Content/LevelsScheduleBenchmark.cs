@@ -21,8 +21,8 @@ public sealed class LevelsScheduleBenchmark : IBenchmark
 
     public int Run(string[] args)
     {
-        int count = Option(args, "--count", LevelBankBuilder.DefaultCount), seed = Option(args, "--seed", LevelBankBuilder.DefaultSeed);
-        var runs = Math.Max(1, Option(args, "--runs", 3));
+        int count = BenchArgs.Int(args, "--count", LevelBankBuilder.DefaultCount), seed = BenchArgs.Int(args, "--seed", LevelBankBuilder.DefaultSeed);
+        var runs = Math.Max(1, BenchArgs.Int(args, "--runs", 3));
         var inv = CultureInfo.InvariantCulture;
         var source = ContentSource.Load(ContentPackages.Locate(), out var error);
         if (source is null) { Console.Error.WriteLine(error); return 1; }
@@ -48,7 +48,7 @@ public sealed class LevelsScheduleBenchmark : IBenchmark
 
         var total = times.Sum();
         var sorted = times.Order().ToArray();
-        Console.WriteLine(string.Format(inv, "levels {0} (seed {1}), fastest of {2} runs each, load {3}", count, seed, runs, LoadAverage()));
+        Console.WriteLine(string.Format(inv, "levels {0} (seed {1}), fastest of {2} runs each, load {3}", count, seed, runs, MachineLoad.OneMinute()));
         Console.WriteLine(string.Format(inv, "one level           median {0:0.000} ms, 99th percentile {1:0.000} ms, slowest {2:0.000} ms; all {3:0.0} ms",
             sorted[count / 2], sorted[count * 99 / 100], sorted[^1], total));
         Console.WriteLine("cores   wall of the schedule   speed-up");
@@ -83,7 +83,7 @@ public sealed class LevelsScheduleBenchmark : IBenchmark
                 if (wall < best) { best = wall; paused = GC.GetTotalPauseDuration() - pausedBefore; }
             }
             if (cores == 1) alone = best;
-            Console.WriteLine(string.Format(inv, "{0,5}   {1,10:0.0} ms       {2,6:0.00}   {3,6:0.0} ms   {4}", cores, best, alone / best, paused.TotalMilliseconds, LoadAverage()));
+            Console.WriteLine(string.Format(inv, "{0,5}   {1,10:0.0} ms       {2,6:0.00}   {3,6:0.0} ms   {4}", cores, best, alone / best, paused.TotalMilliseconds, MachineLoad.OneMinute()));
         }
         return 0;
     }
@@ -123,16 +123,4 @@ public sealed class LevelsScheduleBenchmark : IBenchmark
         return wall;
     }
 
-    private static string LoadAverage()
-    {
-        try { return File.ReadAllText("/proc/loadavg").Split(' ')[0]; }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return "unknown"; }
-    }
-
-    private static int Option(string[] args, string name, int fallback)
-    {
-        var at = Array.IndexOf(args, name);
-        return at >= 0 && at + 1 < args.Length && int.TryParse(args[at + 1], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var value)
-            ? value : fallback;
-    }
 }

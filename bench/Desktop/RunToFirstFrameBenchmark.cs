@@ -58,7 +58,7 @@ public sealed class RunToFirstFrameBenchmark : IBenchmark
                 warm.Add(w);
             }
 
-            Console.WriteLine($"run-to-first-frame: {runs} cold and {runs} warm starts, seconds from ./run's start (mean, min-max; load {Load()})");
+            Console.WriteLine($"run-to-first-frame: {runs} cold and {runs} warm starts, seconds from ./run's start (mean, min-max; load {MachineLoad.OneMinute()})");
             Console.WriteLine($"  {"phase",-13} {"cold",21}   {"warm",21}");
             foreach (var (mark, label) in Phases)
                 Console.WriteLine($"  {label,-13} {Cell(cold, mark),21}   {Cell(warm, mark),21}");
@@ -80,7 +80,6 @@ public sealed class RunToFirstFrameBenchmark : IBenchmark
         return FormattableString.Invariant($"{values.Average(),6:F3} ({values.Min():F2}-{values.Max():F2})");
     }
 
-    private static string Load() => File.Exists("/proc/loadavg") ? File.ReadAllText("/proc/loadavg").Split(' ')[0] : "?";
 
     // One ./run; the game quits itself at the menu and leaves its phases in the file.
     private static StartToMenu.Measured? Start(string repository, string home, int timeoutSeconds)

@@ -55,7 +55,7 @@ public sealed class LoginTimingBenchmark : IBenchmark
                 if ((int)reply!["Status_No"]! != -1) throw new InvalidOperationException($"{label}: expected a refusal, got {reply["Status_No"]}");
                 if (round >= 3) times[label].Add(ms);
             }
-        Console.WriteLine($"wrong key refused ({samples} samples each, {new GameServerOptions().LoginKeyHashIterations} PBKDF2 iterations, load {LoadAverage()}):");
+        Console.WriteLine($"wrong key refused ({samples} samples each, {new GameServerOptions().LoginKeyHashIterations} PBKDF2 iterations, load {MachineLoad.OneMinute()}):");
         Print(times);
 
         var recoveries = new[] { ("bound address", "bound@example.com"), ("unbound address", "nobody@example.com") };
@@ -69,7 +69,7 @@ public sealed class LoginTimingBenchmark : IBenchmark
                 if ((int)reply!["Status_No"]! != 1) throw new InvalidOperationException($"{label}: recovery refused ({reply["Status_No"]})");
                 if (round >= 3) recoveryTimes[label].Add(ms);
             }
-        Console.WriteLine($"recovery requested, SMTP taking 200 ms a message ({samples} samples each, load {LoadAverage()}):");
+        Console.WriteLine($"recovery requested, SMTP taking 200 ms a message ({samples} samples each, load {MachineLoad.OneMinute()}):");
         Print(recoveryTimes);
         await server.WhenMailSentAsync();
         Console.WriteLine($"  mail accepted by the SMTP server: {smtp.Received}");
@@ -83,12 +83,6 @@ public sealed class LoginTimingBenchmark : IBenchmark
             list.Sort();
             Console.WriteLine($"  {label,-18} median {list[list.Count / 2],7:F1} ms   p10 {list[list.Count / 10],7:F1}   p90 {list[list.Count * 9 / 10],7:F1}");
         }
-    }
-
-    private static string LoadAverage()
-    {
-        try { return File.ReadAllText("/proc/loadavg").Split(' ')[0]; }
-        catch (IOException) { return "?"; }
     }
 
     private sealed class NoLevels : QuietLantern.Server.Levels.ILevelSource
