@@ -13,7 +13,7 @@ namespace QuietLantern.Bench.Content;
 /// list and difficulty curve, a level text out per level, one core each. Then the builder on all cores,
 /// whether its output is the same, and the whole `levels build` command in a process of its own. After a
 /// warm-up run the three are timed in turn, run after run, so that other load on the machine falls on all
-/// of them alike; each run gives its ratios. Options: --count N (3000), --seed S, --cores N, --runs N (3).
+/// of them alike; each run gives its ratios. Options: --count N (3000), --seed S, --cores N, --runs N (3), --warm N (3 untimed runs first).
 /// </summary>
 public sealed class LevelsPeerBenchmark : IBenchmark
 {
@@ -35,6 +35,8 @@ public sealed class LevelsPeerBenchmark : IBenchmark
         int count = BenchArgs.Int(args, "--count", LevelBankBuilder.DefaultCount), seed = BenchArgs.Int(args, "--seed", LevelBankBuilder.DefaultSeed);
         var cores = Math.Max(2, BenchArgs.Int(args, "--cores", Environment.ProcessorCount));
         var runs = Math.Max(1, BenchArgs.Int(args, "--runs", 3));
+        // The code keeps getting faster over the first few builds as the runtime recompiles it.
+        var warm = Math.Max(1, BenchArgs.Int(args, "--warm", 3));
         var inv = CultureInfo.InvariantCulture;
         var whole = Stopwatch.StartNew();
         var source = ContentSource.Load(ContentPackages.Locate(), out var error);
@@ -42,13 +44,13 @@ public sealed class LevelsPeerBenchmark : IBenchmark
         var reading = whole.Elapsed;
         var peer = new PeerGenerator(source.Lexicon);
 
-        Console.WriteLine($"levels {count} (seed {seed}), {cores} cores, {runs} timed runs after a warm-up; {Environment.ProcessorCount} processors, " +
+        Console.WriteLine($"levels {count} (seed {seed}), {cores} cores, {runs} timed runs after {warm} to warm up; {Environment.ProcessorCount} processors, " +
             $"{(System.Runtime.GCSettings.IsServerGC ? "server" : "workstation")} GC, latency mode {System.Runtime.GCSettings.LatencyMode}");
         Console.WriteLine(string.Format(inv, "reading packages      {0:0.00} s (first, in this process)", reading.TotalSeconds));
         Console.WriteLine("run    peer 1 core     builder 1 core   builder {0,2} cores   command   one/peer  {0}/one   allocated (1 core, {0})  GC pauses (1, {0})  load", cores);
         var timed = new List<RunTimes>();
         (int Made, int Failed) peerLevels = default;
-        for (var run = 0; run <= runs; run++)
+        for (var run = 1 - warm; run <= runs; run++)
         {
             var peerTime = Measure(() => peerLevels = peer.Build(1, count, seed));
             var one = Build(source, count, seed, 1, out var oneTime);
@@ -58,7 +60,7 @@ public sealed class LevelsPeerBenchmark : IBenchmark
             if (run > 0) timed.Add(result);
             Console.WriteLine(string.Format(inv,
                 "{0,-6} {1,5:0} levels/s   {2,5:0} levels/s    {3,6:0} levels/s   {4,5:0.00} s   {5,6:0.00}   {6,6:0.00}   {7,5:0} MB, {8,5:0} MB      {9,4:0} ms, {10,4:0} ms   {11}{12}",
-                run == 0 ? "warm" : run.ToString(inv), count / peerTime.Wall.TotalSeconds, count / oneTime.Wall.TotalSeconds,
+                run <= 0 ? "warm" : run.ToString(inv), count / peerTime.Wall.TotalSeconds, count / oneTime.Wall.TotalSeconds,
                 count / allTime.Wall.TotalSeconds, command.TotalSeconds, peerTime.Wall / oneTime.Wall, oneTime.Wall / allTime.Wall,
                 oneTime.Allocated / 1048576.0, allTime.Allocated / 1048576.0, oneTime.Paused.TotalMilliseconds, allTime.Paused.TotalMilliseconds,
                 allTime.Load, result.Same ? "" : "  OUTPUT DIFFERS"));
@@ -82,6 +84,8 @@ public sealed class LevelsPeerBenchmark : IBenchmark
             Median(timed, r => r.Peer.Wall / r.One.Wall), Median(timed, r => r.Peer.Processor / r.One.Processor)));
         Console.WriteLine(string.Format(inv, "ratio {0} cores        {0} cores / one core = {1:0.00} (target ≥ 10)", cores, Median(timed, r => r.One.Wall / r.All.Wall)));
         Console.WriteLine(string.Format(inv, "whole build           the levels build command, a process of its own = {0:0.00} s (target ≤ 2 s)", Median(timed, r => r.Command.TotalSeconds)));
+        Console.WriteLine(string.Format(inv, "this machine          {0} threads of plain arithmetic do {1:0.00}× the work of one: no work scales further here",
+            cores, MachineCeiling.Arithmetic(cores)));
         var same = timed.All(r => r.Same);
         Console.WriteLine($"same bank on 1 and {cores} cores: {(same ? "yes" : "NO")}");
         return same ? 0 : 1;

@@ -26,7 +26,7 @@ public sealed class CrosswordGenerator
     public static int UseLag(int level) => Math.Clamp(level / 4, 16, 160);
 
     private readonly Lexicon _lexicon;
-    private readonly UseLedger _ledger;
+    private readonly UseCounts _uses;
     private readonly CrosswordGrid _grid = new();
     // The board's idioms by group, marked with the stamp of the board being laid.
     private readonly int[] _sameCharacters;
@@ -34,8 +34,6 @@ public sealed class CrosswordGenerator
     private int _stamp;
     // Early boards start from a plain four-character idiom.
     private bool _fourOnlyFirst;
-    // Uses below this level count.
-    private int _horizon;
 
     public CrosswordGenerator(Lexicon lexicon) : this(lexicon, new UseLedger(lexicon.Entries.Count)) { }
 
@@ -43,7 +41,7 @@ public sealed class CrosswordGenerator
     public CrosswordGenerator(Lexicon lexicon, UseLedger ledger)
     {
         _lexicon = lexicon;
-        _ledger = ledger;
+        _uses = new UseCounts(ledger);
         _sameCharacters = new int[lexicon.Entries.Count];
         _sameTraditional = new int[lexicon.Entries.Count];
     }
@@ -55,7 +53,7 @@ public sealed class CrosswordGenerator
         var pool = DifficultyCurve.PoolSize(level, _lexicon.Entries.Count);
         var minimum = Math.Max(3, target - 2);
         _fourOnlyFirst = DifficultyCurve.Measure(level) < 0.3;
-        _horizon = level - UseLag(level) + 1;
+        _uses.CountBelow(level - UseLag(level) + 1);
         // A dense board may leave no blank for some word; another round lays other boards.
         for (var round = 0; round < Rounds; round++)
             if (TryGenerate(level, target, pool, minimum, random) is { } made) return made;
@@ -203,7 +201,7 @@ public sealed class CrosswordGenerator
     private bool OnBoard(LexiconEntry entry) =>
         _sameCharacters[entry.SameCharactersGroup] == _stamp || _sameTraditional[entry.SameTraditionalGroup] == _stamp;
 
-    private int Uses(LexiconEntry entry) => _ledger.UsesBelow(entry.Rank, _horizon);
+    private int Uses(LexiconEntry entry) => _uses.Of(entry.Rank);
 
     private static int CountBelow(ReadOnlySpan<Lexicon.Occurrence> occurrences, int rank)
     {
