@@ -11,6 +11,8 @@
 # Run, with QL_CLUSTER_DIR set, for faults and scaling while the cluster runs:
 #   scripts/cluster.sh kill-instance I | start-instance I | kill-redis | start-redis | instances N
 # Settings: QL_CLUSTER_LEVELS (level bank size, 200), QL_CLUSTER_SERVER_ARGS (more server arguments),
+# QL_CLUSTER_INSTANCE_CPUS=N with QL_CLUSTER_PIN_INSTANCES=M (4): for scaling figures on one machine,
+# instance I (up to M) runs on processors (I-1)*N to I*N-1 alone, and everything else on the rest,
 # QL_CLUSTER_SERVER (the server's .dll, to compare another build; this clone's Release build unless set).
 
 ql_cluster_self="$(cd "$(dirname "${BASH_SOURCE[0]}")" && pwd)/cluster.sh"
@@ -47,6 +49,15 @@ ql_cluster_start() {
   ql_cluster_balancer || return 1
   ql_cluster_exports
   ql_log "cluster: $count instances behind $QL_CLUSTER_URL ($dir)"
+}
+
+# The processors left to the balancer, the stores and the clients when instances have their own; fails
+# (prints nothing) when they do not, or when no processor would be left.
+ql_cluster_shared_cpus() {
+  [ -n "${QL_CLUSTER_INSTANCE_CPUS:-}" ] || return 1
+  local first=$((QL_CLUSTER_INSTANCE_CPUS * ${QL_CLUSTER_PIN_INSTANCES:-4})) last=$(($(nproc) - 1))
+  [ "$first" -le "$last" ] || return 1
+  echo "$first-$last"
 }
 
 ql_cluster_stop() {
@@ -101,8 +112,13 @@ ql_cluster_load() {
 ql_cluster_instance_start() {
   local i=$1 dir=$QL_CLUSTER_DIR port
   if [ -f "$dir/instance-$i.port" ]; then port=$(cat "$dir/instance-$i.port"); else port=$(ql_free_port) || return 1; echo "$port" >"$dir/instance-$i.port"; fi
+  # Each instance on processors of its own, as on a machine of its own (ql_cluster_shared_cpus).
+  local pin=()
+  if [ -n "${QL_CLUSTER_INSTANCE_CPUS:-}" ] && [ "$i" -le "${QL_CLUSTER_PIN_INSTANCES:-4}" ]; then
+    pin=(taskset -c "$(((i - 1) * QL_CLUSTER_INSTANCE_CPUS))-$((i * QL_CLUSTER_INSTANCE_CPUS - 1))")
+  fi
   # shellcheck disable=SC2086
-  dotnet "$ql_cluster_server" --data "$dir/data" --urls "http://127.0.0.1:$port" \
+  "${pin[@]}" dotnet "$ql_cluster_server" --data "$dir/data" --urls "http://127.0.0.1:$port" \
     --storage postgres --connection "$QL_CLUSTER_POSTGRES" --redis "$QL_CLUSTER_REDIS" \
     --GameServer:TrustedProxies 127.0.0.1 --GameServer:PublicBaseUrl "https://127.0.0.1:$ql_cluster_balancer_port" \
     --GameServer:LevelBankSize "${QL_CLUSTER_LEVELS:-200}" --GameServer:ResultSecondsPerTile 0 ${QL_CLUSTER_SERVER_ARGS:-} \
@@ -186,7 +202,8 @@ CFG
     local old; old=$(cat "$dir/haproxy.pid"); kill -TERM "$old" 2>/dev/null || true
     for i in $(seq 1 50); do kill -0 "$old" 2>/dev/null || break; sleep 0.1; done
   fi
-  haproxy -db -f "$dir/haproxy.cfg" >>"$dir/haproxy.log" 2>&1 </dev/null &
+  local pin=() cpus; if cpus=$(ql_cluster_shared_cpus); then pin=(taskset -c "$cpus"); fi
+  "${pin[@]}" haproxy -db -f "$dir/haproxy.cfg" >>"$dir/haproxy.log" 2>&1 </dev/null &
   echo $! >"$dir/haproxy.pid"
   for i in $(seq 1 100); do
     if curl -fsSk "https://127.0.0.1:$ql_cluster_balancer_port/health" >/dev/null 2>&1; then return 0; fi

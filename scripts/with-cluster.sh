@@ -18,4 +18,18 @@ ql_apt postgresql redis-server haproxy openssl curl
 dotnet build "$ql_root/src/Server" -c Release -nologo -v quiet -clp:ErrorsOnly
 ql_postgres_start || exit 1
 ql_cluster_start "$count" || exit 1
-"$@"
+# With instances on processors of their own, the stores and COMMAND keep to the rest.
+if shared=$(ql_cluster_shared_cpus); then
+  stores=("$(cat "$QL_CLUSTER_DIR/redis/redis.pid")")
+  if [ -n "$ql_pg_dir" ]; then
+    postmaster=$(head -n 1 "$ql_pg_dir/data/postmaster.pid")
+    # Backends already running move too; later ones inherit the postmaster's.
+    stores+=("$postmaster" $(pgrep -P "$postmaster"))
+  fi
+  for pid in "${stores[@]}"; do taskset -a -p -c "$shared" "$pid" >/dev/null; done
+  ql_log "cluster: instances on processors of their own ($QL_CLUSTER_INSTANCE_CPUS each); the rest on $shared"
+  exec_pin=(taskset -c "$shared")
+else
+  exec_pin=()
+fi
+"${exec_pin[@]}" "$@"

@@ -9,7 +9,7 @@ namespace QuietLantern.Bench.Server;
 public sealed class ClusterPlayBenchmark : IBenchmark
 {
     public string Name => "cluster-play";
-    public string Description => "play-game and result commands, 1/2/4 instances behind HAProxy vs embedded, 64 and 256 clients (run in scripts/with-cluster.sh) [--seconds N --clients 64,256 --instances 1,2,4 --commands play,result]";
+    public string Description => "play-game and result commands, 1/2/4 instances behind HAProxy vs embedded, 64 and 256 clients (run in scripts/with-cluster.sh) [--seconds N --clients 64,256 --instances 1,2,4 --commands play,result --load wrk|dotnet --wrk-threads N]";
 
     public int Run(string[] args) => RunAsync(args).GetAwaiter().GetResult();
 
@@ -23,6 +23,12 @@ public sealed class ClusterPlayBenchmark : IBenchmark
             .Select(c => c == "play" ? "TReq_Play_Game" : "TReq_Update_LeaderBoard").Distinct().ToArray();
         // Level numbers within the cluster's bank (scripts/cluster.sh builds QL_CLUSTER_LEVELS of them).
         var levels = int.TryParse(Environment.GetEnvironmentVariable("QL_CLUSTER_LEVELS"), out var l) ? l : 200;
+        // wrk (C, one event loop a thread) costs the machine a fraction of what the .NET clients do, so the
+        // servers rather than the clients set the figures; the .NET clients also check every reply's content.
+        var useWrk = Load.Words(args, "--load", ["wrk"])[0] == "wrk";
+        var wrkThreads = Load.Arg(args, "--wrk-threads", 4);
+        if (useWrk && !Wrk.EnsureInstalled()) return 1;
+        Console.WriteLine($"load from {(useWrk ? $"wrk, {wrkThreads} threads" : "the .NET clients of this process")}; {Pinning()}");
         var failures = 0L;
         var directory = Load.TempDirectory("cluster-play");
         try
@@ -36,8 +42,8 @@ public sealed class ClusterPlayBenchmark : IBenchmark
                     foreach (var command in commands)
                     {
                         round++;
-                        var alone = await MeasureAsync(embedded.BaseUrl, embedded.CertificateSha256, clients, command, levels, seconds, $"e{round}");
-                        var spread = await MeasureAsync(rig.Balancer, rig.Pinned, clients, command, levels, seconds, $"c{round}");
+                        var alone = await MeasureAsync(embedded.BaseUrl, embedded.CertificateSha256, clients, command, levels, seconds, $"e{round}", useWrk, wrkThreads, directory);
+                        var spread = await MeasureAsync(rig.Balancer, rig.Pinned, clients, command, levels, seconds, $"c{round}", useWrk, wrkThreads, directory);
                         failures += alone.Failures + spread.Failures;
                         Console.WriteLine($"{command,-24} {clients,3} clients  embedded:        {alone}");
                         Console.WriteLine($"{command,-24} {clients,3} clients  {instances} instance(s): {spread}  ({spread.PerSecond / alone.PerSecond:F2}x embedded)");
@@ -52,7 +58,14 @@ public sealed class ClusterPlayBenchmark : IBenchmark
         }
     }
 
-    private static async Task<Load.Figures> MeasureAsync(Uri server, string pinned, int count, string command, int levels, int seconds, string device)
+    private static string Pinning()
+    {
+        var cpus = Environment.GetEnvironmentVariable("QL_CLUSTER_INSTANCE_CPUS");
+        return string.IsNullOrEmpty(cpus) ? "instances share every processor" : $"each instance on {cpus} processors of its own (QL_CLUSTER_INSTANCE_CPUS)";
+    }
+
+    private static async Task<Load.Figures> MeasureAsync(Uri server, string pinned, int count, string command, int levels, int seconds, string device,
+        bool useWrk, int wrkThreads, string directory)
     {
         var clients = await ClusterRig.ClientsAsync(server, pinned, count, "bench-" + device);
         try
@@ -63,6 +76,7 @@ public sealed class ClusterPlayBenchmark : IBenchmark
                 foreach (var c in clients) await c.SendAsync("TClient_Service", "TReq_Update_PrivacyPolicy", new JsonObject { ["Privacy_Policy"] = 1 });
                 await LoadClient.HandOutAsync(clients, levels);
             }
+            if (useWrk) return WrkLoad(server, clients, command, levels, seconds, wrkThreads, directory);
             return await Load.RunAsync(clients, async (client, random) =>
             {
                 var level = random.Next(1, levels + 1);
@@ -85,5 +99,20 @@ public sealed class ClusterPlayBenchmark : IBenchmark
         {
             foreach (var c in clients) c.Dispose();
         }
+    }
+
+    /// <summary>The same command from wrk, one connection per signed-in client; a reply other than 200 counts as failed.</summary>
+    private static Load.Figures WrkLoad(Uri server, List<LoadClient> clients, string command, int levels, int seconds, int threads, string directory)
+    {
+        Wrk.Command[] commands = command == "TReq_Play_Game"
+            ? [new("{\"Cmd_Id\":\"TTitle_Service\",\"Job_Id\":\"TReq_Play_Game\",\"Language\":\"zh_CN\",\"Level\":", "}", 1, levels)]
+            // A time within the .NET clients' range (0.100 to 0.599 s), so that some results improve on the last as theirs do.
+            : [new("{\"Cmd_Id\":\"TTitle_Service\",\"Job_Id\":\"TReq_Update_LeaderBoard\",\"Star\":3,\"Level\":", ",\"Play_Time\":0.", 1, LoadClient.HandedOut(levels),
+                "}", 100, 599)];
+        var script = Wrk.WriteScript(directory, QuietLantern.Protocol.Wire.AppId, clients.Select(c => c.Session).ToList(), commands);
+        // A second to warm the connections, as the .NET clients have.
+        Wrk.Load(server, script, threads, clients.Count, 1);
+        var f = Wrk.Load(server, script, threads, clients.Count, seconds) ?? throw new InvalidOperationException("wrk gave no figures");
+        return new Load.Figures(f.Requests, f.StatusErrors + f.SocketErrors, f.Seconds, f.P50Ms, f.P99Ms, f.MaxMs);
     }
 }

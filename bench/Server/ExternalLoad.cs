@@ -83,7 +83,7 @@ internal sealed class ExternalLoad
         for (var i = 0; i < 41; i++)
         {
             var c = Commands[random.Next(Commands.Count)];
-            var cmd = c.Before + random.Next(c.Low, c.High + 1) + c.After;
+            var cmd = c.Sample(random);
             using var form = new FormUrlEncodedContent([new("AppId", QuietLantern.Protocol.Wire.AppId), new("Session_Id", session), new("Cmd", cmd)]);
             using var response = await http.PostAsync("/", form);
             var body = await response.Content.ReadAsByteArrayAsync();

@@ -12,8 +12,13 @@ namespace QuietLantern.Bench.Server;
 /// </summary>
 internal static partial class Wrk
 {
-    /// <summary>One command as wrk posts it: Cmd JSON that is <paramref name="Before"/> + a number in [Low, High] + <paramref name="After"/>.</summary>
-    public sealed record Command(string Before, string After, int Low, int High);
+    /// <summary>One command as wrk posts it: Cmd JSON that is <paramref name="Before"/> + a number in [Low, High] + <paramref name="After"/>,
+    /// and when a second range is given, a number in [ThenLow, ThenHigh] + <paramref name="Then"/> after that.</summary>
+    public sealed record Command(string Before, string After, int Low, int High, string Then = "", int ThenLow = 0, int ThenHigh = -1)
+    {
+        public string Sample(Random random) =>
+            Before + random.Next(Low, High + 1) + After + (ThenHigh >= ThenLow ? random.Next(ThenLow, ThenHigh + 1) + Then : "");
+    }
 
     public sealed record Figures(long Requests, double Seconds, double P50Ms, double P99Ms, double MaxMs, long StatusErrors, long SocketErrors)
     {
@@ -49,7 +54,8 @@ internal static partial class Wrk
         lua.AppendLine("function setup(thread) thread:set(\"id\", threads); threads = threads + 1 end");
         lua.AppendLine("local commands = {");
         foreach (var c in commands)
-            lua.AppendLine($"  {{ \"{Lua(Uri.EscapeDataString(c.Before))}\", \"{Lua(Uri.EscapeDataString(c.After))}\", {c.Low}, {c.High} }},");
+            lua.AppendLine($"  {{ \"{Lua(Uri.EscapeDataString(c.Before))}\", \"{Lua(Uri.EscapeDataString(c.After))}\", {c.Low}, {c.High}, " +
+                $"\"{Lua(Uri.EscapeDataString(c.Then))}\", {c.ThenLow}, {c.ThenHigh} }},");
         lua.AppendLine("}");
         lua.AppendLine($"local prefix = \"AppId={Lua(Uri.EscapeDataString(appId))}&Session_Id=\"");
         lua.AppendLine("local headers = { [\"Content-Type\"] = \"application/x-www-form-urlencoded\" }");
@@ -65,6 +71,7 @@ internal static partial class Wrk
         lua.AppendLine("  at = at % #sessions + 1");
         lua.AppendLine("  local c = commands[math.random(#commands)]");
         lua.AppendLine("  local body = prefix .. session .. \"&Cmd=\" .. c[1] .. math.random(c[3], c[4]) .. c[2]");
+        lua.AppendLine("  if c[7] >= c[6] then body = body .. math.random(c[6], c[7]) .. c[5] end");
         lua.AppendLine("  return wrk.format(\"POST\", \"/\", headers, body)");
         lua.AppendLine("end");
         lua.AppendLine("function done(summary, latency, requests)");

@@ -23,10 +23,22 @@ internal sealed class PostgresGameStore : SqlGameStore
     {
         var builder = new NpgsqlConnectionStringBuilder(connectionString);
         if (builder.MaxAutoPrepare == 0) builder.MaxAutoPrepare = 64;
+        // Nothing here leaves state on a connection (locks are the transaction's, no temporary tables, no
+        // listening, no session settings), so a connection handed back needs no reset: the reset is five
+        // statements more for the database on the next use of every pooled connection.
+        // (The typed builder claims every keyword it knows; the plain one holds what the setting gave.)
+        var given = new System.Data.Common.DbConnectionStringBuilder { ConnectionString = connectionString };
+        if (!given.ContainsKey("No Reset On Close") && !given.ContainsKey("NoResetOnClose")) builder.NoResetOnClose = true;
         _dataSource = NpgsqlDataSource.Create(builder.ConnectionString);
     }
 
     protected override async Task<DbConnection> OpenAsync(CancellationToken ct) => await _dataSource.OpenConnectionAsync(ct);
+
+    protected override async Task WriteStatementAsync(Func<DbConnection, DbTransaction?, Task> work, CancellationToken ct)
+    {
+        await using var connection = await OpenAsync(ct);
+        await work(connection, null);
+    }
 
     protected override ValueTask<DbTransaction> BeginSnapshotAsync(DbConnection connection, CancellationToken ct) =>
         connection.BeginTransactionAsync(System.Data.IsolationLevel.RepeatableRead, ct);

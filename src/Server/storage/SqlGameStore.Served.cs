@@ -6,7 +6,7 @@ namespace QuietLantern.Server.Storage;
 internal abstract partial class SqlGameStore
 {
     public Task RecordServedLevelAsync(long id, int level, int tiles, long now, CancellationToken ct = default) =>
-        WriteAsync((c, tx) => ExecuteAsync(c, tx,
+        WriteStatementAsync((c, tx) => ExecuteAsync(c, tx,
             "INSERT INTO served_levels (account_id, level, served_at, tiles) VALUES (@id, @l, @now, @t) " +
             "ON CONFLICT (account_id, level) DO UPDATE SET served_at = excluded.served_at, tiles = excluded.tiles",
             ct, ("@id", id), ("@l", (long)level), ("@now", now), ("@t", (long)tiles)), ct);

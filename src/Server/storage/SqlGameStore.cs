@@ -74,6 +74,11 @@ internal abstract partial class SqlGameStore : IGameStore
             return result;
         }, ct);
 
+    /// <summary>A write of one statement, atomic by itself: where the database has writers of its own, it runs
+    /// without a transaction around it (one round trip, not three).</summary>
+    protected virtual Task WriteStatementAsync(Func<DbConnection, DbTransaction?, Task> work, CancellationToken ct) =>
+        WriteAsync(async (c, tx) => { await work(c, tx); return true; }, ct);
+
     protected virtual async Task<T> WriteAsync<T>(Func<DbConnection, DbTransaction, Task<T>> work, CancellationToken ct)
     {
         for (var attempt = 1; ; attempt++)
