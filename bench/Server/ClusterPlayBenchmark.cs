@@ -35,10 +35,14 @@ public sealed class ClusterPlayBenchmark : IBenchmark
         {
             await using var embedded = await ClusterRig.EmbeddedAsync(directory, levels);
             var round = 0;
-            foreach (var clients in clientCounts)
-                foreach (var instances in instanceCounts)
+            var figures = new Dictionary<(string, int, int), Load.Figures>();
+            // Instances only added, never taken away between runs: a stopped instance drains its connections
+            // for a while, and the next run's figures would carry that.
+            foreach (var instances in instanceCounts)
+            {
+                rig.Instances(instances);
+                foreach (var clients in clientCounts)
                 {
-                    rig.Instances(instances);
                     foreach (var command in commands)
                     {
                         round++;
@@ -47,9 +51,18 @@ public sealed class ClusterPlayBenchmark : IBenchmark
                         failures += alone.Failures + spread.Failures;
                         Console.WriteLine($"{command,-24} {clients,3} clients  embedded:        {alone}");
                         Console.WriteLine($"{command,-24} {clients,3} clients  {instances} instance(s): {spread}  ({spread.PerSecond / alone.PerSecond:F2}x embedded)");
+                        figures[(command, clients, instances)] = spread;
                     }
                 }
-            Console.WriteLine("targets: 4 instances >= 3x one instance; p99 <= 20 ms at 256 clients (compare the lines above; one machine runs every instance, the balancer, the stores and the clients)");
+            }
+            var (fewest, most) = (instanceCounts.Min(), instanceCounts.Max());
+            foreach (var clients in clientCounts)
+                foreach (var command in commands)
+                {
+                    var (a, b) = (figures[(command, clients, fewest)], figures[(command, clients, most)]);
+                    Console.WriteLine($"{command,-24} {clients,3} clients  {most} instances / {fewest}: {b.PerSecond / a.PerSecond:F2}x; p99 {a.P99Ms:F1} → {b.P99Ms:F1} ms");
+                }
+            Console.WriteLine("targets: 4 instances >= 3x one instance; p99 <= 20 ms at 256 clients (one machine runs every instance, the balancer, the stores and the clients)");
             return failures == 0 ? 0 : 1;
         }
         finally
