@@ -9,6 +9,9 @@ namespace QuietLantern.Content.Bank;
 /// first level that could not be made.</summary>
 internal sealed record MadeLevels(IReadOnlyList<int>[] Ranks, int OwnMasked, int OtherMasked, int MaskedLevels, int Rejected, int IdiomsUsed, int? Failed);
 
+/// <summary>One level made and validated, its texts in UTF-8 for the store.</summary>
+internal sealed record MadeLevel(byte[] Cn, byte[] Tw, GeneratedLevel Level);
+
 /// <summary>
 /// Makes every level of a bank on several threads. Each thread takes the next level number and starts it
 /// once the levels <see cref="CrosswordGenerator.UseLag"/> before it are recorded; finished levels are
@@ -16,9 +19,6 @@ internal sealed record MadeLevels(IReadOnlyList<int>[] Ranks, int OwnMasked, int
 /// a seed builds the same bank on any number of cores. A level's texts are let go once stored, so that the
 /// collector never copies the bank about.
 /// </summary>
-/// <summary>One level made and validated, its texts in UTF-8 for the store.</summary>
-internal sealed record MadeLevel(byte[] Cn, byte[] Tw, GeneratedLevel Level);
-
 internal static class LevelMaker
 {
     // A level that keeps failing is generated again from the same stream this many times.
@@ -141,7 +141,15 @@ internal static class LevelMaker
             if (threads == 1) Work();
             else Parallel.For(0, threads, new ParallelOptions { MaxDegreeOfParallelism = threads }, _ => Work());
         }
-        if (failed == 0) StoreRecorded();
+        if (failed == 0)
+        {
+            // A worker that found the record held as another let it go may have left its level for a look that
+            // no thread took after; all threads are done now, so this one sees every level made.
+            RecordMade();
+            StoreRecorded();
+            // Never a bank with a level missing: a level neither made nor refused is a failure of its own.
+            if (storeFault is null && (recorded != count || stored != count)) failed = Math.Min(recorded, stored) + 1;
+        }
         // A store that failed reaches the caller as it was thrown, as with one thread.
         if (storeFault is not null) ExceptionDispatchInfo.Throw(storeFault);
         if (failed != 0) return new MadeLevels([], 0, 0, 0, 0, 0, failed);
