@@ -111,7 +111,7 @@ public sealed class StorageTests
     }
 
     [Theory, OnSqlite, OnPostgres]
-    public async Task A_result_gives_the_rank_entry_it_committed(string backend)
+    public async Task A_result_gives_the_rank_entry_it_committed_and_the_account_it_left(string backend)
     {
         await using var t = await TestStore.CreateAsync(backend);
         var a = await t.Store.GetOrCreateDeviceAccountAsync("a", Guest());
@@ -127,8 +127,11 @@ public sealed class StorageTests
         foreach (var (level, stars, ms, policy, changes) in steps)
         {
             if ((await t.Store.GetAccountAsync(a.Id))!.PrivacyPolicy != policy) await t.Store.SetPrivacyPolicyAsync(a.Id, policy);
-            var (score, rank) = await t.Store.RecordResultWithRankAsync(a.Id, level, stars, ms, now++);
-            Assert.Equal((await t.Store.GetAccountAsync(a.Id))!.Score, score);
+            var (score, rank, left) = await t.Store.RecordResultWithAccountAsync(a.Id, level, stars, ms, now++);
+            var stored = await t.Store.GetAccountAsync(a.Id);
+            Assert.Equal(stored!.Score, score);
+            // What the reply's standing is made from, without reading the account again.
+            Assert.Equal(stored, left);
             if (changes) Assert.Equal(await t.Store.GetRankEntryAsync(a.Id), rank);
             else Assert.Null(rank);
         }

@@ -92,6 +92,7 @@ internal sealed class TitleCommands(ServerContext s)
     private async Task<CommandResult> UpdateLeaderBoardAsync(CommandRequest r, TReq_Update_LeaderBoard q)
     {
         string? note = null;
+        Standing? after = null;
         if (q.Level < 1 || q.Level > s.Levels.Count) note = "no such level; nothing recorded";
         else if (q.Star is < 0 or > 3) note = "stars must be 0 to 3; nothing recorded";
         else if (!float.IsFinite(q.Play_Time) || q.Play_Time <= 0 || q.Play_Time > MaxPlaySeconds) note = "play time out of range; nothing recorded";
@@ -102,9 +103,10 @@ internal sealed class TitleCommands(ServerContext s)
             if (ResultPlausibility.Refusal(served, ms, s.NowMs, s.Options.ResultSecondsPerTile) is { } refusal)
                 // A reply without a leaderboard is the one the game shows as a failed result.
                 return new CommandResult(new TRet_Update_LeaderBoard(), refusal);
-            await s.Store.RecordResultAsync(r.AccountId, q.Level, q.Star, ms, s.NowMs, r.Cancel);
+            after = await s.Store.RecordResultWithStandingAsync(r.AccountId, q.Level, q.Star, ms, s.NowMs, r.Cancel)
+                ?? throw new RefusedException(401, "session account is gone");
         }
-        var (total, row, _) = await StandingAsync(r);
+        var (total, row, _) = after is null ? await StandingAsync(r) : (after.Total, ServerContext.RankRow(after.Index, after.Account), after.Account);
         return new CommandResult(new TRet_Update_LeaderBoard
         {
             Total_LeaderBoard_User_Count = (int)Math.Min(total, int.MaxValue),

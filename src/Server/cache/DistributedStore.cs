@@ -16,9 +16,26 @@ internal sealed class DistributedStore(IGameStore inner, RankMirror mirror) : IG
 
     public async Task<(PlayerScore Score, RankEntry? Rank)> RecordResultWithRankAsync(long id, int level, int stars, long timeMs, long now, CancellationToken ct = default)
     {
-        var recorded = await inner.RecordResultWithRankAsync(id, level, stars, timeMs, now, ct);
+        var (score, rank, _) = await RecordResultWithAccountAsync(id, level, stars, timeMs, now, ct);
+        return (score, rank);
+    }
+
+    public async Task<(PlayerScore Score, RankEntry? Rank, AccountRecord? Account)> RecordResultWithAccountAsync(long id, int level, int stars, long timeMs, long now,
+        CancellationToken ct = default)
+    {
+        var recorded = await inner.RecordResultWithAccountAsync(id, level, stars, timeMs, now, ct);
         if (recorded.Rank is { } entry) await mirror.CopyAsync(entry);
         return recorded;
+    }
+
+    // The standing from the account the write left, with no read of it again.
+    public async Task<Standing?> RecordResultWithStandingAsync(long id, int level, int stars, long timeMs, long now, CancellationToken ct = default)
+    {
+        var (_, _, account) = await RecordResultWithAccountAsync(id, level, stars, timeMs, now, ct);
+        if (account is null) return null;
+        return await mirror.StandingAsync(account) is { } standing
+            ? new Standing(account, standing.Total, standing.Index)
+            : await inner.GetStandingAsync(id, ct);
     }
 
     public async Task SetPrivacyPolicyAsync(long id, int privacyPolicy, CancellationToken ct = default)

@@ -87,6 +87,22 @@ public interface IGameStore : IAsyncDisposable
         return (score, await GetRankEntryAsync(id, ct));
     }
 
+    /// <summary><see cref="RecordResultWithRankAsync"/>, and the account as the result left it (a store that
+    /// read it to write gives that, with no read more).</summary>
+    async Task<(PlayerScore Score, RankEntry? Rank, AccountRecord? Account)> RecordResultWithAccountAsync(long id, int level, int stars, long timeMs, long now,
+        CancellationToken ct = default)
+    {
+        var (score, rank) = await RecordResultWithRankAsync(id, level, stars, timeMs, now, ct);
+        return (score, rank, await GetAccountAsync(id, ct));
+    }
+
+    /// <summary>Records the result and gives the player's standing after it, as <see cref="GetStandingAsync"/> would.</summary>
+    async Task<Standing?> RecordResultWithStandingAsync(long id, int level, int stars, long timeMs, long now, CancellationToken ct = default)
+    {
+        await RecordResultAsync(id, level, stars, timeMs, now, ct);
+        return await GetStandingAsync(id, ct);
+    }
+
     /// <summary>Remembers that the level's text was handed to the account now (the latest hand-out wins).</summary>
     Task RecordServedLevelAsync(long id, int level, int tiles, long now, CancellationToken ct = default);
 

@@ -47,9 +47,16 @@ internal abstract partial class SqlGameStore
     public async Task<PlayerScore> RecordResultAsync(long id, int level, int stars, long timeMs, long now, CancellationToken ct = default) =>
         (await RecordResultWithRankAsync(id, level, stars, timeMs, now, ct)).Score;
 
+    public async Task<(PlayerScore Score, RankEntry? Rank)> RecordResultWithRankAsync(long id, int level, int stars, long timeMs, long now, CancellationToken ct = default)
+    {
+        var (score, rank, _) = await RecordResultWithAccountAsync(id, level, stars, timeMs, now, ct);
+        return (score, rank);
+    }
+
     // The account row is locked from the first read on, so the version this write makes is the one read plus one.
-    public Task<(PlayerScore Score, RankEntry? Rank)> RecordResultWithRankAsync(long id, int level, int stars, long timeMs, long now, CancellationToken ct = default) =>
-        WriteAsync<(PlayerScore, RankEntry?)>(async (c, tx) =>
+    public Task<(PlayerScore Score, RankEntry? Rank, AccountRecord? Account)> RecordResultWithAccountAsync(long id, int level, int stars, long timeMs, long now,
+        CancellationToken ct = default) =>
+        WriteAsync<(PlayerScore, RankEntry?, AccountRecord?)>(async (c, tx) =>
         {
             var (found, version, previous) = await LockForResultAsync(c, tx, id, level, ct);
             var account = found ?? throw new InvalidOperationException("no such account");
@@ -58,7 +65,7 @@ internal abstract partial class SqlGameStore
             var bestStars = Math.Max(oldStars, stars);
             var bestTime = solvedBefore ? Math.Min(oldTime, timeMs) : timeMs;
             var old = account.Score;
-            if (solvedBefore && bestStars == oldStars && bestTime == oldTime) return (old, null);
+            if (solvedBefore && bestStars == oldStars && bestTime == oldTime) return (old, null, account);
 
             var score = new PlayerScore(
                 old.TotalStars + bestStars - oldStars,
@@ -80,7 +87,7 @@ internal abstract partial class SqlGameStore
             if (oldKey != newKey) RankCountsChanging();
             writes.AddRange(RankCounts.MoveStatements(Dialect, oldKey, newKey));
             await ExecuteAllAsync(c, tx, writes, ct);
-            return (score, new RankEntry(id, newKey, score.ReachedAt, version + 1));
+            return (score, new RankEntry(id, newKey, score.ReachedAt, version + 1), account with { Score = score });
         }, ct);
 
     /// <summary>

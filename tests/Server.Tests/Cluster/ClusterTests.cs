@@ -158,6 +158,10 @@ public sealed class ClusterTests : IDisposable
                 var reply = await Title(_cluster.Via((p + level) % _cluster.InstanceCount), "TReq_Update_LeaderBoard",
                     new { Level = level, Star = 1 + p % 3, Play_Time = 0.3f + p % 4 / 10f }, players[p].Session);
                 Assert.False(reply.Error, reply.Message);
+                // The reply's standing is the one every instance gives right after.
+                var (index, total) = await ClusterClient.RankAsync(_cluster.Via((p + level + 1) % _cluster.InstanceCount), players[p].Session);
+                Assert.Equal((index, total), ((long)reply.Cmd!["Owner_LeaderBoard_User_Data"]!["Idx"]!, (long)reply.Cmd!["Total_LeaderBoard_User_Count"]!));
+                Assert.Equal(players[p].Id, (long)reply.Cmd!["Owner_LeaderBoard_User_Data"]!["User_Data"]!["Id"]!);
             }
         await _cluster.WaitForRankCopyAsync(TimeSpan.FromSeconds(30));
         var recount = await _cluster.RecountAsync();
