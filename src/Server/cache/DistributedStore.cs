@@ -12,13 +12,7 @@ internal sealed class DistributedStore(IGameStore inner, RankMirror mirror) : IG
     public string Kind => inner.Kind + "+redis";
 
     public async Task<PlayerScore> RecordResultAsync(long id, int level, int stars, long timeMs, long now, CancellationToken ct = default) =>
-        (await RecordResultWithRankAsync(id, level, stars, timeMs, now, ct)).Score;
-
-    public async Task<(PlayerScore Score, RankEntry? Rank)> RecordResultWithRankAsync(long id, int level, int stars, long timeMs, long now, CancellationToken ct = default)
-    {
-        var (score, rank, _) = await RecordResultWithAccountAsync(id, level, stars, timeMs, now, ct);
-        return (score, rank);
-    }
+        (await RecordResultWithAccountAsync(id, level, stars, timeMs, now, ct)).Score;
 
     public async Task<(PlayerScore Score, RankEntry? Rank, AccountRecord? Account)> RecordResultWithAccountAsync(long id, int level, int stars, long timeMs, long now,
         CancellationToken ct = default)

@@ -78,22 +78,15 @@ public interface IGameStore : IAsyncDisposable
     Task<PlayerScore> RecordResultAsync(long id, int level, int stars, long timeMs, long now, CancellationToken ct = default);
 
     /// <summary>
-    /// <see cref="RecordResultAsync"/>, and the account's rank entry after it, for a copy of the ranking
-    /// kept elsewhere; a store that can tell gives null when the result changed nothing.
+    /// <see cref="RecordResultAsync"/>, the account's rank entry after it, for a copy of the ranking kept
+    /// elsewhere (a store that can tell gives null when the result changed nothing), and the account as the
+    /// result left it (a store that read it to write gives that, with no read more).
     /// </summary>
-    async Task<(PlayerScore Score, RankEntry? Rank)> RecordResultWithRankAsync(long id, int level, int stars, long timeMs, long now, CancellationToken ct = default)
-    {
-        var score = await RecordResultAsync(id, level, stars, timeMs, now, ct);
-        return (score, await GetRankEntryAsync(id, ct));
-    }
-
-    /// <summary><see cref="RecordResultWithRankAsync"/>, and the account as the result left it (a store that
-    /// read it to write gives that, with no read more).</summary>
     async Task<(PlayerScore Score, RankEntry? Rank, AccountRecord? Account)> RecordResultWithAccountAsync(long id, int level, int stars, long timeMs, long now,
         CancellationToken ct = default)
     {
-        var (score, rank) = await RecordResultWithRankAsync(id, level, stars, timeMs, now, ct);
-        return (score, rank, await GetAccountAsync(id, ct));
+        var score = await RecordResultAsync(id, level, stars, timeMs, now, ct);
+        return (score, await GetRankEntryAsync(id, ct), await GetAccountAsync(id, ct));
     }
 
     /// <summary>Records the result and gives the player's standing after it, as <see cref="GetStandingAsync"/> would.</summary>

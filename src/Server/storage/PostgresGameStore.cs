@@ -24,7 +24,7 @@ internal sealed class PostgresGameStore : SqlGameStore
         var builder = new NpgsqlConnectionStringBuilder(connectionString);
         if (builder.MaxAutoPrepare == 0) builder.MaxAutoPrepare = 64;
         // Nothing here leaves state on a connection (locks are the transaction's, no temporary tables, no
-        // listening, no session settings), so a connection handed back needs no reset: the reset is five
+        // listening, no session settings), so a connection handed back needs no reset: the reset is seven
         // statements more for the database on the next use of every pooled connection.
         // (The typed builder claims every keyword it knows; the plain one holds what the setting gave.)
         var given = new System.Data.Common.DbConnectionStringBuilder { ConnectionString = connectionString };

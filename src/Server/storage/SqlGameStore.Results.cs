@@ -45,13 +45,7 @@ internal abstract partial class SqlGameStore
         }, ct);
 
     public async Task<PlayerScore> RecordResultAsync(long id, int level, int stars, long timeMs, long now, CancellationToken ct = default) =>
-        (await RecordResultWithRankAsync(id, level, stars, timeMs, now, ct)).Score;
-
-    public async Task<(PlayerScore Score, RankEntry? Rank)> RecordResultWithRankAsync(long id, int level, int stars, long timeMs, long now, CancellationToken ct = default)
-    {
-        var (score, rank, _) = await RecordResultWithAccountAsync(id, level, stars, timeMs, now, ct);
-        return (score, rank);
-    }
+        (await RecordResultWithAccountAsync(id, level, stars, timeMs, now, ct)).Score;
 
     // The account row is locked from the first read on, so the version this write makes is the one read plus one.
     public Task<(PlayerScore Score, RankEntry? Rank, AccountRecord? Account)> RecordResultWithAccountAsync(long id, int level, int stars, long timeMs, long now,
